@@ -1,0 +1,118 @@
+namespace IdleArena.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Receives log entries; the console, the log file and test captures are sinks.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The game's log. One entry is one line: the level word, a space, then the message.
+/// Sinks are process-wide; hosts and tests add and remove them.
+/// </summary>
+public static class Log
+{
+    static readonly object s_Lock = new();
+    static ILogSink[] s_Sinks = System.Array.Empty<ILogSink>();
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static string LevelWord(LogLevel level) => level switch
+    {
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARNING",
+        _ => "ERROR",
+    };
+
+    /// <summary>The one-line form of an entry; newlines inside a message are flattened so an entry stays one line.</summary>
+    public static string Format(LogLevel level, string message)
+    {
+        message ??= "";
+        if (message.IndexOf('\n') >= 0 || message.IndexOf('\r') >= 0)
+            message = message.Replace("\r\n", " | ").Replace('\n', ' ').Replace('\r', ' ');
+        return LevelWord(level) + " " + message;
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        var sinks = s_Sinks;
+        for (int i = 0; i < sinks.Length; i++)
+            sinks[i].Write(level, message);
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (s_Lock)
+        {
+            var list = new List<ILogSink>(s_Sinks) { sink };
+            s_Sinks = list.ToArray();
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_Lock)
+        {
+            var list = new List<ILogSink>(s_Sinks);
+            list.Remove(sink);
+            s_Sinks = list.ToArray();
+        }
+    }
+}
+
+/// <summary>Writes each entry as one line to a text writer (standard output, a log file).</summary>
+public sealed class TextLogSink : ILogSink, IDisposable
+{
+    readonly TextWriter m_Writer;
+    readonly bool m_Owns;
+    readonly object m_Lock = new();
+
+    public TextLogSink(TextWriter writer, bool ownsWriter = false)
+    {
+        m_Writer = writer;
+        m_Owns = ownsWriter;
+    }
+
+    public static TextLogSink ToFile(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (m_Lock) m_Writer.WriteLine(Log.Format(level, message));
+    }
+
+    public void Dispose()
+    {
+        if (m_Owns) m_Writer.Dispose();
+    }
+}
+
+/// <summary>Keeps every entry in memory; tests read it back.</summary>
+public sealed class CapturingLogSink : ILogSink, IDisposable
+{
+    public readonly List<(LogLevel Level, string Message)> Entries = new();
+
+    public CapturingLogSink() => Log.AddSink(this);
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (Entries) Entries.Add((level, message));
+    }
+
+    public IEnumerable<string> Lines => Entries.Select(e => Log.Format(e.Level, e.Message));
+
+    public int Count(LogLevel level, string message) => Entries.Count(e => e.Level == level && e.Message == message);
+
+    public bool Contains(LogLevel level, string message) => Count(level, message) > 0;
+
+    public void Clear() { lock (Entries) Entries.Clear(); }
+
+    public void Dispose() => Log.RemoveSink(this);
+}

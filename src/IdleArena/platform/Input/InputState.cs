@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace IdleArena.Platform;
+
+/// <summary>Keys the game reads (the development keys).</summary>
+public enum Key { C, X, H, Space }
+
+/// <summary>
+/// The primary pointer and the keys, as seen during one frame. The host's input source
+/// fills it at the start of each frame.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Pointer position in screen pixels, origin at the bottom-left (y up), as the UI math expects.</summary>
+    public Vector2 PointerPosition;
+    public bool PointerHeld;
+    public bool PointerPressed;
+    public bool PointerReleased;
+    readonly HashSet<Key> m_KeysPressed = new();
+
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        m_KeysPressed.Clear();
+    }
+
+    public bool KeyPressed(Key key) => m_KeysPressed.Contains(key);
+    public void PressKey(Key key) => m_KeysPressed.Add(key);
+
+    /// <summary>Pointer goes down this frame at a position.</summary>
+    public void Press(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerPressed = true;
+        PointerHeld = true;
+    }
+
+    public void Release(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerReleased = true;
+        PointerHeld = false;
+    }
+}
+
+/// <summary>Fills the input state at the start of every frame (the window, a script, an autoplayer).</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}

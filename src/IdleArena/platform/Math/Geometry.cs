@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// Vector and rotation helpers for the game's axes: x right, y up, z forward. A rotation maps
+/// the forward axis (0, 0, 1) and the up axis (0, 1, 0) of an object to its world directions.
+/// </summary>
+public static class Geometry
+{
+    public const float Epsilon = 0.00001f;
+
+    /// <summary>The unit vector along v, or zero when v is at most <see cref="Epsilon"/> long.</summary>
+    public static Vector3 NormalizeOrZero(Vector3 v)
+    {
+        float len = v.Length();
+        return len > Epsilon ? v / len : Vector3.Zero;
+    }
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    public static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>The rotation that turns forward onto <paramref name="forward"/> with up as close to <paramref name="up"/> as possible; identity for a zero direction.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var f = NormalizeOrZero(forward);
+        if (f == Vector3.Zero) return Quaternion.Identity;
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f)
+        {
+            // looking straight along up: pick any right axis
+            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Vector3.Cross(f, r);
+        }
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        // Rows (row-vector convention) are the images of x, y and z: right, up, forward.
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>Normalised linear interpolation, taking the short way round; t clamped to [0, 1].</summary>
+    public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        if (Quaternion.Dot(a, b) < 0) b = -b;
+        var q = new Quaternion(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
+        return q.LengthSquared() < 1e-12f ? b : Quaternion.Normalize(q);
+    }
+
+    public static Quaternion Euler(float xDeg, float yDeg, float zDeg)
+    {
+        const float k = MathF.PI / 180f;
+        // yaw about y, then pitch about x, then roll about z
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yDeg * k)
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, xDeg * k)
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, zDeg * k);
+    }
+
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
+    {
+        var d = target - current;
+        float len = d.Length();
+        if (len <= maxStep || len < Epsilon) return target;
+        return current + d / len * maxStep;
+    }
+}

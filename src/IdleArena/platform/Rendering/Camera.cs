@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// A perspective camera looking along its object's forward axis. World-to-screen and
+/// screen-to-world use the same projection the desktop renderer draws with; screen points
+/// are pixels from the bottom-left, z the distance in front of the camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 60f;
+    public float NearClip = 0.3f;
+    public float FarClip = 500f;
+    public Color BackgroundColor = new(0.2f, 0.25f, 0.3f, 1f);
+    /// <summary>The main camera is the one the game is drawn with.</summary>
+    public bool IsMain = true;
+    /// <summary>Drawn before cameras with a higher depth.</summary>
+    public int Depth;
+    /// <summary>When set, this camera draws into the named render target instead of the screen (menu previews).</summary>
+    public string TargetTexture;
+    float m_Aspect = -1;
+
+    /// <summary>Width over height; follows the screen unless set.</summary>
+    public float Aspect
+    {
+        get => m_Aspect > 0 ? m_Aspect : (float)Engine.Screen.Width / Math.Max(1, Engine.Screen.Height);
+        set => m_Aspect = value;
+    }
+
+    public void ResetAspect() => m_Aspect = -1;
+
+    /// <summary>The first enabled main camera of the active scene, or none.</summary>
+    public static Camera Main
+    {
+        get
+        {
+            var scene = Engine.ActiveScene;
+            if (scene == null) return null;
+            var list = scene.FindComponents<Camera>();
+            foreach (var c in list)
+                if (c.IsMain && c.Enabled) return c;
+            return null;
+        }
+    }
+
+    /// <summary>World to view: x right, y up, z forward (in front of the camera is positive z).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position), out var v);
+            return v;
+        }
+    }
+
+    float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);
+
+    /// <summary>Screen pixels (origin bottom-left) and distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, ViewMatrix);
+        var s = Engine.Screen;
+        if (MathF.Abs(v.Z) < 1e-6f) v.Z = 1e-6f;
+        float ndcX = v.X / (v.Z * TanHalf * Aspect);
+        float ndcY = v.Y / (v.Z * TanHalf);
+        return new Vector3((ndcX + 1) * 0.5f * s.Width, (ndcY + 1) * 0.5f * s.Height, v.Z);
+    }
+
+    /// <summary>The world point at the screen point, z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var s = Engine.Screen;
+        float ndcX = screen.X / Math.Max(1, s.Width) * 2 - 1;
+        float ndcY = screen.Y / Math.Max(1, s.Height) * 2 - 1;
+        var view = new Vector3(ndcX * screen.Z * TanHalf * Aspect, ndcY * screen.Z * TanHalf, screen.Z);
+        return Vector3.Transform(view, Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position));
+    }
+
+    /// <summary>The ray from the camera through a screen point (origin on the camera, unit direction).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
+    {
+        var far = ScreenToWorldPoint(new Vector3(screen, 1f));
+        return (Position, Vector3.Normalize(far - Position));
+    }
+}

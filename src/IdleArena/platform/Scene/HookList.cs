@@ -1,0 +1,108 @@
+namespace IdleArena.Platform;
+
+/// <summary>
+/// The components that receive one every-frame hook. Adds and removes made while the list is
+/// being walked are deferred to the end of the walk, so nobody is skipped or called twice:
+/// a removed component is nulled in place (and skipped), an added one joins after the walk.
+/// </summary>
+internal sealed class HookList
+{
+    public enum Kind { Update, Late }
+
+    readonly Kind m_Kind;
+    Component[] m_Items = new Component[64];
+    int m_Count;
+    int m_Holes;
+    bool m_Walking;
+    readonly List<Component> m_Pending = new();
+
+    public HookList(Kind kind) => m_Kind = kind;
+
+    public int Count => m_Count - m_Holes + m_Pending.Count;
+
+    ref int Slot(Component c)
+    {
+        if (m_Kind == Kind.Update) return ref c.m_UpdateSlot;
+        return ref c.m_LateSlot;
+    }
+
+    const int PendingSlot = -2;
+
+    public void Add(Component c)
+    {
+        ref int slot = ref Slot(c);
+        if (slot != -1) return;
+        if (m_Walking)
+        {
+            m_Pending.Add(c);
+            slot = PendingSlot;
+            return;
+        }
+        Append(c);
+    }
+
+    void Append(Component c)
+    {
+        if (m_Count == m_Items.Length) Array.Resize(ref m_Items, m_Items.Length * 2);
+        Slot(c) = m_Count;
+        m_Items[m_Count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        ref int slot = ref Slot(c);
+        if (slot == -1) return;
+        if (slot == PendingSlot)
+        {
+            m_Pending.Remove(c);
+        }
+        else
+        {
+            m_Items[slot] = null;
+            m_Holes++;
+            if (!m_Walking) Compact();
+        }
+        slot = -1;
+    }
+
+    public void BeginWalk() => m_Walking = true;
+
+    /// <summary>Number of slots to walk; entries may be null (removed during the walk).</summary>
+    public int WalkCount => m_Count;
+
+    public Component this[int i] => m_Items[i];
+
+    public void EndWalk()
+    {
+        m_Walking = false;
+        if (m_Holes > 0) Compact();
+        if (m_Pending.Count > 0)
+        {
+            for (int i = 0; i < m_Pending.Count; i++)
+            {
+                Slot(m_Pending[i]) = -1;
+                Append(m_Pending[i]);
+            }
+            m_Pending.Clear();
+        }
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < m_Count; r++)
+        {
+            var c = m_Items[r];
+            if (c == null) continue;
+            if (w != r)
+            {
+                m_Items[w] = c;
+                Slot(c) = w;
+            }
+            w++;
+        }
+        Array.Clear(m_Items, w, m_Count - w);
+        m_Count = w;
+        m_Holes = 0;
+    }
+}

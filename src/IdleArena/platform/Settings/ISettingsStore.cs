@@ -1,0 +1,23 @@
+namespace IdleArena.Platform;
+
+/// <summary>The persistent key to integer store that holds the player's progress.</summary>
+public interface ISettingsStore
+{
+    bool HasKey(string key);
+    /// <summary>The stored value, or 0 when the key is absent.</summary>
+    int GetInt(string key);
+    void SetInt(string key, int value);
+    /// <summary>Writes pending changes to persistent storage. Called at the end of every frame and on exit.</summary>
+    void Flush();
+}
+
+/// <summary>A store that lives in memory only (tests, throwaway runs).</summary>
+public sealed class MemorySettingsStore : ISettingsStore
+{
+    readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
+    public bool HasKey(string key) => m_Values.ContainsKey(key);
+    public int GetInt(string key) => m_Values.TryGetValue(key, out var v) ? v : 0;
+    public void SetInt(string key, int value) => m_Values[key] = value;
+    public void Flush() { }
+    public IReadOnlyDictionary<string, int> Values => m_Values;
+}

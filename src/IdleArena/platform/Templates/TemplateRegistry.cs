@@ -1,0 +1,54 @@
+namespace IdleArena.Platform;
+
+/// <summary>
+/// Authored scene-object trees, each built by a factory registered under a name. A factory
+/// builds a detached tree (not in any scene): no hook runs until the tree is instantiated.
+/// </summary>
+public sealed class TemplateRegistry
+{
+    readonly Dictionary<string, Func<SceneObject>> m_Factories = new(StringComparer.Ordinal);
+
+    public void Register(string name, Func<SceneObject> factory)
+    {
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A template needs a name", nameof(name));
+        m_Factories[name] = factory ?? throw new ArgumentNullException(nameof(factory));
+    }
+
+    public bool Contains(string name) => name != null && m_Factories.ContainsKey(name);
+
+    public IEnumerable<string> Names => m_Factories.Keys;
+
+    /// <summary>Builds a fresh detached copy of the template; none (and an error) for an unknown name.</summary>
+    public SceneObject Build(string name)
+    {
+        if (name == null || !m_Factories.TryGetValue(name, out var factory))
+        {
+            Log.Error("[TemplateRegistry] Unknown template : " + name);
+            return null;
+        }
+        var root = factory();
+        root.TemplateName = name;
+        return root;
+    }
+}
+
+/// <summary>
+/// A reference to a registered template whose root carries a component of type T.
+/// Content files write it as the template's registered name.
+/// </summary>
+public sealed class Template<T> : ITemplateRef where T : Component
+{
+    public string Name { get; }
+    public Type ComponentType => typeof(T);
+
+    public Template(string name) => Name = name;
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Untyped view of a <see cref="Template{T}"/>, for the content loader.</summary>
+public interface ITemplateRef
+{
+    string Name { get; }
+    Type ComponentType { get; }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// The rectangle of a UI element, laid out inside its parent's rectangle (or the canvas):
+/// anchors are fractions of the parent, the pivot a fraction of this rectangle, the size
+/// delta adds to the anchored span and the anchored position moves the pivot. The object's
+/// local scale scales the rectangle and its children about the pivot.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 SizeDelta = new(100, 100);
+    public Vector2 AnchoredPosition;
+
+    /// <summary>Convenience: a fixed-size rectangle anchored at one point of the parent.</summary>
+    public UIRect Set(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = AnchorMax = anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        return this;
+    }
+
+    /// <summary>Convenience: stretch over the parent with margins (left, bottom, right, top).</summary>
+    public UIRect Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        return this;
+    }
+
+    /// <summary>The size of the rectangle before scaling.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var parentSize = ParentLocalSize();
+            return (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+        }
+    }
+
+    public UICanvas Canvas => SceneObject.GetComponentInParent<UICanvas>();
+
+    UIRect ParentRect => SceneObject.Parent?.GetComponent<UIRect>();
+
+    Vector2 ParentLocalSize()
+    {
+        var p = ParentRect;
+        if (p != null) return p.Size;
+        var canvas = Canvas;
+        return canvas != null ? canvas.Size : new Vector2(UICanvas.ReferenceWidth, UICanvas.ReferenceHeight);
+    }
+
+    /// <summary>Where the pivot lies in canvas units, and the scale from local units to canvas units.</summary>
+    public void GetCanvasPlacement(out Vector2 pivotInCanvas, out Vector2 scale)
+    {
+        var parent = ParentRect;
+        Vector2 parentSize, parentPivotLocal, parentPivotCanvas, parentScale;
+        if (parent != null)
+        {
+            parentSize = parent.Size;
+            parentPivotLocal = parent.Pivot * parentSize;
+            parent.GetCanvasPlacement(out parentPivotCanvas, out parentScale);
+        }
+        else
+        {
+            var canvas = Canvas;
+            parentSize = canvas != null ? canvas.Size : new Vector2(UICanvas.ReferenceWidth, UICanvas.ReferenceHeight);
+            parentPivotLocal = Vector2.Zero;
+            parentPivotCanvas = Vector2.Zero;
+            parentScale = Vector2.One;
+            if (canvas != null && canvas.WorldSpace) parentPivotLocal = parentSize * 0.5f;
+        }
+        // Anchor span inside the parent, in the parent's local units measured from its bottom-left.
+        var aMin = AnchorMin * parentSize;
+        var aMax = AnchorMax * parentSize;
+        var pivotLocalFromParentCorner = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        var fromParentPivot = pivotLocalFromParentCorner - parentPivotLocal;
+        pivotInCanvas = parentPivotCanvas + fromParentPivot * parentScale;
+        var own = SceneObject.LocalScale;
+        scale = parentScale * new Vector2(own.X, own.Y);
+    }
+
+    /// <summary>The rectangle in canvas units: bottom-left corner and size (after scaling).</summary>
+    public void GetCanvasRect(out Vector2 min, out Vector2 size)
+    {
+        GetCanvasPlacement(out var pivot, out var scale);
+        var local = Size;
+        size = local * scale;
+        min = pivot - Pivot * size;
+    }
+
+    /// <summary>The four corners in screen pixels for a screen canvas (canvas units for a world canvas):
+    /// bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Vector2[] corners)
+    {
+        GetCanvasRect(out var min, out var size);
+        var canvas = Canvas;
+        Vector2 a = min, b = min + size;
+        if (canvas != null) { a = canvas.CanvasToScreen(a); b = canvas.CanvasToScreen(b); }
+        corners[0] = new Vector2(a.X, a.Y);
+        corners[1] = new Vector2(a.X, b.Y);
+        corners[2] = new Vector2(b.X, b.Y);
+        corners[3] = new Vector2(b.X, a.Y);
+    }
+
+    /// <summary>Centre of the rectangle in screen pixels.</summary>
+    public Vector2 ScreenCenter
+    {
+        get
+        {
+            GetCanvasRect(out var min, out var size);
+            var c = min + size * 0.5f;
+            var canvas = Canvas;
+            return canvas != null ? canvas.CanvasToScreen(c) : c;
+        }
+    }
+
+    /// <summary>Converts a screen point to this rectangle's local units, measured from its pivot.</summary>
+    public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 local)
+    {
+        var canvas = Canvas;
+        if (canvas == null || canvas.WorldSpace) { local = default; return false; }
+        GetCanvasPlacement(out var pivot, out var scale);
+        var p = canvas.ScreenToCanvas(screenPoint);
+        local = new Vector2(scale.X == 0 ? 0 : (p.X - pivot.X) / scale.X, scale.Y == 0 ? 0 : (p.Y - pivot.Y) / scale.Y);
+        return true;
+    }
+
+    public bool ContainsScreenPoint(Vector2 screenPoint)
+    {
+        var canvas = Canvas;
+        if (canvas == null) return false;
+        GetCanvasRect(out var min, out var size);
+        var p = canvas.ScreenToCanvas(screenPoint);
+        return p.X >= min.X && p.Y >= min.Y && p.X <= min.X + size.X && p.Y <= min.Y + size.Y;
+    }
+}
