@@ -1,0 +1,33 @@
+namespace IdleArena.Foundation;
+
+public enum GamePhase
+{
+    GAME = 0,
+}
+
+/// <summary>The game phase machine: one phase, set at start, which starts the first wave.</summary>
+public sealed class FSMManager : SingletonMB<FSMManager>
+{
+    public delegate void OnGamePhaseChanged(GamePhase _oldPhase, GamePhase _newPhase);
+
+    /// <summary>Class-level: subscribing needs no instance and the listeners outlive any one manager.</summary>
+    public static event OnGamePhaseChanged onGamePhaseChanged;
+
+    public GamePhase CurrentPhase { get; private set; } = GamePhase.GAME;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        ChangePhase(GamePhase.GAME);
+    }
+
+    public void ChangePhase(GamePhase _GamePhase)
+    {
+        var listeners = onGamePhaseChanged;
+        if (listeners != null)
+        {
+            listeners(CurrentPhase, _GamePhase);
+            CurrentPhase = _GamePhase;
+        }
+    }
+}

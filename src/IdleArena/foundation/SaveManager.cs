@@ -1,0 +1,78 @@
+using IdleArena.Platform;
+
+namespace IdleArena.Foundation;
+
+/// <summary>
+/// The one place progress is persisted: every piece maps onto one integer key of the
+/// settings store. Nothing is cached; every read goes to the store.
+/// </summary>
+public sealed class SaveManager : SingletonMB<SaveManager>
+{
+    public const string c_WorldSaveKey = "World";
+    public const string c_WaveSaveKey = "Wave";
+    public const string c_WaveInfiniteSaveKey = "WaveInfinite";
+    public const string c_XPLevelSaveKey = "XPLevel";
+    public const string c_InvokeEquipmentLevel = "InvokeEquipmentLevel";
+    public const string c_UnlockSuffixKey = "_Unlocked";
+    public const string c_EquipSuffixKey = "_Equiped";
+    public const string c_LevelSuffixKey = "_Level";
+    public const string c_ShardCountSuffixKey = "_ShardCount";
+    public const string c_ValidatedGoalKey = "ValidatedGoal";
+    public const string c_ClaimedGoalKey = "ClaimedGoal";
+
+    static ISettingsStore Store => Engine.Settings;
+
+    static int GetCount(string key) => Store.HasKey(key) ? Store.GetInt(key) : 0;
+    static bool GetFlag(string key) => Store.HasKey(key) && Store.GetInt(key) == 1;
+    static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    public int GetWorld() => GetCount(c_WorldSaveKey);
+    public void SetWorld(int _WorldIndex) => Store.SetInt(c_WorldSaveKey, _WorldIndex);
+
+    public int GetWave() => GetCount(c_WaveSaveKey);
+    public void SetWave(int _WaveIndex) => Store.SetInt(c_WaveSaveKey, _WaveIndex);
+
+    public bool IsWaveInfinite() => GetFlag(c_WaveInfiniteSaveKey);
+    public void SetWaveInfinite(bool _Infinite) => SetFlag(c_WaveInfiniteSaveKey, _Infinite);
+
+    public int GetXPLevel() => GetCount(c_XPLevelSaveKey);
+    public void SetXPLevel(int _Level) => Store.SetInt(c_XPLevelSaveKey, _Level);
+
+    public int GetInvokeEquipmentLevel() => GetCount(c_InvokeEquipmentLevel);
+    public void SetInvokeEquipmentLevel(int _Level) => Store.SetInt(c_InvokeEquipmentLevel, _Level);
+
+    public int GetCurrency(string _SaveKey) => GetCount(_SaveKey);
+    public void SetCurrency(string _SaveKey, int _Amount) => Store.SetInt(_SaveKey, _Amount);
+
+    public int GetIncrementalStep(string _SaveKey) => GetCount(_SaveKey);
+
+    public void NextIncrementalStep(string _SaveKey) =>
+        Store.SetInt(_SaveKey, Store.HasKey(_SaveKey) ? Store.GetInt(_SaveKey) + 1 : 1);
+
+    public void UnlockIncremental(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
+    public bool IsIncrementalUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+
+    public void UnlockSpell(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
+    public bool IsSpellUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+
+    public void UnlockEquipmentCategory(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
+    public bool IsEquipmentCategoryUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+
+    public void UnlockEquipment(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
+    public bool IsEquipmentUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+
+    public void SetEquipmentActive(string _SaveKey, bool _Active) => SetFlag(_SaveKey + c_EquipSuffixKey, _Active);
+    public bool IsEquipmentActive(string _SaveKey) => GetFlag(_SaveKey + c_EquipSuffixKey);
+
+    public int GetEquipmentLevel(string _SaveKey) => GetCount(_SaveKey + c_LevelSuffixKey);
+    public void SetEquipmentLevel(string _SaveKey, int _Level) => Store.SetInt(_SaveKey + c_LevelSuffixKey, _Level);
+
+    public int GetEquipmentShardCount(string _SaveKey) => GetCount(_SaveKey + c_ShardCountSuffixKey);
+    public void SetEquipmentShardCount(string _SaveKey, int _ShardCount) => Store.SetInt(_SaveKey + c_ShardCountSuffixKey, _ShardCount);
+
+    public void ValidateGoal(string _GoalKey) => Store.SetInt(c_ValidatedGoalKey + "_" + _GoalKey, 1);
+    public bool IsGoalValidated(string _GoalKey) => GetFlag(c_ValidatedGoalKey + "_" + _GoalKey);
+
+    public void ClaimGoal(string _GoalKey) => Store.SetInt(c_ClaimedGoalKey + "_" + _GoalKey, 1);
+    public bool IsGoalClaimed(string _GoalKey) => GetFlag(c_ClaimedGoalKey + "_" + _GoalKey);
+}

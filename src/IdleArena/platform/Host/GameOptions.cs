@@ -1,0 +1,138 @@
+using System.Globalization;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// The program's command line, shared by the window and the headless runner.
+/// A bad option or value is a clear error (the program exits with code 2).
+/// </summary>
+public sealed class GameOptions
+{
+    public string DataDir;
+    public string ContentDir;
+    public int? Seed;
+    public int WindowWidth = 540;
+    public int WindowHeight = 960;
+    public bool NoAudio;
+    public int? Frames;
+    public string ScreenshotPath;
+    public bool ShowFps;
+    public bool Help;
+
+    public bool Headless;
+    public float FrameTime = 1f / 60f;
+    public float? Seconds;
+    public int? Victories;
+    public int? UntilWorld;
+    public bool Autoplay;
+
+    public const string Usage =
+@"Usage: idle-arena [options]
+
+  --data-dir DIR       where progress (settings.json), the log and analytics live
+                       (default: $XDG_DATA_HOME/idle-arena or ~/.local/share/idle-arena)
+  --content DIR        content folder to play (default: the bundled content)
+  --seed N             seed of the random source (default: a fresh one each run)
+  --window WxH         window size in pixels (default 540x960)
+  --no-audio           no sound
+  --frames N           quit after N frames
+  --screenshot PATH    save the last frame as PNG before quitting
+  --fps                show the frame rate
+  --headless           run without a window, as fast as the machine allows
+  --frame-time S       headless frame time in seconds (default 1/60)
+  --seconds S          headless: stop after S seconds of game time
+  --victories N        headless: stop after N waves won
+  --until-world N      headless: stop when world index N is reached
+  --autoplay           headless: a built-in player presses the game's buttons
+  --help               this text";
+
+    /// <summary>Parses the arguments; on failure returns none and a message naming the bad option.</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new OptionException(a + " needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir": o.DataDir = NonEmpty(a, Next()); break;
+                    case "--content": o.ContentDir = NonEmpty(a, Next()); break;
+                    case "--seed": o.Seed = Int(a, Next(), int.MinValue); break;
+                    case "--window": ParseWindow(a, Next(), o); break;
+                    case "--no-audio": o.NoAudio = true; break;
+                    case "--frames": o.Frames = Int(a, Next(), 1); break;
+                    case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
+                    case "--fps": o.ShowFps = true; break;
+                    case "--headless": o.Headless = true; break;
+                    case "--frame-time":
+                        o.FrameTime = Float(a, Next());
+                        if (o.FrameTime <= 0 || o.FrameTime > GameClock.MaxFrameTime)
+                            throw new OptionException(a + " must be above 0 and at most " + GameClock.MaxFrameTime.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case "--seconds":
+                        o.Seconds = Float(a, Next());
+                        if (o.Seconds <= 0) throw new OptionException(a + " must be above 0");
+                        break;
+                    case "--victories": o.Victories = Int(a, Next(), 1); break;
+                    case "--until-world": o.UntilWorld = Int(a, Next(), 0); break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--help": case "-h": o.Help = true; break;
+                    default: throw new OptionException("unknown option " + a);
+                }
+            }
+            catch (OptionException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (!o.Headless && (o.Seconds != null || o.Victories != null || o.UntilWorld != null || o.Autoplay))
+        {
+            error = "--seconds, --victories, --until-world and --autoplay need --headless";
+            return null;
+        }
+        if (o.Headless && (o.ScreenshotPath != null || o.ShowFps))
+        {
+            error = "--screenshot and --fps need a window (drop --headless)";
+            return null;
+        }
+        return o;
+    }
+
+    sealed class OptionException(string message) : Exception(message);
+
+    static string NonEmpty(string opt, string v) =>
+        string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal) ? throw new OptionException(opt + " needs a value") : v;
+
+    static int Int(string opt, string v, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            throw new OptionException(opt + " expects a whole number, not \"" + v + "\"");
+        if (n < min) throw new OptionException(opt + " must be at least " + min);
+        return n;
+    }
+
+    static float Float(string opt, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+            throw new OptionException(opt + " expects a number, not \"" + v + "\"");
+        return f;
+    }
+
+    static void ParseWindow(string opt, string v, GameOptions o)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 100 || h < 100 || w > 8192 || h > 8192)
+            throw new OptionException(opt + " expects WIDTHxHEIGHT between 100 and 8192, not \"" + v + "\"");
+        o.WindowWidth = w;
+        o.WindowHeight = h;
+    }
+}
