@@ -1,0 +1,300 @@
+using System.Text.Json;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// The game's authored data records, read from JSON files under one root folder. An asset is
+/// known by its path from the root without extension ("Waves/World1_Wave1"); each path is read
+/// once and shared, so every reference to it gets the same instance.
+/// A load either succeeds whole or throws one <see cref="ContentException"/> listing every
+/// problem it found; a failed load leaves nothing half-read in the caches.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string Extension = ".json";
+
+    static readonly JsonDocumentOptions s_JsonOptions = new()
+    {
+        // the files are written by hand
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    readonly Dictionary<string, ContentAsset> m_Assets = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ContentAsset[]> m_Folders = new(StringComparer.Ordinal);
+
+    public string RootFolder { get; }
+    public TemplateRegistry Templates { get; }
+
+    /// <param name="templates">Names that template references may use; none means no template is known.</param>
+    public ContentLibrary(string rootFolder, TemplateRegistry templates)
+    {
+        if (string.IsNullOrWhiteSpace(rootFolder)) throw new ArgumentException("A content folder is needed", nameof(rootFolder));
+        RootFolder = System.IO.Path.GetFullPath(rootFolder);
+        Templates = templates ?? new TemplateRegistry();
+    }
+
+    /// <summary>
+    /// Every asset in the files directly inside the folder (not its subfolders), in ordinal order
+    /// of file name. Later calls return the same instances in a new list.
+    /// </summary>
+    public List<T> LoadAll<T>(string folder) where T : ContentAsset
+    {
+        var session = new LoadSession();
+        var assets = LoadFolder(typeof(T), folder, session);
+        Finish(session);
+        var list = new List<T>(assets.Length);
+        foreach (var a in assets) list.Add((T)a);
+        return list;
+    }
+
+    /// <summary>One asset by its path from the root, without extension ("Waves/World1_Wave1").</summary>
+    public T Load<T>(string path) where T : ContentAsset
+    {
+        var session = new LoadSession();
+        ContentAsset asset = null;
+        if (TryNormalize(path, out string normalized, out string problem))
+            asset = LoadAsset(typeof(T), normalized, session, null, null);
+        else
+            session.Error("\"" + path + "\"", null, problem);
+        Finish(session);
+        return (T)asset;
+    }
+
+    /// <summary>
+    /// Loads every kind and throws one exception with all the problems of all of them: run at
+    /// start so that bad content stops the game before anything runs on half of it.
+    /// </summary>
+    public void Validate(IEnumerable<(Type type, string folder)> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        var session = new LoadSession();
+        foreach (var (type, folder) in kinds)
+        {
+            if (type == null || !typeof(ContentAsset).IsAssignableFrom(type))
+                throw new ArgumentException((type?.Name ?? "null") + " is not a content asset type", nameof(kinds));
+            LoadFolder(type, folder, session);
+        }
+        Finish(session);
+    }
+
+    // ---- loading ----
+
+    internal sealed class LoadSession
+    {
+        public readonly List<string> Errors = new();
+        readonly HashSet<string> m_ErrorSet = new(StringComparer.Ordinal);
+        /// <summary>Paths put in the cache by this load; taken out again if it fails.</summary>
+        public readonly List<string> Created = new();
+        /// <summary>Paths that failed to read in this load, so that each is reported once.</summary>
+        public readonly HashSet<string> Failed = new(StringComparer.Ordinal);
+        /// <summary>Assets whose fields are being read, outermost first: a reference back into it is a cycle.</summary>
+        public readonly List<string> Reading = new();
+        public readonly Dictionary<string, ContentAsset[]> Folders = new(StringComparer.Ordinal);
+
+        public void Error(string file, string field, string problem)
+        {
+            string line = file + ": " + (string.IsNullOrEmpty(field) ? "" : field + ": ") + problem;
+            if (m_ErrorSet.Add(line)) Errors.Add(line);
+        }
+    }
+
+    void Finish(LoadSession session)
+    {
+        if (session.Errors.Count == 0)
+        {
+            foreach (var pair in session.Folders) m_Folders[pair.Key] = pair.Value;
+            return;
+        }
+        foreach (var path in session.Created) m_Assets.Remove(path);
+        throw new ContentException(session.Errors.ToArray());
+    }
+
+    ContentAsset[] LoadFolder(Type type, string folder, LoadSession session)
+    {
+        if (!TryNormalize(folder, out string normalized, out string problem))
+        {
+            session.Error("\"" + folder + "\"", null, problem);
+            return Array.Empty<ContentAsset>();
+        }
+
+        if (m_Folders.TryGetValue(normalized, out var cached) || session.Folders.TryGetValue(normalized, out cached))
+        {
+            foreach (var a in cached)
+            {
+                if (!type.IsInstanceOfType(a))
+                {
+                    session.Error(normalized + "/", null, "already loaded as " + a.GetType().Name + " assets, not " + type.Name);
+                    return Array.Empty<ContentAsset>();
+                }
+            }
+            return cached;
+        }
+
+        if (!Directory.Exists(RootFolder))
+        {
+            session.Error(RootFolder, null, "content folder not found");
+            return Array.Empty<ContentAsset>();
+        }
+        string full = System.IO.Path.Combine(RootFolder, normalized);
+        if (!Directory.Exists(full))
+        {
+            session.Error(normalized + "/", null, "folder not found (" + full + ")");
+            return Array.Empty<ContentAsset>();
+        }
+
+        var names = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(full))
+        {
+            // the pattern "*.json" also matches longer extensions on some systems
+            if (string.Equals(System.IO.Path.GetExtension(file), Extension, StringComparison.Ordinal))
+                names.Add(System.IO.Path.GetFileNameWithoutExtension(file));
+        }
+        names.Sort(StringComparer.Ordinal);
+
+        var assets = new List<ContentAsset>(names.Count);
+        foreach (var name in names)
+        {
+            var asset = LoadAsset(type, normalized + "/" + name, session, null, null);
+            if (asset != null) assets.Add(asset);
+        }
+        var result = assets.ToArray();
+        session.Folders[normalized] = result;
+        return result;
+    }
+
+    /// <summary>
+    /// The asset at path, read as type; null after recording an error. fromFile and fromField
+    /// name the reference that asked for it, where a missing or wrong asset is reported.
+    /// </summary>
+    internal ContentAsset LoadAsset(Type type, string path, LoadSession session, string fromFile, string fromField)
+    {
+        string file = path + Extension;
+        string reportFile = fromFile ?? file;
+
+        int reading = session.Reading.IndexOf(path);
+        if (reading >= 0)
+        {
+            var chain = session.Reading.Skip(reading).Append(path);
+            session.Error(reportFile, fromField, "reference cycle: " + string.Join(" -> ", chain));
+            return null;
+        }
+
+        if (m_Assets.TryGetValue(path, out var existing))
+        {
+            if (type.IsInstanceOfType(existing)) return existing;
+            session.Error(reportFile, fromField, "\"" + path + "\" is a " + existing.GetType().Name + ", not a " + type.Name);
+            return null;
+        }
+
+        if (session.Failed.Contains(path)) return null;
+
+        if (type.IsAbstract)
+        {
+            session.Error(reportFile, fromField, "cannot read \"" + path + "\" as " + type.Name + ", which is abstract");
+            return null;
+        }
+
+        string fullPath = System.IO.Path.Combine(RootFolder, file);
+        if (!File.Exists(fullPath))
+        {
+            session.Failed.Add(path);
+            if (fromFile != null)
+                session.Error(fromFile, fromField, "no asset \"" + path + "\" (" + file + " not found)");
+            else
+                session.Error(file, null, Directory.Exists(RootFolder) ? "file not found" : "file not found (content folder " + RootFolder + " does not exist)");
+            return null;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath), s_JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            session.Failed.Add(path);
+            session.Error(file, null, DescribeJsonError(e));
+            return null;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            session.Failed.Add(path);
+            session.Error(file, null, "cannot be read: " + e.Message);
+            return null;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                session.Failed.Add(path);
+                session.Error(file, null, "the file must hold one JSON object, found " + ContentReader.Describe(doc.RootElement));
+                return null;
+            }
+
+            ContentAsset asset;
+            try
+            {
+                asset = (ContentAsset)Activator.CreateInstance(type, nonPublic: true);
+            }
+            catch (MissingMethodException)
+            {
+                session.Failed.Add(path);
+                session.Error(file, null, type.Name + " has no constructor without parameters");
+                return null;
+            }
+
+            int slash = path.LastIndexOf('/');
+            asset.Name = slash >= 0 ? path.Substring(slash + 1) : path;
+            asset.Path = path;
+            // cached before its fields are read so that the asset's own references can see it
+            m_Assets[path] = asset;
+            session.Created.Add(path);
+
+            session.Reading.Add(path);
+            new ContentReader(this, session, file).ReadFields(asset, type, doc.RootElement, "");
+            session.Reading.RemoveAt(session.Reading.Count - 1);
+            return asset;
+        }
+    }
+
+    static string DescribeJsonError(JsonException e)
+    {
+        string message = e.Message;
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) message = message.Substring(0, cut);
+        string where = e.LineNumber.HasValue
+            ? " at line " + (e.LineNumber.Value + 1) + ", column " + ((e.BytePositionInLine ?? 0) + 1)
+            : "";
+        return "not valid JSON" + where + ": " + message;
+    }
+
+    /// <summary>Path from the root with '/' separators and no leading or trailing one; it may not leave the root.</summary>
+    internal static bool TryNormalize(string path, out string normalized, out string problem)
+    {
+        normalized = null;
+        problem = null;
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            problem = "an empty content path";
+            return false;
+        }
+        var parts = path.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var part in parts)
+        {
+            if (part == "." || part == ".." || part.IndexOf(':') >= 0)
+            {
+                problem = "a content path must stay inside the content folder";
+                return false;
+            }
+        }
+        if (parts.Length == 0)
+        {
+            problem = "an empty content path";
+            return false;
+        }
+        normalized = string.Join('/', parts);
+        return true;
+    }
+}

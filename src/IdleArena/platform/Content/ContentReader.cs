@@ -1,0 +1,399 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// Maps the members of a JSON object onto a record's instance fields by exact name, public or
+/// not, including inherited ones. Readonly fields, events and compiler-made backing fields are
+/// not content. Every problem is recorded with its field path and reading goes on, so one pass
+/// reports all the mistakes of a file.
+/// </summary>
+internal sealed class ContentReader
+{
+    readonly ContentLibrary m_Library;
+    readonly ContentLibrary.LoadSession m_Session;
+    readonly string m_File;
+
+    static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_Fields = new();
+    static readonly string[] s_Vector2Members = { "x", "y" };
+    static readonly string[] s_Vector3Members = { "x", "y", "z" };
+    static readonly string[] s_Vector4Members = { "x", "y", "z", "w" };
+    static readonly string[] s_ColorMembers = { "r", "g", "b", "a" };
+    static readonly string[] s_CurveMembers = { "keys" };
+    static readonly string[] s_KeyMembers = { "time", "value", "inTangent", "outTangent" };
+
+    public ContentReader(ContentLibrary library, ContentLibrary.LoadSession session, string file)
+    {
+        m_Library = library;
+        m_Session = session;
+        m_File = file;
+    }
+
+    void Error(string field, string problem) => m_Session.Error(m_File, field, problem);
+
+    public void ReadFields(object target, Type type, JsonElement obj, string prefix)
+    {
+        var fields = FieldsOf(type);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in obj.EnumerateObject())
+        {
+            string path = prefix.Length == 0 ? member.Name : prefix + "." + member.Name;
+            if (!seen.Add(member.Name))
+            {
+                Error(path, "appears twice");
+                continue;
+            }
+            if (!fields.TryGetValue(member.Name, out var field))
+            {
+                Error(path, "unknown field of " + type.Name + Suggest(member.Name, fields.Keys));
+                continue;
+            }
+            if (TryRead(field.FieldType, member.Value, path, out object value))
+                field.SetValue(target, value);
+        }
+    }
+
+    static string Suggest(string name, IEnumerable<string> known)
+    {
+        foreach (var k in known)
+            if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase))
+                return " (did you mean " + k + "?)";
+        return "";
+    }
+
+    internal static Dictionary<string, FieldInfo> FieldsOf(Type type) => s_Fields.GetOrAdd(type, t =>
+    {
+        var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        // most derived first, so a field hiding an inherited one of the same name wins
+        for (var level = t; level != null && level != typeof(object) && level != typeof(ContentAsset); level = level.BaseType)
+        {
+            foreach (var f in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.Name.IndexOf('<') >= 0 || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                map.TryAdd(f.Name, f);
+            }
+        }
+        return map;
+    });
+
+    bool TryRead(Type type, JsonElement e, string path, out object value)
+    {
+        value = null;
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (!type.IsValueType || underlying != null) return true;
+            Error(path, "expected " + Expected(type) + ", found null");
+            return false;
+        }
+        if (underlying != null) type = underlying;
+
+        if (type == typeof(int))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i)) { value = i; return true; }
+            return Mismatch(path, "a whole number in the 32-bit range", e);
+        }
+        if (type == typeof(long))
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l)) { value = l; return true; }
+            return Mismatch(path, "a whole number in the 64-bit range", e);
+        }
+        if (type == typeof(float))
+        {
+            if (TryNumber(e, path, float.MaxValue, out double d)) { value = (float)d; return true; }
+            return false;
+        }
+        if (type == typeof(double))
+        {
+            if (TryNumber(e, path, double.MaxValue, out double d)) { value = d; return true; }
+            return false;
+        }
+        if (type == typeof(bool))
+        {
+            if (e.ValueKind == JsonValueKind.True) { value = true; return true; }
+            if (e.ValueKind == JsonValueKind.False) { value = false; return true; }
+            return Mismatch(path, "true or false", e);
+        }
+        if (type == typeof(string))
+        {
+            if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
+            return Mismatch(path, "a string", e);
+        }
+        if (type.IsEnum) return TryEnum(type, e, path, out value);
+        if (type == typeof(Vector2))
+        {
+            if (!TryComponents(e, path, s_Vector2Members, 0f, out var c)) return false;
+            value = new Vector2(c[0], c[1]);
+            return true;
+        }
+        if (type == typeof(Vector3))
+        {
+            if (!TryComponents(e, path, s_Vector3Members, 0f, out var c)) return false;
+            value = new Vector3(c[0], c[1], c[2]);
+            return true;
+        }
+        if (type == typeof(Vector4))
+        {
+            if (!TryComponents(e, path, s_Vector4Members, 0f, out var c)) return false;
+            value = new Vector4(c[0], c[1], c[2], c[3]);
+            return true;
+        }
+        if (type == typeof(Color)) return TryColor(e, path, out value);
+        if (type == typeof(Curve)) return TryCurve(e, path, out value);
+        if (typeof(ContentAsset).IsAssignableFrom(type)) return TryAssetRef(type, e, path, out value);
+        if (typeof(ITemplateRef).IsAssignableFrom(type)) return TryTemplateRef(type, e, path, out value);
+        if (type.IsArray)
+        {
+            if (type.GetArrayRank() != 1) return Unsupported(path, type);
+            var element = type.GetElementType();
+            if (!TryList(element, e, path, out var items)) return false;
+            var array = Array.CreateInstance(element, items.Count);
+            for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            value = array;
+            return true;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (!TryList(type.GetGenericArguments()[0], e, path, out var items)) return false;
+            var list = (IList)Activator.CreateInstance(type);
+            foreach (var item in items) list.Add(item);
+            value = list;
+            return true;
+        }
+        if (IsPlainRecord(type))
+        {
+            if (e.ValueKind != JsonValueKind.Object) return Mismatch(path, "an object (" + type.Name + ")", e);
+            object record = Activator.CreateInstance(type, nonPublic: true);
+            ReadFields(record, type, e, path);
+            value = record;
+            return true;
+        }
+        return Unsupported(path, type);
+    }
+
+    /// <summary>Classes and structs of the game's own with a constructor without parameters.</summary>
+    static bool IsPlainRecord(Type type)
+    {
+        if (type.IsAbstract || type.IsInterface || type.IsPrimitive || type.IsPointer || type.ContainsGenericParameters) return false;
+        if (typeof(Delegate).IsAssignableFrom(type)) return false;
+        // scene parts come from templates, not from data files
+        if (typeof(Component).IsAssignableFrom(type) || typeof(SceneObject).IsAssignableFrom(type)) return false;
+        var ns = type.Namespace ?? "";
+        if (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal)) return false;
+        return type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
+    }
+
+    bool TryList(Type element, JsonElement e, string path, out List<object> items)
+    {
+        items = null;
+        if (e.ValueKind != JsonValueKind.Array) return Mismatch(path, "an array", e);
+        items = new List<object>(e.GetArrayLength());
+        bool ok = true;
+        int index = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (TryRead(element, item, path + "[" + index + "]", out object v))
+                items.Add(v);
+            else
+            {
+                ok = false;
+                items.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+            }
+            index++;
+        }
+        return ok;
+    }
+
+    bool TryNumber(JsonElement e, string path, double limit, out double d)
+    {
+        d = 0;
+        if (e.ValueKind != JsonValueKind.Number) return Mismatch(path, "a number", e);
+        if (!e.TryGetDouble(out d) || double.IsNaN(d) || System.Math.Abs(d) > limit)
+        {
+            Error(path, "the number " + e.GetRawText() + " is out of range");
+            return false;
+        }
+        return true;
+    }
+
+    bool TryEnum(Type type, JsonElement e, string path, out object value)
+    {
+        value = null;
+        var names = Enum.GetNames(type);
+        if (e.ValueKind != JsonValueKind.String)
+            return Mismatch(path, "the name of a " + type.Name + " (" + string.Join(", ", names) + ")", e);
+        string s = e.GetString();
+        foreach (var name in names)
+        {
+            if (string.Equals(name, s, StringComparison.Ordinal))
+            {
+                value = Enum.Parse(type, name);
+                return true;
+            }
+        }
+        Error(path, "\"" + s + "\" is not a " + type.Name + " (expected one of " + string.Join(", ", names) + ")");
+        return false;
+    }
+
+    bool TryComponents(JsonElement e, string path, string[] members, float lastDefault, out float[] values)
+    {
+        values = null;
+        if (e.ValueKind != JsonValueKind.Object)
+            return Mismatch(path, "an object with " + string.Join(", ", members), e);
+        values = new float[members.Length];
+        values[^1] = lastDefault;
+        bool ok = true;
+        foreach (var member in e.EnumerateObject())
+        {
+            string memberPath = path + "." + member.Name;
+            int index = Array.IndexOf(members, member.Name);
+            if (index < 0)
+            {
+                Error(memberPath, "unknown member (expected " + string.Join(", ", members) + ")");
+                ok = false;
+                continue;
+            }
+            if (TryNumber(member.Value, memberPath, float.MaxValue, out double d)) values[index] = (float)d;
+            else ok = false;
+        }
+        return ok;
+    }
+
+    bool TryColor(JsonElement e, string path, out object value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            string hex = e.GetString();
+            if (Color.TryParseHex(hex, out var parsed)) { value = parsed; return true; }
+            Error(path, "\"" + hex + "\" is not a colour (expected #RRGGBB or #RRGGBBAA)");
+            return false;
+        }
+        if (e.ValueKind != JsonValueKind.Object)
+            return Mismatch(path, "a colour: an object with r, g, b, a or a string #RRGGBB", e);
+        // alpha left out means opaque
+        if (!TryComponents(e, path, s_ColorMembers, 1f, out var c)) return false;
+        value = new Color(c[0], c[1], c[2], c[3]);
+        return true;
+    }
+
+    bool TryCurve(JsonElement e, string path, out object value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.Object) return Mismatch(path, "a curve: an object with \"keys\"", e);
+        var keys = new List<Keyframe>();
+        bool ok = true;
+        foreach (var member in e.EnumerateObject())
+        {
+            if (member.Name != "keys")
+            {
+                Error(path + "." + member.Name, "unknown member of a curve (expected " + string.Join(", ", s_CurveMembers) + ")");
+                ok = false;
+                continue;
+            }
+            if (member.Value.ValueKind == JsonValueKind.Null) continue;
+            if (member.Value.ValueKind != JsonValueKind.Array)
+            {
+                ok = Mismatch(path + ".keys", "an array of keys", member.Value) && ok;
+                continue;
+            }
+            int index = 0;
+            foreach (var key in member.Value.EnumerateArray())
+            {
+                string keyPath = path + ".keys[" + index++ + "]";
+                if (TryKey(key, keyPath, out var k)) keys.Add(k);
+                else ok = false;
+            }
+        }
+        if (!ok) return false;
+        value = new Curve(keys);
+        return true;
+    }
+
+    bool TryKey(JsonElement e, string path, out Keyframe key)
+    {
+        key = default;
+        if (e.ValueKind != JsonValueKind.Object) return Mismatch(path, "a key: an object with time and value", e);
+        if (!TryComponents(e, path, s_KeyMembers, 0f, out var c)) return false;
+        bool ok = true;
+        if (!e.TryGetProperty("time", out _)) { Error(path, "a key needs a \"time\""); ok = false; }
+        if (!e.TryGetProperty("value", out _)) { Error(path, "a key needs a \"value\""); ok = false; }
+        if (!ok) return false;
+        key = new Keyframe(c[0], c[1], c[2], c[3]);
+        return true;
+    }
+
+    bool TryAssetRef(Type type, JsonElement e, string path, out object value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.String)
+            return Mismatch(path, "the path of a " + type.Name + " asset, like \"Folder/Name\"", e);
+        string raw = e.GetString();
+        if (!ContentLibrary.TryNormalize(raw, out string target, out string problem))
+        {
+            Error(path, "\"" + raw + "\": " + problem);
+            return false;
+        }
+        value = m_Library.LoadAsset(type, target, m_Session, m_File, path);
+        return value != null;
+    }
+
+    bool TryTemplateRef(Type type, JsonElement e, string path, out object value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.String) return Mismatch(path, "the name of a template", e);
+        string name = e.GetString();
+        if (!m_Library.Templates.Contains(name))
+        {
+            Error(path, "unknown template \"" + name + "\"");
+            return false;
+        }
+        var ctor = type.GetConstructor(new[] { typeof(string) });
+        if (ctor == null) return Unsupported(path, type);
+        value = ctor.Invoke(new object[] { name });
+        return true;
+    }
+
+    bool Mismatch(string path, string expected, JsonElement found)
+    {
+        Error(path, "expected " + expected + ", found " + Describe(found));
+        return false;
+    }
+
+    bool Unsupported(string path, Type type)
+    {
+        Error(path, "fields of type " + type.Name + " cannot be read from content");
+        return false;
+    }
+
+    static string Expected(Type type)
+    {
+        if (type == typeof(int) || type == typeof(long)) return "a whole number";
+        if (type == typeof(float) || type == typeof(double)) return "a number";
+        if (type == typeof(bool)) return "true or false";
+        if (type.IsEnum) return "the name of a " + type.Name;
+        return "a " + type.Name;
+    }
+
+    internal static string Describe(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                string s = e.GetString();
+                if (s.Length > 40) s = s.Substring(0, 37) + "...";
+                return "the string \"" + s + "\"";
+            case JsonValueKind.Number: return "the number " + e.GetRawText();
+            case JsonValueKind.True: return "true";
+            case JsonValueKind.False: return "false";
+            case JsonValueKind.Object: return "an object";
+            case JsonValueKind.Array: return "an array";
+            case JsonValueKind.Null: return "null";
+            default: return "nothing";
+        }
+    }
+}

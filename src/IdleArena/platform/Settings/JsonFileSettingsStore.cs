@@ -1,0 +1,215 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// The settings store on disk: settings.json in the data folder, one indented JSON object of
+/// key to integer. Changes stay in memory until <see cref="Flush"/>, which replaces the file
+/// through a temporary file so that a crash mid-write leaves the previous file whole.
+/// </summary>
+public sealed class JsonFileSettingsStore : ISettingsStore
+{
+    public const string FileName = "settings.json";
+
+    readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
+    readonly string m_TempPath;
+    bool m_Dirty;
+    bool m_LastFlushFailed;
+    // set when a damaged file could not be moved aside: writing would destroy it
+    string m_WriteBlockedReason;
+    bool m_WriteBlockedLogged;
+
+    public string FolderPath { get; }
+    public string FilePath { get; }
+
+    public JsonFileSettingsStore(string dataFolder)
+    {
+        if (string.IsNullOrWhiteSpace(dataFolder)) throw new ArgumentException("A data folder is needed", nameof(dataFolder));
+        FolderPath = Path.GetFullPath(dataFolder);
+        Directory.CreateDirectory(FolderPath);
+        FilePath = Path.Combine(FolderPath, FileName);
+        m_TempPath = FilePath + ".tmp";
+        RemoveLeftoverTemp();
+        Load();
+    }
+
+    public bool HasKey(string key) => key != null && m_Values.ContainsKey(key);
+
+    public int GetInt(string key) => key != null && m_Values.TryGetValue(key, out var v) ? v : 0;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_Values.TryGetValue(key, out var old) && old == value) return;
+        m_Values[key] = value;
+        m_Dirty = true;
+    }
+
+    public IReadOnlyDictionary<string, int> Values => m_Values;
+
+    public void Flush()
+    {
+        if (!m_Dirty) return;
+        if (m_WriteBlockedReason != null)
+        {
+            if (!m_WriteBlockedLogged)
+            {
+                Log.Error("[JsonFileSettingsStore] Progress is not saved: " + m_WriteBlockedReason);
+                m_WriteBlockedLogged = true;
+            }
+            return;
+        }
+
+        try
+        {
+            WriteTemp();
+            File.Move(m_TempPath, FilePath, overwrite: true);
+            m_Dirty = false;
+            if (m_LastFlushFailed)
+            {
+                Log.Info("[JsonFileSettingsStore] Settings written again to " + FilePath);
+                m_LastFlushFailed = false;
+            }
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            // Flush runs every frame: report the first failure of a streak only and retry next frame
+            if (!m_LastFlushFailed)
+                Log.Warning("[JsonFileSettingsStore] Could not write " + FilePath + ": " + e.Message);
+            m_LastFlushFailed = true;
+        }
+    }
+
+    void WriteTemp()
+    {
+        var options = new JsonWriterOptions
+        {
+            Indented = true,
+            // a local file for people to read: keep key text as written
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        using (var stream = new FileStream(m_TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            using (var writer = new Utf8JsonWriter(stream, options))
+            {
+                writer.WriteStartObject();
+                foreach (var key in m_Values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+                    writer.WriteNumber(key, m_Values[key]);
+                writer.WriteEndObject();
+            }
+            stream.WriteByte((byte)'\n');
+            stream.Flush(flushToDisk: true);
+        }
+    }
+
+    void RemoveLeftoverTemp()
+    {
+        if (!File.Exists(m_TempPath)) return;
+        // an unfinished write from a run that stopped mid-flush: the real file is still the last good one
+        try
+        {
+            File.Delete(m_TempPath);
+            Log.Warning("[JsonFileSettingsStore] Removed unfinished write " + m_TempPath + "; using " + FilePath);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Log.Warning("[JsonFileSettingsStore] Ignoring unfinished write " + m_TempPath + " (could not remove it: " + e.Message + ")");
+        }
+    }
+
+    void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+
+        string problem;
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(FilePath);
+            problem = Parse(bytes, m_Values);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            problem = "it cannot be read (" + e.Message + ")";
+        }
+        if (problem == null) return;
+
+        m_Values.Clear();
+        string aside = MoveAside(out string moveError);
+        if (aside != null)
+        {
+            Log.Warning("[JsonFileSettingsStore] " + FilePath + " is damaged: " + problem
+                + ". It was kept as " + aside + " and the game starts with empty settings.");
+        }
+        else
+        {
+            m_WriteBlockedReason = FilePath + " is damaged and could not be moved aside, so it is left untouched";
+            Log.Warning("[JsonFileSettingsStore] " + FilePath + " is damaged: " + problem
+                + ". It could not be moved aside (" + moveError + "); the game runs with empty settings and will not overwrite it.");
+        }
+    }
+
+    /// <summary>Reads the file's content into values; the problem in plain words, or null when the content is good.</summary>
+    internal static string Parse(byte[] bytes, Dictionary<string, int> values)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            return "it is not valid JSON (" + e.Message + ")";
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return "it holds " + Describe(root.ValueKind) + " instead of an object of keys";
+            foreach (var member in root.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out int v))
+                    return "the value of \"" + member.Name + "\" is not a 32-bit integer (" + member.Value.GetRawText() + ")";
+                if (!values.TryAdd(member.Name, v))
+                    return "the key \"" + member.Name + "\" appears twice";
+            }
+        }
+        return null;
+    }
+
+    static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "something else",
+    };
+
+    string MoveAside(out string error)
+    {
+        error = null;
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < 1000; i++)
+        {
+            string name = i == 0 ? "settings.corrupt-" + stamp + ".json" : "settings.corrupt-" + stamp + "-" + i + ".json";
+            string target = Path.Combine(FolderPath, name);
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                return target;
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            {
+                error = e.Message;
+                // taken between the check and the move: try the next name
+                if (File.Exists(target)) continue;
+                return null;
+            }
+        }
+        error ??= "no free name";
+        return null;
+    }
+}

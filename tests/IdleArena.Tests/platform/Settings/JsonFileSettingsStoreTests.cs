@@ -1,0 +1,180 @@
+using System.Text.Json;
+using IdleArena.Platform;
+
+namespace IdleArena.Tests.Platform.Settings;
+
+public sealed class JsonFileSettingsStoreTests : IDisposable
+{
+    readonly TempFolder m_Dir = new();
+
+    public void Dispose() => m_Dir.Dispose();
+
+    string SettingsPath => m_Dir.Combine("settings.json");
+
+    string[] CorruptCopies() => Directory.GetFiles(m_Dir.Path, "settings.corrupt-*.json").OrderBy(p => p, StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void ValuesSurviveAStoreRestart()
+    {
+        var first = new JsonFileSettingsStore(m_Dir.Path);
+        first.SetInt("World", 3);
+        first.SetInt("ValidatedGoal_Buy the sword", 1);
+        first.SetInt("wave", -7);
+        first.SetInt("Wave", int.MaxValue);
+        first.SetInt("SoftCurrency", int.MinValue);
+        first.SetInt("World", 4);
+        first.Flush();
+
+        var second = new JsonFileSettingsStore(m_Dir.Path);
+        Assert.Equal(4, second.GetInt("World"));
+        Assert.Equal(1, second.GetInt("ValidatedGoal_Buy the sword"));
+        Assert.Equal(-7, second.GetInt("wave"));
+        Assert.Equal(int.MaxValue, second.GetInt("Wave"));
+        Assert.Equal(int.MinValue, second.GetInt("SoftCurrency"));
+        Assert.False(second.HasKey("WORLD"));
+        Assert.False(second.HasKey("ValidatedGoal_Buy  the sword"));
+        Assert.Equal(0, second.GetInt("Missing"));
+        Assert.Equal(5, second.Values.Count);
+        Assert.Equal(SettingsPath, second.FilePath);
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void FileIsOneIndentedObjectOfIntegers()
+    {
+        var store = new JsonFileSettingsStore(m_Dir.Path);
+        store.SetInt("Key with spaces", 12);
+        store.SetInt("XPLevel", 2);
+        store.Flush();
+
+        string text = File.ReadAllText(SettingsPath);
+        Assert.Contains("\n", text.Trim());
+        using var doc = JsonDocument.Parse(text);
+        var members = doc.RootElement.EnumerateObject().ToDictionary(m => m.Name, m => m.Value.GetInt32());
+        Assert.Equal(new Dictionary<string, int> { ["Key with spaces"] = 12, ["XPLevel"] = 2 }, members);
+    }
+
+    [Fact]
+    public void MissingFolderIsCreated()
+    {
+        string nested = m_Dir.Combine("a", "b");
+        var store = new JsonFileSettingsStore(nested);
+        store.SetInt("World", 1);
+        store.Flush();
+        Assert.True(File.Exists(System.IO.Path.Combine(nested, "settings.json")));
+    }
+
+    [Fact]
+    public void FlushWritesOnlyWhenSomethingChanged()
+    {
+        var store = new JsonFileSettingsStore(m_Dir.Path);
+        store.Flush();
+        Assert.False(File.Exists(SettingsPath));
+
+        store.SetInt("World", 1);
+        store.Flush();
+        Assert.True(File.Exists(SettingsPath));
+
+        // a later flush with nothing new must not rewrite the file
+        File.WriteAllText(SettingsPath, "{ \"World\": 9 }");
+        store.Flush();
+        store.SetInt("World", 1);
+        store.Flush();
+        Assert.Equal("{ \"World\": 9 }", File.ReadAllText(SettingsPath));
+
+        store.SetInt("World", 2);
+        store.Flush();
+        Assert.Equal(2, new JsonFileSettingsStore(m_Dir.Path).GetInt("World"));
+    }
+
+    [Fact]
+    public void FailedWriteIsReportedOnceAndRetriedOnTheNextFlush()
+    {
+        var store = new JsonFileSettingsStore(m_Dir.Path);
+        // a folder where the file should go makes the final move fail
+        Directory.CreateDirectory(SettingsPath);
+        store.SetInt("World", 3);
+        using (var log = new CapturingLogSink())
+        {
+            store.Flush();
+            store.Flush();
+            store.Flush();
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(SettingsPath));
+        }
+
+        Directory.Delete(SettingsPath);
+        store.Flush();
+        Assert.Equal(3, new JsonFileSettingsStore(m_Dir.Path).GetInt("World"));
+    }
+
+    [Fact]
+    public void UnfinishedWriteFromACrashIsIgnored()
+    {
+        var store = new JsonFileSettingsStore(m_Dir.Path);
+        store.SetInt("World", 2);
+        store.SetInt("Wave", 5);
+        store.Flush();
+        File.WriteAllText(SettingsPath + ".tmp", "{ \"World\": 99, \"Wa");
+
+        var reopened = new JsonFileSettingsStore(m_Dir.Path);
+        Assert.Equal(2, reopened.GetInt("World"));
+        Assert.Equal(5, reopened.GetInt("Wave"));
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Empty(CorruptCopies());
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "truncated", "{\n  \"World\": 2,\n  \"Wa" },
+        { "not JSON", "World=2\nWave=3\n" },
+        { "empty", "" },
+        { "array", "[ 1, 2, 3 ]" },
+        { "string value", "{ \"World\": \"2\" }" },
+        { "float value", "{ \"World\": 2.5 }" },
+        { "beyond int", "{ \"World\": 2147483648 }" },
+        { "duplicate key", "{ \"World\": 1, \"World\": 2 }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsKeptAsideAndTheStoreStartsEmpty(string label, string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+        byte[] original = File.ReadAllBytes(SettingsPath);
+
+        JsonFileSettingsStore store;
+        using (var log = new CapturingLogSink())
+        {
+            store = new JsonFileSettingsStore(m_Dir.Path);
+
+            var copies = CorruptCopies();
+            Assert.True(copies.Length == 1, label + ": expected one kept-aside copy, found " + copies.Length);
+            Assert.Equal(original, File.ReadAllBytes(copies[0]));
+            Assert.False(File.Exists(SettingsPath));
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(SettingsPath) && e.Message.Contains(copies[0]));
+        }
+        Assert.False(store.HasKey("World"));
+        Assert.Empty(store.Values);
+
+        store.SetInt("Wave", 1);
+        store.Flush();
+        var fresh = new JsonFileSettingsStore(m_Dir.Path);
+        Assert.Equal(1, fresh.GetInt("Wave"));
+        Assert.False(fresh.HasKey("World"));
+        var after = CorruptCopies();
+        Assert.Single(after);
+        Assert.Equal(original, File.ReadAllBytes(after[0]));
+    }
+
+    [Fact]
+    public void SecondDamagedFileDoesNotReplaceTheFirstCopy()
+    {
+        File.WriteAllText(SettingsPath, "first damage");
+        _ = new JsonFileSettingsStore(m_Dir.Path);
+        File.WriteAllText(SettingsPath, "second damage");
+        _ = new JsonFileSettingsStore(m_Dir.Path);
+
+        var contents = CorruptCopies().Select(File.ReadAllText).OrderBy(s => s, StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "first damage", "second damage" }, contents);
+    }
+}
