@@ -11,13 +11,17 @@ public sealed class GameClock
     public float FrameTime { get; private set; }
     public long Frame { get; private set; }
 
-    /// <summary>Largest frame time the clock accepts: a stall (window drag, breakpoint) must not teleport units.</summary>
-    public const float MaxFrameTime = 0.1f;
+    /// <summary>Largest measured frame time the window passes on: a stall (window drag, breakpoint) must not teleport units.</summary>
+    public const float MaxMeasuredFrameTime = 0.1f;
+
+    /// <summary>Largest fixed frame time a headless run accepts.</summary>
+    public const float MaxFixedFrameTime = 1f;
+
+    public static float ClampMeasured(float seconds) => float.IsNaN(seconds) || seconds < 0 ? 0 : MathF.Min(seconds, MaxMeasuredFrameTime);
 
     public void Advance(float frameTime)
     {
         if (float.IsNaN(frameTime) || frameTime < 0) frameTime = 0;
-        if (frameTime > MaxFrameTime) frameTime = MaxFrameTime;
         FrameTime = frameTime;
         Now += frameTime;
         Frame++;

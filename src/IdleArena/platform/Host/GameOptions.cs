@@ -74,8 +74,8 @@ public sealed class GameOptions
                     case "--headless": o.Headless = true; break;
                     case "--frame-time":
                         o.FrameTime = Float(a, Next());
-                        if (o.FrameTime <= 0 || o.FrameTime > GameClock.MaxFrameTime)
-                            throw new OptionException(a + " must be above 0 and at most " + GameClock.MaxFrameTime.ToString(CultureInfo.InvariantCulture));
+                        if (o.FrameTime <= 0 || o.FrameTime > GameClock.MaxFixedFrameTime)
+                            throw new OptionException(a + " must be above 0 and at most " + GameClock.MaxFixedFrameTime.ToString(CultureInfo.InvariantCulture));
                         break;
                     case "--seconds":
                         o.Seconds = Float(a, Next());
