@@ -1,0 +1,160 @@
+using System.Numerics;
+using IdleArena.Platform;
+
+namespace IdleArena.Tests.Platform;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WorldPoseComposesParentRotationScaleAndPosition()
+    {
+        var parent = new SceneObject("p")
+        {
+            LocalPosition = new Vector3(10, 0, 0),
+            LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2),
+            LocalScale = new Vector3(2, 2, 2),
+        };
+        var child = new SceneObject("c") { LocalPosition = new Vector3(0, 0, 1) };
+        child.SetParent(parent);
+        // a quarter turn about y takes forward (z) to right (x)
+        Near(new Vector3(12, 0, 0), child.Position);
+        Near(Vector3.UnitX, parent.Forward);
+        Assert.Equal(new Vector3(2, 2, 2), child.LossyScale);
+
+        // moving the parent moves the child (cached world matrix invalidated)
+        parent.LocalPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), child.Position);
+
+        child.Position = new Vector3(0, 5, 4);
+        Near(new Vector3(-2, 0, 0), child.LocalPosition);
+        Near(new Vector3(0, 5, 4), child.Position);
+    }
+
+    [Fact]
+    public void ReparentingCanKeepTheWorldPose()
+    {
+        var a = new SceneObject("a") { LocalPosition = new Vector3(1, 2, 3) };
+        var b = new SceneObject("b") { LocalPosition = new Vector3(5, 0, 0), LocalScale = new Vector3(0.5f, 0.5f, 0.5f) };
+        a.SetParent(b, keepWorld: true);
+        Near(new Vector3(1, 2, 3), a.Position);
+        Near(Vector3.One, a.LossyScale);
+        var c = new SceneObject("c") { LocalPosition = new Vector3(1, 0, 0) };
+        c.SetParent(b);
+        Near(new Vector3(5.5f, 0, 0), c.Position);
+        Assert.Throws<InvalidOperationException>(() => b.SetParent(a));
+    }
+
+    [Fact]
+    public void LookRotationMapsForwardAndKeepsUp()
+    {
+        foreach (var dir in new[] { new Vector3(1, 0, 0), new Vector3(0, 0, -1), new Vector3(1, 0, 1), new Vector3(0.3f, 0.5f, -2) })
+        {
+            var q = Geometry.LookRotation(dir);
+            Near(Vector3.Normalize(dir), Vector3.Transform(Vector3.UnitZ, q));
+            Assert.True(Vector3.Transform(Vector3.UnitY, q).Y > 0);
+        }
+        Assert.Equal(Quaternion.Identity, Geometry.LookRotation(Vector3.Zero));
+    }
+}
+
+public class RandomSourceTests
+{
+    [Fact]
+    public void RangesHonourTheirEndsAndSeedsRepeat()
+    {
+        var r = new RandomSource(42);
+        bool sawLow = false;
+        for (int i = 0; i < 20000; i++)
+        {
+            int n = r.Range(0, 3);
+            Assert.InRange(n, 0, 2);
+            sawLow |= n == 0;
+            float f = r.Range(-2f, 5f);
+            Assert.InRange(f, -2f, 5f);
+            float v = r.Value();
+            Assert.InRange(v, 0f, 1f);
+        }
+        Assert.True(sawLow);
+        Assert.Equal(7, r.Range(7, 7));       // empty range gives its start
+        Assert.Equal(1f, new RandomSource(1).Range(1f, 1f));
+
+        var a = new RandomSource(9);
+        var b = new RandomSource(9);
+        for (int i = 0; i < 100; i++) Assert.Equal(a.NextUInt(), b.NextUInt());
+        Assert.NotEqual(new RandomSource(1).NextUInt(), new RandomSource(2).NextUInt());
+    }
+
+    [Fact]
+    public void IntegerRangeIsUniform()
+    {
+        var r = new RandomSource(3);
+        var counts = new int[4];
+        for (int i = 0; i < 40000; i++) counts[r.Range(0, 4)]++;
+        foreach (var c in counts) Assert.InRange(c, 9500, 10500);
+    }
+
+    [Fact]
+    public void RandomRotationsAreUnitAndSpread()
+    {
+        var r = new RandomSource(5);
+        var sum = Vector3.Zero;
+        for (int i = 0; i < 4000; i++)
+        {
+            var q = r.Rotation();
+            Assert.InRange(q.Length(), 0.999f, 1.001f);
+            sum += Vector3.Transform(Vector3.UnitZ, q);
+        }
+        // directions average out near zero when the rotations are uniform
+        Assert.True((sum / 4000).Length() < 0.05f);
+    }
+}
+
+public class LogTests
+{
+    [Fact]
+    public void EntriesAreOneLineWithTheLevelWord()
+    {
+        Assert.Equal("INFO [GameManager:RefreshCurrentSteps] 0-0", Log.Format(LogLevel.Info, "[GameManager:RefreshCurrentSteps] 0-0"));
+        Assert.Equal("WARNING a b", Log.Format(LogLevel.Warning, "a\nb"));
+        Assert.Equal("ERROR x | y", Log.Format(LogLevel.Error, "x\r\ny"));
+        var w = new StringWriter();
+        var sink = new TextLogSink(w);
+        Log.AddSink(sink);
+        try { Log.Error("Can't find an spawn point"); }
+        finally { Log.RemoveSink(sink); }
+        Assert.Equal("ERROR Can't find an spawn point" + Environment.NewLine, w.ToString());
+    }
+}
+
+public class GameOptionsTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed x", "--seed expects a whole number, not \"x\"")]
+    [InlineData("--window 12x", "--window expects WIDTHxHEIGHT between 100 and 8192, not \"12x\"")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--headless --frame-time 0", "--frame-time must be above 0 and at most 1")]
+    [InlineData("--victories 3", "--seconds, --victories, --until-world and --autoplay need --headless")]
+    [InlineData("--headless --screenshot a.png", "--screenshot and --fps need a window (drop --headless)")]
+    [InlineData("--data-dir --seed", "--data-dir needs a value")]
+    public void BadCommandLinesAreNamed(string line, string error)
+    {
+        Assert.Null(GameOptions.Parse(line.Split(' '), out var message));
+        Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void GoodCommandLineIsRead()
+    {
+        var o = GameOptions.Parse("--headless --seed -4 --frame-time 0.05 --seconds 30 --victories 2 --until-world 3 --autoplay --data-dir /tmp/x --content c".Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o.Headless && o.Autoplay);
+        Assert.Equal((-4, 0.05f, 30f, 2, 3, "/tmp/x", "c"), (o.Seed.Value, o.FrameTime, o.Seconds.Value, o.Victories.Value, o.UntilWorld.Value, o.DataDir, o.ContentDir));
+        var w = GameOptions.Parse("--window 720x1280 --frames 300 --screenshot s.png --fps".Split(' '), out _);
+        Assert.Equal((720, 1280, 300, "s.png", true), (w.WindowWidth, w.WindowHeight, w.Frames.Value, w.ScreenshotPath, w.ShowFps));
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using IdleArena.Platform;
+
+namespace IdleArena.Tests.Platform;
+
+public class UITests
+{
+    // A 540 × 960 screen is half the reference resolution: one canvas unit is half a pixel.
+    static (TestGame g, UICanvas canvas) Screen()
+    {
+        var g = new TestGame();
+        g.Context.Screen.Width = 540;
+        g.Context.Screen.Height = 960;
+        g.NewScene();
+        var c = g.Add<UICanvas>("Canvas");
+        return (g, c);
+    }
+
+    static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<UIRect>().Set(anchor, pos, size);
+        o.SetParent(parent);
+        return o;
+    }
+
+    [Fact]
+    public void RectsLayOutFromAnchorsPivotAndScale()
+    {
+        var (g, canvas) = Screen();
+        using var _ = g;
+        var panel = Element(canvas.SceneObject, "panel", new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(800, 400));
+        panel.GetComponent<UIRect>().GetCanvasRect(out var min, out var size);
+        Assert.Equal(new Vector2(140, 0), min);
+        Assert.Equal(new Vector2(800, 400), size);
+
+        var button = Element(panel, "button", new Vector2(1, 1), new Vector2(-50, -50), new Vector2(100, 100));
+        button.GetComponent<UIRect>().GetCanvasRect(out min, out size);
+        Assert.Equal(new Vector2(840, 300), min);
+
+        var corners = new Vector2[4];
+        button.GetComponent<UIRect>().GetWorldCorners(corners);
+        Assert.Equal(new Vector2(420, 150), corners[0]);       // screen pixels: half the canvas units
+        Assert.Equal(new Vector2(470, 200), corners[2]);
+
+        panel.LocalScale = new Vector3(0.5f, 0.5f, 1);         // shrinks about the panel's pivot (its centre)
+        button.GetComponent<UIRect>().GetCanvasRect(out min, out size);
+        Assert.Equal(new Vector2(50, 50), size);
+        Assert.Equal(new Vector2(540 + 175 - 25, 200 + 75 - 25), min);
+
+        var stretched = new SceneObject("full");
+        stretched.AddComponent<UIRect>().Stretch(10, 20, 30, 40);
+        stretched.SetParent(canvas.SceneObject);
+        stretched.GetComponent<UIRect>().GetCanvasRect(out min, out size);
+        Assert.Equal(new Vector2(10, 20), min);
+        Assert.Equal(new Vector2(1080 - 40, 1920 - 60), size);
+
+        Assert.True(button.GetComponent<UIRect>().ScreenPointToLocalPoint(button.GetComponent<UIRect>().ScreenCenter, out var local));
+        Assert.True(local.Length() < 1e-3f);
+    }
+
+    [Fact]
+    public void HitTestFindsTopmostTargetsRespectingGroupsAndDispatchesTaps()
+    {
+        var (g, canvas) = Screen();
+        using var _ = g;
+        var back = Element(canvas.SceneObject, "back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1000));
+        back.AddComponent<UIImage>();
+        var front = Element(canvas.SceneObject, "front", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        var img = front.AddComponent<UIImage>();
+        var button = front.AddComponent<UIButton>();
+        var label = Element(front, "label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 50));
+        label.AddComponent<UIText>().Text = "GO";     // texts are not pointer targets
+        int taps = 0;
+        button.onClick += () => taps++;
+
+        var centre = new Vector2(270, 480);
+        var hits = new List<UIGraphic>();
+        UIHitTest.RaycastAll(g.Scene, centre, hits);
+        Assert.Equal(new UIGraphic[] { img, back.GetComponent<UIImage>() }, hits);
+        Assert.Same(button, UIHitTest.ButtonAt(g.Scene, centre));
+        Assert.False(UIHitTest.IsOverUI(g.Scene, new Vector2(5, 5)));
+
+        void Tap(Vector2 down, Vector2 up)
+        {
+            g.Context.Input.BeginFrame();
+            g.Context.Input.Press(down);
+            g.Context.UIEvents.Process(g.Scene, g.Context.Input);
+            g.Context.Input.BeginFrame();
+            g.Context.Input.Release(up);
+            g.Context.UIEvents.Process(g.Scene, g.Context.Input);
+        }
+        Tap(centre, centre);
+        Assert.Equal(1, taps);
+        Tap(centre, new Vector2(30, 30));      // released elsewhere: no tap
+        Assert.Equal(1, taps);
+
+        var group = front.AddComponent<UIGroup>();
+        group.Interactable = false;
+        Tap(centre, centre);
+        Assert.Equal(1, taps);                 // the group forbids interaction
+
+        group.BlocksPointer = false;           // and now lets the pointer through to the back
+        UIHitTest.RaycastAll(g.Scene, centre, hits);
+        Assert.Equal(new UIGraphic[] { back.GetComponent<UIImage>() }, hits);
+
+        var outer = canvas.SceneObject.AddComponent<UIGroup>();
+        outer.Alpha = 0.5f;
+        group.Alpha = 0.5f;
+        Assert.Equal(0.25f, UIGroup.EffectiveAlpha(label));
+    }
+
+    [Fact]
+    public void RichTextSplitsColourRuns()
+    {
+        var runs = RichTextParser.Parse("Win <color=green>+10</color> gold <color=#FF0000>now</color>!", Color.White, true);
+        Assert.Equal(new[] { "Win ", "+10", " gold ", "now", "!" }, runs.Select(r => r.Text));
+        Assert.Equal(Color.White, runs[0].Color);
+        Assert.Equal(new Color(1, 0, 0), runs[3].Color);
+        Assert.NotEqual(Color.White, runs[1].Color);
+        Assert.Equal(new[] { "a <b" }, RichTextParser.Parse("a <b", Color.White, true).Select(r => r.Text));
+        Assert.Equal(new[] { "<color=red>x" }, RichTextParser.Parse("<color=red>x", Color.White, false).Select(r => r.Text));
+    }
+}
