@@ -1,0 +1,106 @@
+using IdleArena.Platform;
+
+namespace IdleArena.Host;
+
+/// <summary>
+/// Builds the engine context of a run from the command line: data folder (checked writable),
+/// settings store, log file, analytics, random seed, content (validated before anything is
+/// played) and the game's templates and scene. Shared by the window and headless runs.
+/// </summary>
+public static class GameSetup
+{
+    public const int ExitBadInput = 2;
+    public const int ExitBadContent = 3;
+
+    /// <summary>The content bundled next to the program, else the repository's content folder.</summary>
+    public static string BundledContentFolder()
+    {
+        var besideProgram = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(besideProgram)) return besideProgram;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "Worlds"))) return candidate;
+        }
+        return besideProgram;
+    }
+
+    public sealed class Run : IDisposable
+    {
+        public EngineContext Context;
+        public string DataDir;
+        public string ContentDir;
+        public int Seed;
+        readonly List<IDisposable> m_Owned = new();
+        readonly List<ILogSink> m_Sinks = new();
+
+        internal void Own(IDisposable d) => m_Owned.Add(d);
+
+        internal void Sink(ILogSink s)
+        {
+            Log.AddSink(s);
+            m_Sinks.Add(s);
+        }
+
+        public void Dispose()
+        {
+            foreach (var s in m_Sinks) Log.RemoveSink(s);
+            foreach (var d in m_Owned) d.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Prepares a run. On bad input (unwritable data folder, missing content folder) or bad
+    /// content, returns none with the exit code and message; nothing is written to the data
+    /// folder before the content has been checked.
+    /// </summary>
+    public static Run Create(GameOptions options, TextWriter console, Action<EngineContext> registerGame,
+        IEnumerable<(Type type, string folder)> contentKinds, out int exitCode, out string error)
+    {
+        exitCode = 0;
+        error = null;
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
+        var contentDir = Path.GetFullPath(options.ContentDir ?? BundledContentFolder());
+
+        if (!Directory.Exists(contentDir))
+        {
+            exitCode = ExitBadInput;
+            error = "Content folder not found: " + contentDir;
+            return null;
+        }
+        if (!DataFolders.CheckWritable(dataDir, out var why))
+        {
+            exitCode = ExitBadInput;
+            error = "Data folder cannot be written: " + dataDir + (string.IsNullOrEmpty(why) ? "" : " (" + why + ")");
+            return null;
+        }
+
+        int seed = options.Seed ?? Environment.TickCount;
+        var ctx = new EngineContext { Random = new RandomSource(seed) };
+        registerGame(ctx);
+        ctx.Content = new ContentLibrary(contentDir, ctx.Templates);
+
+        var previous = Engine.Current;
+        Engine.Use(ctx);
+        try
+        {
+            ctx.Content.Validate(contentKinds);
+        }
+        catch (ContentException e)
+        {
+            Engine.Use(previous);
+            exitCode = ExitBadContent;
+            error = "The content in " + contentDir + " cannot be played:" + Environment.NewLine + e.Message;
+            return null;
+        }
+
+        var run = new Run { Context = ctx, DataDir = dataDir, ContentDir = contentDir, Seed = seed };
+        if (console != null) run.Sink(new TextLogSink(console));
+        var file = TextLogSink.ToFile(Path.Combine(dataDir, "idle-arena.log"));
+        run.Own(file);
+        run.Sink(file);
+        ctx.Settings = new JsonFileSettingsStore(dataDir);
+        ctx.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"), () => ctx.Clock.Now);
+        return run;
+    }
+}
