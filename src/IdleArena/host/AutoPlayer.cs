@@ -1,0 +1,54 @@
+using System.Numerics;
+using IdleArena.Platform;
+
+namespace IdleArena.Host;
+
+/// <summary>
+/// A built-in player for headless runs. It acts only the way a player can: it taps buttons
+/// on screen through the same pointer input a click produces, so the game's own button
+/// callbacks do the work. It taps the first visible, interactable button it is taught about.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>Names of the button objects it presses, in order of preference.</summary>
+    public readonly List<string> ButtonNames = new() { "RetryButton", "ContinueButton" };
+
+    /// <summary>Frames between two taps, so the game sees a press and a release apart.</summary>
+    public int Cooldown = 10;
+    int m_Wait;
+    Vector2? m_Releasing;
+    public int Taps { get; private set; }
+
+    public void Poll(InputState input)
+    {
+        if (m_Releasing is Vector2 up)
+        {
+            input.Release(up);
+            m_Releasing = null;
+            return;
+        }
+        if (m_Wait > 0) { m_Wait--; return; }
+        var scene = Engine.ActiveScene;
+        if (scene == null) return;
+        var target = FindButton(scene);
+        if (target == null) return;
+        var point = target.SceneObject.GetComponent<UIRect>()?.ScreenCenter;
+        if (point == null) return;
+        // only tap what a player could reach: the button must be the one under the pointer
+        if (UIHitTest.ButtonAt(scene, point.Value) != target) return;
+        input.Press(point.Value);
+        m_Releasing = point.Value;
+        m_Wait = Cooldown;
+        Taps++;
+    }
+
+    UIButton FindButton(Scene scene)
+    {
+        var buttons = scene.FindComponents<UIButton>();
+        foreach (var name in ButtonNames)
+            foreach (var b in buttons)
+                if (b.Name == name && b.IsInteractable() && UIGroup.EffectiveAlpha(b.SceneObject) > 0.99f)
+                    return b;
+        return null;
+    }
+}

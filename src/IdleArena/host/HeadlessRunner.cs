@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using IdleArena.Platform;
+
+namespace IdleArena.Host;
+
+/// <summary>
+/// Plays the scene "Game" without a window: fixed frame time, as fast as the machine allows,
+/// until a stop condition is met (game seconds, waves won, world reached; 10 minutes of game
+/// time when none is given). The log goes to standard output, one entry a line, and a summary
+/// line ends the run.
+/// </summary>
+public static class HeadlessRunner
+{
+    public const float DefaultSeconds = 600f;
+    public const string VictoryLine = "ALLY WON";
+    public const string DefeatLine = "ENEMY WON";
+
+    public sealed class Result
+    {
+        public double GameSeconds;
+        public long Frames;
+        public int Victories;
+        public int Defeats;
+        public int World;
+        public int Wave;
+        public double WallSeconds;
+        public int LiveObjectsAtStart;
+        public int LiveObjectsAtEnd;
+        public int Errors;
+        public string StopReason;
+
+        public string Summary() => string.Create(CultureInfo.InvariantCulture,
+            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x stop {StopReason}");
+    }
+
+    /// <summary>Counts the wave results the game logs.</summary>
+    sealed class Tally : ILogSink
+    {
+        public int Victories, Defeats, Errors;
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) Errors++;
+            if (message == VictoryLine) Victories++;
+            else if (message == DefeatLine) Defeats++;
+        }
+    }
+
+    /// <summary>Runs the game headless; returns the process exit code.</summary>
+    public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var run = GameSetup.Create(options, stdout, GameRegistration.Register, GameRegistration.ContentKinds, out int code, out string error);
+        if (run == null)
+        {
+            stderr.WriteLine(error);
+            return code;
+        }
+        using (run)
+        {
+            var result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer() : null);
+            stdout.WriteLine(result.Summary());
+            return 0;
+        }
+    }
+
+    /// <summary>Plays an already prepared context (tests use it directly).</summary>
+    public static Result Play(EngineContext ctx, GameOptions options, AutoPlayer autoplayer)
+    {
+        var previous = Engine.Current;
+        Engine.Use(ctx);
+        var tally = new Tally();
+        Log.AddSink(tally);
+        var watch = Stopwatch.StartNew();
+        var result = new Result();
+        try
+        {
+            if (autoplayer != null) ctx.InputSource = autoplayer;
+            ctx.Scenes.LoadScene("Game");
+            result.LiveObjectsAtStart = ctx.Scenes.Active?.CountObjects() ?? 0;
+            double limit = options.Seconds ?? (options.Victories == null && options.UntilWorld == null ? DefaultSeconds : double.MaxValue);
+            while (true)
+            {
+                if (ctx.Clock.Now >= limit - 1e-9) { result.StopReason = "seconds"; break; }
+                if (options.Victories is int v && tally.Victories >= v) { result.StopReason = "victories"; break; }
+                if (options.UntilWorld is int w && ctx.Settings.GetInt("World") >= w) { result.StopReason = "world"; break; }
+                ctx.Scenes.Tick(options.FrameTime);
+            }
+            result.LiveObjectsAtEnd = ctx.Scenes.Active?.CountObjects() ?? 0;
+            ctx.Scenes.Quit();
+        }
+        finally
+        {
+            Log.RemoveSink(tally);
+            Engine.Use(previous);
+        }
+        result.WallSeconds = watch.Elapsed.TotalSeconds;
+        result.GameSeconds = ctx.Clock.Now;
+        result.Frames = ctx.Clock.Frame;
+        result.Victories = tally.Victories;
+        result.Defeats = tally.Defeats;
+        result.Errors = tally.Errors;
+        result.World = ctx.Settings.GetInt("World");
+        result.Wave = ctx.Settings.GetInt("Wave");
+        return result;
+    }
+}
