@@ -94,6 +94,7 @@ public static class GameSetup
             return null;
         }
 
+        Directory.CreateDirectory(dataDir);
         var run = new Run { Context = ctx, DataDir = dataDir, ContentDir = contentDir, Seed = seed };
         if (console != null) run.Sink(new TextLogSink(console));
         var file = TextLogSink.ToFile(Path.Combine(dataDir, "idle-arena.log"));
