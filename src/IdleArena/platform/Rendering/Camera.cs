@@ -31,17 +31,26 @@ public sealed class Camera : Component
 
     public void ResetAspect() => m_Aspect = -1;
 
-    /// <summary>The first enabled main camera of the active scene, or none.</summary>
+    static Camera s_Main;
+    [ThreadStatic] static List<Camera> t_Search;
+
+    /// <summary>The first enabled main camera of the active scene, or none. Cached while it stays valid.</summary>
     public static Camera Main
     {
         get
         {
             var scene = Engine.ActiveScene;
             if (scene == null) return null;
-            var list = scene.FindComponents<Camera>();
+            var cached = s_Main;
+            if (cached.Exists() && cached.Scene == scene && cached.IsMain && cached.IsActiveAndEnabled) return cached;
+            var list = t_Search ??= new List<Camera>();
+            list.Clear();
+            scene.FindComponents(list);
+            s_Main = null;
             foreach (var c in list)
-                if (c.IsMain && c.Enabled) return c;
-            return null;
+                if (c.IsMain && c.Enabled) { s_Main = c; break; }
+            list.Clear();
+            return s_Main;
         }
     }
 
