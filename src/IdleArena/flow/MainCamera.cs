@@ -1,0 +1,98 @@
+using System.Numerics;
+using IdleArena.Foundation;
+using IdleArena.Platform;
+
+namespace IdleArena.Flow;
+
+/// <summary>
+/// Drives the game camera: follows the hero and frames the fight. The farther apart the two
+/// sides are, the farther back the camera sits and the wider it sees; every quantity eases
+/// towards its target with the same exponential smoothing, so the camera never jumps.
+/// </summary>
+public sealed class MainCamera : SingletonMB<MainCamera>
+{
+    public Camera m_Camera;
+    /// <summary>Drawn over the game camera; its field of view follows the game camera's.</summary>
+    public Camera m_FrontCamera;
+    /// <summary>Per second: each frame covers clamp(frame time × this, 0, 1) of the way to the targets.</summary>
+    public float m_LerpFactor = 3f;
+    public Vector3 m_NearInGameOffset = new(0f, 9f, -10f);
+    public Vector3 m_FarInGameOffset = new(0f, 14f, -13f);
+    public Vector3 m_NearTargetOffset = new(0f, 0.5f, 0f);
+    public Vector3 m_FarTargetOffset = new(0f, 0f, 2f);
+    public Vector2 m_PositionDistanceRange = new(3f, 14f);
+    public Curve m_PositionCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    public Vector2 m_OffsetRange = new(1f, 1.2f);
+    public Vector2 m_FOVDistanceRange = new(3f, 16f);
+    public Vector2 m_FOVRange = new(50f, 62f);
+    public Curve m_FOVCurve = Curve.Linear(0f, 0f, 1f, 1f);
+
+    Vector3 m_InGameOffset;
+    Vector3 m_TargetOffset;
+    Quaternion m_LookDir = Quaternion.Identity;
+
+    public Vector3 InGameOffset => m_InGameOffset;
+    public Vector3 TargetOffset => m_TargetOffset;
+    public Quaternion LookDir => m_LookDir;
+
+    /// <summary>The game camera's forward axis (the joystick moves along it, flattened).</summary>
+    public Vector3 Forward => CameraObject?.Forward ?? SceneObject.WorldForward;
+    /// <summary>The game camera's right axis.</summary>
+    public Vector3 Right => CameraObject?.Right ?? SceneObject.WorldRight;
+
+    SceneObject CameraObject => m_Camera.Exists() ? m_Camera.SceneObject : null;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var game = GameManager.Instance;
+        var dir = game != null ? game.GetCameraDir() : SceneObject.WorldForward;
+        m_LookDir = Geometry.LookRotation(dir, SceneObject.WorldUp);
+        m_InGameOffset = m_NearInGameOffset;
+        m_TargetOffset = m_NearTargetOffset;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        var game = GameManager.Instance;
+        var cam = CameraObject;
+        if (game == null || cam == null) return;
+
+        float d = game.GetCombatDistance();
+        float s = MathUtil.Clamp01(Time.FrameTime * m_LerpFactor);
+
+        float c = MathUtil.Clamp01(Evaluate(m_PositionCurve, Blend(d, m_PositionDistanceRange)));
+        float k = m_OffsetRange.X + (m_OffsetRange.Y - m_OffsetRange.X) * c;
+
+        var offsetTarget = k * (m_NearInGameOffset + (m_FarInGameOffset - m_NearInGameOffset) * c);
+        m_InGameOffset += (offsetTarget - m_InGameOffset) * s;
+
+        var localLook = m_NearTargetOffset + (m_FarTargetOffset - m_NearTargetOffset) * c;
+        // rotated by last frame's camera rotation: the look-at point trails the turn a little
+        var lookTarget = Vector3.Transform(localLook, cam.Rotation);
+        m_TargetOffset += (lookTarget - m_TargetOffset) * s;
+
+        float fovTarget = m_FOVRange.X + (m_FOVRange.Y - m_FOVRange.X) * MathUtil.Clamp01(Evaluate(m_FOVCurve, Blend(d, m_FOVDistanceRange)));
+        m_Camera.FieldOfView += (fovTarget - m_Camera.FieldOfView) * s;
+        if (m_FrontCamera.Exists()) m_FrontCamera.FieldOfView = m_Camera.FieldOfView;
+
+        m_LookDir = Geometry.Nlerp(m_LookDir, Geometry.LookRotation(game.GetCameraDir(), SceneObject.WorldUp), s);
+
+        var target = game.GetCameraTarget();
+        var position = target + Vector3.Transform(m_InGameOffset, m_LookDir);
+        cam.Position = position;
+        cam.Rotation = Geometry.LookRotation(target + m_TargetOffset - position, SceneObject.WorldUp);
+    }
+
+    /// <summary>Where d lies in the range, 0 at or below its start and 1 at or beyond its end.</summary>
+    public static float Blend(float _Distance, Vector2 _Range) =>
+        (MathUtil.Clamp(_Distance, _Range.X, _Range.Y) - _Range.X) / (_Range.Y - _Range.X);
+
+    static float Evaluate(Curve curve, float t) => curve != null ? curve.Evaluate(t) : t;
+
+    public void SetBgColor(Color _Color)
+    {
+        if (m_Camera.Exists()) m_Camera.BackgroundColor = _Color;
+    }
+}
