@@ -1,0 +1,84 @@
+using System.Numerics;
+using IdleArena.Platform;
+
+namespace IdleArena.Combat;
+
+/// <summary>
+/// A short-lived object launched by a distant attack: it flies from the launch point to its
+/// target on an arch, deals the attack's damage on arrival and destroys itself.
+/// </summary>
+public class CombatDamager : Component
+{
+    /// <summary>Range (min, max) of the random force handed to TakeDamage.</summary>
+    public Vector2 m_HitForceRange = new(1f, 2f);
+    public Template<ParticleEffect> m_HitFX;
+    public Template<ParticleEffect> m_CriticalHitFX;
+    public Template<ParticleEffect> m_InvincHitResistFX;
+
+    public virtual void Play(CombatUnit _Target, float _Damage, bool _IsCriticalHit) { }
+
+    public virtual void Stop() { }
+
+    /// <summary>The common hit step: the resist effect on an invincible unit, else the hit effect and the damage.</summary>
+    protected void MakeDamage(CombatUnit _Target, Vector3 _Position, float _Damage, bool _IsCriticalHit, float _Force)
+    {
+        if (!_Target.Exists()) return;
+        if (_Target.IsInvincible())
+        {
+            SpawnEffect(m_InvincHitResistFX, _Position);
+            return;
+        }
+        SpawnEffect(_IsCriticalHit ? m_CriticalHitFX : m_HitFX, _Position);
+        _Target.TakeDamage(_Damage, _Force);
+    }
+
+    protected float RandomForce() => Rng.Range(m_HitForceRange.X, m_HitForceRange.Y);
+
+    static void SpawnEffect(Template<ParticleEffect> _Effect, Vector3 _Position)
+    {
+        if (_Effect != null) Instantiate(_Effect, _Position, Quaternion.Identity);
+    }
+
+    /// <summary>
+    /// The arched flight shared by every kind: each frame, from the frame of Play, the damager
+    /// moves along from → to by t and is raised by the arch; once t has reached 1 (never in the
+    /// first frame) the kind's impact runs and the damager is destroyed.
+    /// </summary>
+    protected IEnumerator<Wait> Flight(Vector3 _From, float _Duration, float _MaxHeight, Curve _HeightCurve)
+    {
+        m_From = _From;
+        float t = 0f;
+        while (true)
+        {
+            if (t >= 1f)
+            {
+                Impact();
+                SceneObject.Destroy();
+                yield break;
+            }
+            UpdateTo();
+            t += _Duration > 0f ? Time.FrameTime / _Duration : 1f;
+            var prev = SceneObject.Position;
+            float k = MathUtil.Clamp01(t);
+            float arch = _HeightCurve != null ? MathUtil.Clamp01(_HeightCurve.Evaluate(t)) : 0f;
+            var next = m_From + (m_To - m_From) * k + SceneObject.WorldUp * (_MaxHeight * arch);
+            SceneObject.Position = next;
+            // a damager that did not move keeps facing where it was going
+            var travel = next - prev;
+            if (travel.LengthSquared() > 1e-12f) SceneObject.Rotation = Geometry.LookRotation(travel, SceneObject.WorldUp);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    protected Vector3 m_From;
+    protected Vector3 m_To;
+
+    public Vector3 GetFrom() => m_From;
+    public Vector3 GetTo() => m_To;
+
+    /// <summary>Homing step of the flight: moves the landing point.</summary>
+    protected virtual void UpdateTo() { }
+
+    /// <summary>What happens on arrival.</summary>
+    protected virtual void Impact() { }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using IdleArena.Platform;
+
+namespace IdleArena.Combat;
+
+/// <summary>
+/// Keeps a flat world-space interface element at a fixed place relative to its parent,
+/// shifted in the camera's view plane and turned like the camera, so it always faces the viewer.
+/// </summary>
+public class FollowCamera : Component
+{
+    public Camera m_MainCamera;
+    public Vector3 m_LocalPos;
+    /// <summary>Shift along the camera's right and up axes, in units of the anchor's own world scale.</summary>
+    public Vector2 m_UIOffsets;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_MainCamera = Camera.Main;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Refresh();
+    }
+
+    // after every update, so the unit and the camera have already moved
+    protected override void OnLateUpdate()
+    {
+        base.OnLateUpdate();
+        Refresh();
+    }
+
+    public void Init(Vector3 _LocalPos, Vector2 _UIOffsets)
+    {
+        m_LocalPos = _LocalPos;
+        m_UIOffsets = _UIOffsets;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (!m_MainCamera.Exists()) m_MainCamera = Camera.Main;
+        var o = SceneObject;
+        o.LocalPosition = m_LocalPos;
+        if (!m_MainCamera.Exists()) return;
+        var q = m_MainCamera.Rotation;
+        var up = Vector3.Transform(SceneObject.WorldUp, q);
+        var right = Vector3.Transform(SceneObject.WorldRight, q);
+        var p = o.Position;
+        var s = o.LossyScale;
+        o.Position = p + right * (m_UIOffsets.X * s.X) + up * (m_UIOffsets.Y * s.Y);
+        o.Rotation = q;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// Moves its object over the scene's navigation surface: toward a destination at its speed,
+/// turning smoothly toward its motion, kept inside the walkable area and a little apart from
+/// the other agents. A disabled agent does not move and is not an obstacle; a stopped one
+/// keeps its destination but stays where it is (it can still be nudged by a crowd).
+/// </summary>
+public sealed class NavAgent : Component
+{
+    /// <summary>World units per second.</summary>
+    public float Speed = 3.5f;
+    /// <summary>Degrees per second toward the direction of motion.</summary>
+    public float AngularSpeed = 540f;
+    /// <summary>Half of the room the agent takes in a crowd.</summary>
+    public float Radius = 0.4f;
+    /// <summary>Turn the object toward its motion.</summary>
+    public bool UpdateRotation = true;
+    /// <summary>How strongly a stopped agent yields to its neighbours, 0..1 of a moving one's share.</summary>
+    public float StoppedYield = 0.3f;
+
+    bool m_IsStopped;
+    bool m_HasDestination;
+    Vector3 m_Destination;
+    Vector3 m_Velocity;
+    Vector3 m_LastPos;
+    bool m_HasLastPos;
+    NavCrowd m_Crowd;
+    internal int m_CrowdIndex = -1;
+    internal int m_Id;
+
+    public bool IsStopped
+    {
+        get => m_IsStopped;
+        set => m_IsStopped = value;
+    }
+
+    public bool HasDestination => m_HasDestination;
+    public Vector3 Destination => m_Destination;
+    /// <summary>Actual motion of the last frame, in units per second (the renderer's walk cycle follows it).</summary>
+    public Vector3 Velocity => m_Velocity;
+    /// <summary>Horizontal distance left to the destination; 0 without one.</summary>
+    public float RemainingDistance => m_HasDestination ? Geometry.HorizontalDistance(Position, m_Destination) : 0f;
+
+    /// <summary>Sets the point to walk to; a point off the surface is replaced by the nearest walkable one.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled) return false;
+        var surface = m_Crowd?.SurfaceFor(target);
+        m_Destination = surface != null ? surface.ClampPoint(target, Radius) : target;
+        m_HasDestination = true;
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        m_HasDestination = false;
+    }
+
+    /// <summary>Moves the agent by a relative offset at once (kept on the surface); only an enabled agent moves.</summary>
+    public void Move(Vector3 offset)
+    {
+        if (!IsActiveAndEnabled) return;
+        var p = Constrain(SceneObject.Position + new Vector3(offset.X, 0f, offset.Z));
+        SceneObject.Position = p;
+    }
+
+    /// <summary>Puts the agent at a point without walking (kept on the surface).</summary>
+    public void Warp(Vector3 position)
+    {
+        SceneObject.Position = Constrain(position);
+        m_Velocity = Vector3.Zero;
+        m_HasLastPos = false;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_Crowd = NavCrowd.For(Scene);
+        m_Crowd.AddAgent(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        m_Crowd?.RemoveAgent(this);
+        m_Crowd = null;
+        m_Velocity = Vector3.Zero;
+        m_HasLastPos = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        float dt = Time.FrameTime;
+        if (m_Crowd == null || dt <= 0f) return;
+        m_Crowd.EnsureGrid();
+
+        var o = SceneObject;
+        var pos = o.Position;
+        var step = Vector3.Zero;
+        if (m_HasDestination && !m_IsStopped)
+        {
+            var to = m_Destination - pos;
+            to.Y = 0f;
+            float dist = to.Length();
+            if (dist > Geometry.Epsilon)
+                step = to * (MathF.Min(dist, MathF.Max(0f, Speed) * dt) / dist);
+        }
+
+        float share = m_IsStopped || step == Vector3.Zero ? StoppedYield : 1f;
+        var push = m_Crowd.Separation(this, pos) * share;
+        // a crowd may nudge but never fling an agent
+        float maxPush = MathF.Max(Speed, 2f) * dt;
+        float pushLen = push.Length();
+        if (pushLen > maxPush) push *= maxPush / pushLen;
+
+        var next = Constrain(pos + step + push);
+        o.Position = next;
+        // measured from the last update, so relative moves made in between count too
+        m_Velocity = ((m_HasLastPos ? next - m_LastPos : next - pos)) / dt;
+        m_LastPos = next;
+        m_HasLastPos = true;
+
+        if (UpdateRotation && step.LengthSquared() > 1e-10f)
+        {
+            var want = Geometry.LookRotation(step, SceneObject.WorldUp);
+            o.Rotation = RotateTowards(o.Rotation, want, AngularSpeed * dt);
+        }
+    }
+
+    Vector3 Constrain(Vector3 p)
+    {
+        var surface = m_Crowd?.SurfaceFor(p);
+        if (surface == null) return p;
+        return surface.ClampPoint(p, Radius);
+    }
+
+    static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)));
+        float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
+        if (angle <= maxDegrees || angle < 1e-3f) return to;
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, maxDegrees / angle));
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// The agents and surfaces of one scene, with a spatial hash of the agents rebuilt once per
+/// frame (by the first agent that moves), so that keeping agents apart costs about the same
+/// per agent however many there are. Arrays only grow: a steady crowd allocates nothing.
+/// </summary>
+internal sealed class NavCrowd
+{
+    static readonly ConditionalWeakTable<Scene, NavCrowd> s_Crowds = new();
+
+    public static NavCrowd For(Scene scene)
+    {
+        if (scene == null) return new NavCrowd();
+        if (!s_Crowds.TryGetValue(scene, out var crowd))
+        {
+            crowd = new NavCrowd();
+            s_Crowds.Add(scene, crowd);
+        }
+        return crowd;
+    }
+
+    readonly List<NavAgent> m_Agents = new();
+    readonly List<NavSurface> m_Surfaces = new(1);
+    int m_NextId;
+
+    // grid snapshot
+    long m_GridFrame = -1;
+    float m_CellSize = 1f;
+    int m_Mask;
+    int[] m_BucketStart = new int[2];
+    int[] m_BucketCount = new int[1];
+    int[] m_Entries = Array.Empty<int>();
+    Vector3[] m_Positions = Array.Empty<Vector3>();
+    float[] m_Radii = Array.Empty<float>();
+    readonly int[] m_Visited = new int[9];
+
+    public int AgentCount => m_Agents.Count;
+
+    public void AddAgent(NavAgent a)
+    {
+        if (a.m_CrowdIndex >= 0) return;
+        a.m_CrowdIndex = m_Agents.Count;
+        a.m_Id = m_NextId++;
+        m_Agents.Add(a);
+        m_GridFrame = -1;
+    }
+
+    public void RemoveAgent(NavAgent a)
+    {
+        int i = a.m_CrowdIndex;
+        if (i < 0 || i >= m_Agents.Count || m_Agents[i] != a) return;
+        // keep the order of the others: the crowd stays deterministic
+        m_Agents.RemoveAt(i);
+        for (int k = i; k < m_Agents.Count; k++) m_Agents[k].m_CrowdIndex = k;
+        a.m_CrowdIndex = -1;
+        m_GridFrame = -1;
+    }
+
+    public void AddSurface(NavSurface s)
+    {
+        if (!m_Surfaces.Contains(s)) m_Surfaces.Add(s);
+    }
+
+    public void RemoveSurface(NavSurface s) => m_Surfaces.Remove(s);
+
+    /// <summary>The surface containing the point, else the one nearest to it; none without surfaces.</summary>
+    public NavSurface SurfaceFor(Vector3 p)
+    {
+        int n = m_Surfaces.Count;
+        if (n == 0) return null;
+        if (n == 1) return m_Surfaces[0];
+        NavSurface best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var s = m_Surfaces[i];
+            float d = s.DistanceOutside(p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    public void EnsureGrid()
+    {
+        long frame = Time.FrameCount;
+        if (m_GridFrame == frame) return;
+        m_GridFrame = frame;
+        int n = m_Agents.Count;
+        float maxR = 0.1f;
+        if (m_Positions.Length < n)
+        {
+            int cap = Math.Max(16, n * 2);
+            m_Positions = new Vector3[cap];
+            m_Radii = new float[cap];
+            m_Entries = new int[cap];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = m_Agents[i];
+            m_Positions[i] = a.SceneObject.Position;
+            m_Radii[i] = MathF.Max(0f, a.Radius);
+            if (m_Radii[i] > maxR) maxR = m_Radii[i];
+        }
+        m_CellSize = maxR * 2f;
+
+        int buckets = 16;
+        while (buckets < n * 2) buckets <<= 1;
+        if (m_BucketCount.Length < buckets)
+        {
+            m_BucketCount = new int[buckets];
+            m_BucketStart = new int[buckets + 1];
+        }
+        m_Mask = buckets - 1;
+        Array.Clear(m_BucketCount, 0, buckets);
+        for (int i = 0; i < n; i++) m_BucketCount[Bucket(m_Positions[i])]++;
+        int sum = 0;
+        for (int b = 0; b < buckets; b++)
+        {
+            m_BucketStart[b] = sum;
+            sum += m_BucketCount[b];
+            m_BucketCount[b] = 0;
+        }
+        m_BucketStart[buckets] = sum;
+        for (int i = 0; i < n; i++)
+        {
+            int b = Bucket(m_Positions[i]);
+            m_Entries[m_BucketStart[b] + m_BucketCount[b]++] = i;
+        }
+    }
+
+    int Cell(float v) => (int)MathF.Floor(v / m_CellSize);
+
+    int Bucket(Vector3 p) => Hash(Cell(p.X), Cell(p.Z));
+
+    int Hash(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & m_Mask;
+
+    /// <summary>The offset that takes the agent half way out of every neighbour it overlaps (from the frame's snapshot).</summary>
+    public Vector3 Separation(NavAgent self, Vector3 pos)
+    {
+        int selfIndex = self.m_CrowdIndex;
+        float r = MathF.Max(0f, self.Radius);
+        int cx = Cell(pos.X), cz = Cell(pos.Z);
+        int visited = 0;
+        var push = Vector3.Zero;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int b = Hash(cx + dx, cz + dz);
+                bool seen = false;
+                for (int k = 0; k < visited; k++)
+                    if (m_Visited[k] == b) { seen = true; break; }
+                if (seen) continue;
+                m_Visited[visited++] = b;
+                int end = m_BucketStart[b + 1];
+                for (int e = m_BucketStart[b]; e < end; e++)
+                {
+                    int j = m_Entries[e];
+                    if (j == selfIndex || j >= m_Agents.Count) continue;
+                    var other = m_Positions[j];
+                    float minD = r + m_Radii[j];
+                    float ox = pos.X - other.X, oz = pos.Z - other.Z;
+                    float d2 = ox * ox + oz * oz;
+                    if (d2 >= minD * minD) continue;
+                    float d = MathF.Sqrt(d2);
+                    Vector3 dir;
+                    if (d > 1e-4f) dir = new Vector3(ox / d, 0f, oz / d);
+                    else
+                    {
+                        // two agents on one point: part them along a direction fixed by their ids
+                        float angle = (self.m_Id * 2.39996323f) - (m_Agents[j].m_Id * 1.3f);
+                        dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                    }
+                    push += dir * ((minD - d) * 0.5f);
+                }
+            }
+        return push;
+    }
+}
