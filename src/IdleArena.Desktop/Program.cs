@@ -1,2 +1,61 @@
-// The desktop program; the window and renderer come with the desktop work.
-return 0;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using IdleArena.Desktop;
+using IdleArena.Platform;
+
+// idle-arena: parse the command line, then either run headless (no window code at all) or
+// open the window and run Init, then Update and Draw every frame, then Unload.
+return DesktopProgram.Main(args);
+
+static class DesktopProgram
+{
+    public static int Main(string[] args)
+    {
+        var plan = StartPlan.From(args);
+        switch (plan.Action)
+        {
+            case StartAction.PrintHelp:
+                Console.WriteLine(plan.Message);
+                return plan.ExitCode;
+            case StartAction.Fail:
+                Console.Error.WriteLine(plan.Message);
+                return plan.ExitCode;
+            case StartAction.Headless:
+                return RunHeadless(plan.Options);
+            default:
+                return RunWindow(plan.Options);
+        }
+    }
+
+    // kept apart so the headless path never loads a window type
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int RunWindow(GameOptions options)
+    {
+        using var game = new GameWindow(options);
+        int exit = game.Init();
+        if (exit != GameWindow.Running) return exit;
+        while (game.Update())
+            game.Draw();
+        return game.Unload();
+    }
+
+    static int RunHeadless(GameOptions options)
+    {
+        var runner = typeof(GameOptions).Assembly.GetType("IdleArena.Platform.HeadlessRunner");
+        var run = runner?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, new[] { typeof(GameOptions) });
+        if (run == null)
+        {
+            Console.Error.WriteLine("headless mode is not available yet");
+            return StartPlan.ExitUsage;
+        }
+        try
+        {
+            return run.Invoke(null, new object[] { options }) is int code ? code : StartPlan.ExitOk;
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,334 @@
+using System.Numerics;
+using IdleArena.Platform;
+using static IdleArena.Desktop.Sdf;
+
+namespace IdleArena.Desktop;
+
+/// <summary>
+/// The game's one set of sprites, painted at start from vector shapes. A sprite name from the
+/// game's templates is matched to a picture by its words ("IconCoin", "spell_fireball",
+/// "ButtonInactive"), so content can name sprites freely; a name that matches nothing gets the
+/// plain panel and is reported once.
+/// </summary>
+public static class SpriteBook
+{
+    public const int Size = 128;
+
+    /// <summary>Every picture the book can paint.</summary>
+    public static readonly string[] Pictures =
+    {
+        "white", "circle", "ring", "soft", "shadow", "spark", "panel", "button", "button_off", "bar",
+        "coin", "xp", "star", "gem", "heart", "regen", "sword", "shield", "speed", "bolt", "fire",
+        "crit", "lock", "hand", "check", "cross", "arrow", "clock", "skull", "trophy", "helmet", "gear", "plus",
+    };
+
+    // first match wins: specific words before the general ones they contain
+    static readonly (string Word, string Picture)[] s_Words =
+    {
+        ("inactive", "button_off"), ("nonbuyable", "button_off"), ("non_buyable", "button_off"), ("disabled", "button_off"),
+        ("unavailable", "button_off"), ("locked_bg", "button_off"), ("grey", "button_off"), ("gray", "button_off"),
+        ("bar", "bar"), ("fill", "bar"), ("gauge", "bar"), ("progress", "bar"),
+        ("button", "button"), ("btn", "button"),
+        ("panel", "panel"), ("bg", "panel"), ("background", "panel"), ("frame", "panel"), ("card", "panel"), ("popup", "panel"),
+        ("coin", "coin"), ("gold", "coin"), ("money", "coin"), ("cash", "coin"), ("soft", "coin"),
+        ("shard", "gem"), ("gem", "gem"), ("crystal", "gem"), ("diamond", "gem"),
+        ("regen", "regen"), ("heal", "regen"),
+        ("heart", "heart"), ("life", "heart"), ("health", "heart"), ("hp", "heart"),
+        ("crit", "crit"), ("target", "crit"),
+        ("attackspeed", "bolt"), ("attack_speed", "bolt"), ("haste", "bolt"), ("rate", "bolt"),
+        ("fire", "fire"), ("flame", "fire"), ("meteor", "fire"), ("aoe", "fire"), ("burn", "fire"),
+        ("bolt", "bolt"), ("lightning", "bolt"), ("thunder", "bolt"), ("rain", "bolt"),
+        ("invinc", "shield"), ("armor", "shield"), ("armour", "shield"), ("defen", "shield"), ("shield", "shield"), ("chest", "shield"),
+        ("attack", "sword"), ("sword", "sword"), ("damage", "sword"), ("weapon", "sword"), ("atk", "sword"), ("boost", "sword"),
+        ("speed", "speed"), ("boot", "speed"), ("move", "speed"),
+        ("helmet", "helmet"), ("head", "helmet"), ("hat", "helmet"),
+        ("lock", "lock"),
+        ("hand", "hand"), ("finger", "hand"), ("pointer", "hand"), ("tuto", "hand"),
+        ("check", "check"), ("valid", "check"), ("claim", "check"), ("tick", "check"), ("done", "check"),
+        ("close", "cross"), ("cross", "cross"), ("cancel", "cross"),
+        ("clock", "clock"), ("cooldown", "clock"), ("timer", "clock"),
+        ("skull", "skull"), ("death", "skull"), ("defeat", "skull"), ("fail", "skull"),
+        ("trophy", "trophy"), ("victory", "trophy"), ("win", "trophy"), ("success", "trophy"),
+        ("xp", "xp"), ("exp", "xp"), ("level", "xp"),
+        ("star", "star"), ("rarity", "star"),
+        ("gear", "gear"), ("setting", "gear"),
+        ("plus", "plus"), ("add", "plus"),
+        ("arrow", "arrow"), ("upgrade", "arrow"),
+        ("ring", "ring"),
+        ("circle", "circle"), ("dot", "circle"), ("round", "circle"),
+        ("glow", "soft"), ("shadow", "soft"),
+        ("white", "white"), ("square", "white"),
+    };
+
+    /// <summary>The picture for a sprite name, or none when no word of the name is known.</summary>
+    public static string Resolve(string spriteName)
+    {
+        if (string.IsNullOrWhiteSpace(spriteName)) return null;
+        string n = spriteName.Trim().ToLowerInvariant();
+        if (Array.IndexOf(Pictures, n) >= 0) return n;
+        foreach (var (word, picture) in s_Words)
+            if (n.Contains(word, StringComparison.Ordinal)) return picture;
+        return null;
+    }
+
+    static readonly Vector2 C = new(0.5f, 0.5f);
+    static Color Hex(string h) => Color.FromHex(h);
+    static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    /// <summary>Paints a picture; an unknown one gives the plain panel.</summary>
+    public static SpriteCanvas Paint(string picture, int size = Size)
+    {
+        var s = new SpriteCanvas(size);
+        var outline = Hex("#2B2238");
+        switch (picture)
+        {
+            case "white":
+                s.Fill(p => -1, Color.White);
+                break;
+            case "circle":
+                s.Fill(Circle(C, 0.48f), Color.White);
+                break;
+            case "ring":
+                s.Fill(Ring(C, 0.42f, 0.1f), Color.White);
+                break;
+            case "soft":
+                s.Fill(p => -1, p =>
+                {
+                    float d = Vector2.Distance(p, C) / 0.5f;
+                    float a = Math.Clamp(1 - d, 0, 1);
+                    return new Color(1, 1, 1, a * a * (3 - 2 * a));
+                });
+                break;
+            case "shadow":
+                // a flat core with a soft rim: reads as contact shadow even half hidden by its caster
+                s.Fill(p => -1, p =>
+                {
+                    float d = Vector2.Distance(p, C) / 0.5f;
+                    float a = Math.Clamp((1 - d) / 0.4f, 0, 1);
+                    return new Color(1, 1, 1, a * a * (3 - 2 * a));
+                });
+                break;
+            case "spark":
+                s.Fill(p => -1, p =>
+                {
+                    float d = Vector2.Distance(p, C) / 0.5f;
+                    float a = Math.Clamp((1 - d) / 0.35f, 0, 1);
+                    float core = Math.Clamp(1 - d / 0.45f, 0, 1);
+                    return new Color(1, 1, 1 - 0.0f * core, a * a * (3 - 2 * a));
+                });
+                break;
+            case "panel":
+                s.Fill(RoundBox(C, new(0.48f, 0.48f), 0.16f), p => Shade(Color.White, 1f - 0.1f * p.Y));
+                break;
+            case "button":
+            case "button_off":
+            {
+                var face = picture == "button" ? Color.White : Hex("#9A98A6");
+                s.Fill(RoundBox(new(0.5f, 0.52f), new(0.48f, 0.44f), 0.16f), Shade(face, 0.72f));
+                s.Fill(RoundBox(new(0.5f, 0.46f), new(0.48f, 0.42f), 0.16f), p => Shade(face, 1.04f - 0.12f * p.Y));
+                s.Fill(RoundBox(new(0.5f, 0.22f), new(0.4f, 0.07f), 0.07f), new Color(1, 1, 1, 0.22f));
+                break;
+            }
+            case "bar":
+                s.Fill(RoundBox(C, new(0.49f, 0.3f), 0.3f), Color.White);
+                break;
+            case "coin":
+                s.Fill(Circle(C, 0.46f), outline);
+                s.Fill(Circle(C, 0.4f), Hex("#F2B632"));
+                s.Fill(Ring(C, 0.3f, 0.05f), Hex("#C98A12"));
+                s.Fill(RoundBox(C, new(0.06f, 0.17f), 0.04f), Hex("#C98A12"));
+                s.Fill(Circle(new(0.38f, 0.34f), 0.06f), new Color(1, 1, 1, 0.55f));
+                break;
+            case "xp":
+                s.Fill(Offset(Star(C, 0.42f, 0.2f, 5), 0.05f), outline);
+                s.Fill(Star(C, 0.42f, 0.2f, 5), Hex("#4FA8FF"));
+                s.Fill(Star(new(0.5f, 0.47f), 0.18f, 0.08f, 5), new Color(1, 1, 1, 0.45f));
+                break;
+            case "star":
+                s.Fill(Offset(Star(C, 0.42f, 0.2f, 5), 0.05f), outline);
+                s.Fill(Star(C, 0.42f, 0.2f, 5), Hex("#FFD23F"));
+                s.Fill(Star(new(0.5f, 0.47f), 0.18f, 0.08f, 5), new Color(1, 1, 1, 0.45f));
+                break;
+            case "gem":
+            {
+                var gem = Polygon(new(0.5f, 0.08f), new(0.86f, 0.36f), new(0.5f, 0.92f), new(0.14f, 0.36f));
+                s.Fill(Offset(gem, 0.05f), outline);
+                s.Fill(gem, Hex("#B15CFF"));
+                s.Fill(Polygon(new(0.5f, 0.08f), new(0.86f, 0.36f), new(0.5f, 0.42f), new(0.14f, 0.36f)), Hex("#D9A6FF"));
+                s.Fill(Polygon(new(0.5f, 0.42f), new(0.86f, 0.36f), new(0.5f, 0.92f)), Hex("#8A3BD1"));
+                break;
+            }
+            case "heart":
+            {
+                var heart = Union(Circle(new(0.34f, 0.38f), 0.2f), Circle(new(0.66f, 0.38f), 0.2f),
+                    Polygon(new(0.16f, 0.45f), new(0.84f, 0.45f), new(0.5f, 0.86f)));
+                s.Fill(Offset(heart, 0.05f), outline);
+                s.Fill(heart, Hex("#F2455C"));
+                s.Fill(Circle(new(0.33f, 0.34f), 0.07f), new Color(1, 1, 1, 0.5f));
+                break;
+            }
+            case "regen":
+            case "plus":
+            {
+                var plus = Union(RoundBox(C, new(0.13f, 0.38f), 0.06f), RoundBox(C, new(0.38f, 0.13f), 0.06f));
+                s.Fill(Offset(plus, 0.05f), outline);
+                s.Fill(plus, picture == "regen" ? Hex("#4CD964") : Color.White);
+                break;
+            }
+            case "sword":
+            {
+                var blade = Polygon(new(0.74f, 0.12f), new(0.88f, 0.12f), new(0.88f, 0.26f), new(0.42f, 0.72f), new(0.28f, 0.58f));
+                var guard = Segment(new(0.22f, 0.52f), new(0.48f, 0.78f), 0.09f);
+                var grip = Segment(new(0.3f, 0.7f), new(0.16f, 0.84f), 0.09f);
+                s.Fill(Offset(Union(blade, guard, grip), 0.045f), outline);
+                s.Fill(blade, Hex("#DCE6F2"));
+                s.Fill(Polygon(new(0.74f, 0.12f), new(0.88f, 0.12f), new(0.35f, 0.65f), new(0.28f, 0.58f)), Hex("#FFFFFF"));
+                s.Fill(guard, Hex("#F2B632"));
+                s.Fill(grip, Hex("#8A5A2B"));
+                break;
+            }
+            case "shield":
+            {
+                var shield = Polygon(new(0.5f, 0.08f), new(0.86f, 0.2f), new(0.82f, 0.56f), new(0.5f, 0.92f), new(0.18f, 0.56f), new(0.14f, 0.2f));
+                s.Fill(Offset(shield, 0.05f), outline);
+                s.Fill(shield, Hex("#4F8BFF"));
+                s.Fill(Polygon(new(0.5f, 0.16f), new(0.5f, 0.82f), new(0.25f, 0.54f), new(0.22f, 0.25f)), Hex("#7FB0FF"));
+                break;
+            }
+            case "speed":
+            {
+                var a = Polygon(new(0.14f, 0.2f), new(0.34f, 0.2f), new(0.6f, 0.5f), new(0.34f, 0.8f), new(0.14f, 0.8f), new(0.4f, 0.5f));
+                var b = Translate(a, new(0.28f, 0));
+                s.Fill(Offset(Union(a, b), 0.045f), outline);
+                s.Fill(a, Hex("#4CD9C8"));
+                s.Fill(b, Hex("#8FF2E6"));
+                break;
+            }
+            case "bolt":
+            {
+                var bolt = Polygon(new(0.58f, 0.06f), new(0.22f, 0.56f), new(0.46f, 0.56f), new(0.38f, 0.94f), new(0.8f, 0.4f), new(0.54f, 0.4f));
+                s.Fill(Offset(bolt, 0.05f), outline);
+                s.Fill(bolt, Hex("#FFD23F"));
+                break;
+            }
+            case "fire":
+            {
+                var outer = Union(Circle(new(0.5f, 0.64f), 0.27f), Polygon(new(0.24f, 0.6f), new(0.5f, 0.06f), new(0.76f, 0.6f)));
+                var inner = Union(Circle(new(0.5f, 0.7f), 0.15f), Polygon(new(0.36f, 0.68f), new(0.52f, 0.32f), new(0.64f, 0.68f)));
+                s.Fill(Offset(outer, 0.05f), outline);
+                s.Fill(outer, Hex("#FF6A2B"));
+                s.Fill(inner, Hex("#FFD23F"));
+                break;
+            }
+            case "crit":
+                s.Fill(Ring(C, 0.34f, 0.14f), outline);
+                s.Fill(Ring(C, 0.34f, 0.08f), Hex("#FF4F6A"));
+                s.Fill(Circle(C, 0.1f), outline);
+                s.Fill(Circle(C, 0.065f), Hex("#FF4F6A"));
+                foreach (var (a, b) in new[] { (new Vector2(0.5f, 0.04f), new Vector2(0.5f, 0.24f)), (new Vector2(0.5f, 0.76f), new Vector2(0.5f, 0.96f)), (new Vector2(0.04f, 0.5f), new Vector2(0.24f, 0.5f)), (new Vector2(0.76f, 0.5f), new Vector2(0.96f, 0.5f)) })
+                {
+                    s.Fill(Segment(a, b, 0.12f), outline);
+                    s.Fill(Segment(a, b, 0.06f), Hex("#FF4F6A"));
+                }
+                break;
+            case "lock":
+            {
+                var body = RoundBox(new(0.5f, 0.64f), new(0.3f, 0.24f), 0.06f);
+                var shackle = Ring(new(0.5f, 0.4f), 0.18f, 0.08f);
+                var shackleTop = Intersect(shackle, p => p.Y - 0.46f);
+                s.Fill(Offset(Union(body, shackleTop), 0.045f), outline);
+                s.Fill(shackleTop, Hex("#B8BCC8"));
+                s.Fill(body, Hex("#F2B632"));
+                s.Fill(Union(Circle(new(0.5f, 0.6f), 0.06f), RoundBox(new(0.5f, 0.7f), new(0.025f, 0.08f), 0.02f)), outline);
+                break;
+            }
+            case "hand":
+            {
+                // a pointing hand, finger up
+                var finger = RoundBox(new(0.42f, 0.3f), new(0.08f, 0.22f), 0.08f);
+                var palm = RoundBox(new(0.52f, 0.66f), new(0.22f, 0.22f), 0.1f);
+                var knuckles = Union(Circle(new(0.58f, 0.46f), 0.08f), Circle(new(0.7f, 0.5f), 0.075f));
+                var thumb = Segment(new(0.3f, 0.62f), new(0.22f, 0.52f), 0.12f);
+                var hand = Union(finger, palm, knuckles, thumb);
+                s.Fill(Offset(hand, 0.045f), outline);
+                s.Fill(hand, Hex("#FFE1C4"));
+                s.Fill(RoundBox(new(0.52f, 0.82f), new(0.2f, 0.05f), 0.04f), Hex("#F2C29B"));
+                break;
+            }
+            case "check":
+            {
+                var tick = Union(Segment(new(0.18f, 0.52f), new(0.42f, 0.76f), 0.16f), Segment(new(0.42f, 0.76f), new(0.84f, 0.26f), 0.16f));
+                s.Fill(Offset(tick, 0.045f), outline);
+                s.Fill(tick, Hex("#4CD964"));
+                break;
+            }
+            case "cross":
+            {
+                var x = Union(Segment(new(0.22f, 0.22f), new(0.78f, 0.78f), 0.16f), Segment(new(0.78f, 0.22f), new(0.22f, 0.78f), 0.16f));
+                s.Fill(Offset(x, 0.045f), outline);
+                s.Fill(x, Color.White);
+                break;
+            }
+            case "arrow":
+            {
+                var arrow = Union(Polygon(new(0.5f, 0.08f), new(0.88f, 0.48f), new(0.12f, 0.48f)), RoundBox(new(0.5f, 0.66f), new(0.14f, 0.24f), 0.04f));
+                s.Fill(Offset(arrow, 0.045f), outline);
+                s.Fill(arrow, Hex("#4CD964"));
+                break;
+            }
+            case "clock":
+                s.Fill(Circle(C, 0.46f), outline);
+                s.Fill(Circle(C, 0.4f), Color.White);
+                s.Fill(Segment(C, new(0.5f, 0.22f), 0.07f), outline);
+                s.Fill(Segment(C, new(0.7f, 0.58f), 0.07f), outline);
+                break;
+            case "skull":
+            {
+                var head = Union(Circle(new(0.5f, 0.42f), 0.32f), RoundBox(new(0.5f, 0.7f), new(0.2f, 0.16f), 0.06f));
+                s.Fill(Offset(head, 0.045f), outline);
+                s.Fill(head, Hex("#EEE9DF"));
+                s.Fill(Circle(new(0.38f, 0.46f), 0.09f), outline);
+                s.Fill(Circle(new(0.62f, 0.46f), 0.09f), outline);
+                s.Fill(Polygon(new(0.5f, 0.56f), new(0.56f, 0.66f), new(0.44f, 0.66f)), outline);
+                break;
+            }
+            case "trophy":
+            {
+                var cup = Union(Intersect(Circle(new(0.5f, 0.3f), 0.32f), p => p.Y - 0.36f < 0 ? p.Y - 0.36f - 1 : -1),
+                    Polygon(new(0.18f, 0.1f), new(0.82f, 0.1f), new(0.74f, 0.44f), new(0.5f, 0.6f), new(0.26f, 0.44f)),
+                    RoundBox(new(0.5f, 0.7f), new(0.06f, 0.12f), 0.02f), RoundBox(new(0.5f, 0.86f), new(0.22f, 0.06f), 0.03f),
+                    Ring(new(0.2f, 0.26f), 0.11f, 0.06f), Ring(new(0.8f, 0.26f), 0.11f, 0.06f));
+                s.Fill(Offset(cup, 0.04f), outline);
+                s.Fill(cup, Hex("#F2B632"));
+                s.Fill(Polygon(new(0.3f, 0.14f), new(0.42f, 0.14f), new(0.4f, 0.42f), new(0.34f, 0.38f)), new Color(1, 1, 1, 0.45f));
+                break;
+            }
+            case "helmet":
+            {
+                var helm = Union(Intersect(Circle(new(0.5f, 0.56f), 0.36f), p => p.Y - 0.62f), RoundBox(new(0.5f, 0.68f), new(0.4f, 0.07f), 0.04f));
+                s.Fill(Offset(helm, 0.045f), outline);
+                s.Fill(helm, Hex("#B8BCC8"));
+                s.Fill(RoundBox(new(0.5f, 0.4f), new(0.05f, 0.2f), 0.03f), Hex("#8E94A4"));
+                break;
+            }
+            case "gear":
+            {
+                var teeth = new List<Func<Vector2, float>> { Circle(C, 0.3f) };
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.Tau / 8;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    teeth.Add(Segment(C + d * 0.3f, C + d * 0.4f, 0.14f));
+                }
+                var gear = Subtract(Union(teeth.ToArray()), Circle(C, 0.12f));
+                s.Fill(Offset(gear, 0.04f), outline);
+                s.Fill(gear, Hex("#B8BCC8"));
+                break;
+            }
+            default:
+                return Paint("panel", size);
+        }
+        s.BleedEdges();
+        return s;
+    }
+}

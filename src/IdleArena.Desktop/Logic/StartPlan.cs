@@ -1,0 +1,42 @@
+using IdleArena.Platform;
+
+namespace IdleArena.Desktop;
+
+public enum StartAction { PrintHelp, Fail, Headless, Window }
+
+/// <summary>
+/// What the program does with its command line, decided before anything opens: print the
+/// usage, fail with a message, run headless or open the window. Exit codes: 0 for help and a
+/// clean run, 2 for a bad command line or an unusable data folder, 3 for bad content.
+/// </summary>
+public sealed class StartPlan
+{
+    public const int ExitOk = 0;
+    public const int ExitRuntimeError = 1;
+    public const int ExitUsage = 2;
+    public const int ExitContent = 3;
+
+    public StartAction Action;
+    public GameOptions Options;
+    public string Message;
+    public int ExitCode;
+
+    public static StartPlan From(IReadOnlyList<string> args)
+    {
+        var options = GameOptions.Parse(args, out string error);
+        if (options == null)
+            return new StartPlan
+            {
+                Action = StartAction.Fail,
+                Message = "idle-arena: " + error + "\nRun with --help to see the options.",
+                ExitCode = ExitUsage,
+            };
+        if (options.Help)
+            return new StartPlan { Action = StartAction.PrintHelp, Options = options, Message = GameOptions.Usage, ExitCode = ExitOk };
+        return new StartPlan { Action = options.Headless ? StartAction.Headless : StartAction.Window, Options = options };
+    }
+
+    /// <summary>The content folder to play: the one given, else the copy next to the program.</summary>
+    public static string ContentFolder(GameOptions options, string programFolder) =>
+        options.ContentDir ?? Path.Combine(programFolder, "content");
+}

@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using IdleArena.Platform;
+
+namespace IdleArena.Desktop;
+
+/// <summary>
+/// The desktop game: a resizable window that keeps the game's portrait aspect with bars
+/// around it, runs one engine frame per drawn frame with the measured frame time, draws the
+/// scene and the UI into a game-sized target, and feeds the mouse and keys to the game.
+/// </summary>
+sealed unsafe class GameWindow : IDisposable
+{
+    public const int Running = -1;
+
+    readonly GameOptions m_Options;
+    DesktopSetup m_Setup;
+    EngineContext m_Ctx;
+    int m_AspectW, m_AspectH;
+    Letterbox m_Area;
+    RenderTexture2D m_Target;
+    bool m_WindowOpen;
+
+    Fonts m_Fonts;
+    SpriteAtlas m_Sprites;
+    UIRenderer m_UI;
+    SceneRenderer m_Scene;
+    FpsOverlay m_Fps;
+    readonly RaylibInput m_Input = new();
+
+    long m_Frames;
+    int m_AppliedFps = int.MinValue;
+    bool m_Quit;
+    int m_ExitCode = StartPlan.ExitOk;
+    float m_LastFrameTime;
+    readonly HashSet<string> m_ReportedFaults = new();
+
+    // whole-process measurements for bench/desktop (IDLE_ARENA_BENCH=1)
+    readonly bool m_Bench = Environment.GetEnvironmentVariable("IDLE_ARENA_BENCH") == "1";
+    readonly bool m_Uncapped = Environment.GetEnvironmentVariable("IDLE_ARENA_UNCAPPED") == "1";
+    readonly Stopwatch m_Clock = new();
+    long m_BenchStartFrame = -1;
+    double m_BenchStartTime;
+
+    public GameWindow(GameOptions options) => m_Options = options;
+
+    public int Init()
+    {
+        m_Setup = DesktopSetup.Create(m_Options, AppContext.BaseDirectory, out string error, out int code, Showcase.Register);
+        if (m_Setup == null)
+        {
+            Console.Error.WriteLine(error);
+            return code;
+        }
+        m_Ctx = m_Setup.Context;
+        m_AspectW = m_Options.WindowWidth;
+        m_AspectH = m_Options.WindowHeight;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, "Idle Arena");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("idle-arena: the window cannot be opened (is there a display? set DISPLAY or run with --headless)");
+            m_Setup.Dispose();
+            return StartPlan.ExitRuntimeError;
+        }
+        m_WindowOpen = true;
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape must not throw a player out of the game: closing is the window's button
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        m_Fonts = Fonts.Load();
+        m_Sprites = SpriteAtlas.Create();
+        m_UI = new UIRenderer(m_Fonts, m_Sprites);
+        m_Scene = new SceneRenderer(m_Sprites, m_UI);
+        m_Fps = new FpsOverlay(m_Fonts);
+        if (!m_Fonts.IsTrueType) Log.Info("No TrueType font found: labels use raylib's default font");
+
+        Resize(force: true);
+        m_Ctx.InputSource = m_Input;
+        m_Ctx.Scenes.LoadScene(m_Setup.StartScene);
+        ApplyFrameRate();
+        m_Clock.Start();
+        return Running;
+    }
+
+    /// <summary>One engine frame. False once the run should end (window closed, frame count reached).</summary>
+    public bool Update()
+    {
+        if (m_Quit) return false;
+        if (Raylib.WindowShouldClose()) return false;
+        Resize(force: false);
+        m_LastFrameTime = m_Frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+        m_Ctx.Scenes.Tick(m_LastFrameTime);
+        ApplyFrameRate();
+        return true;
+    }
+
+    public void Draw()
+    {
+        var scene = m_Ctx.Scenes.Active;
+        Raylib.BeginTextureMode(m_Target);
+        var camera = scene != null ? Engine.Current == m_Ctx ? Camera.Main : null : null;
+        Raylib.ClearBackground(Gpu.ToRl(camera != null ? camera.BackgroundColor : new IdleArena.Platform.Color(0.08f, 0.07f, 0.1f)));
+        if (scene != null)
+        {
+            Guard("scene", () => { if (camera != null) m_Scene.Draw(scene, camera, m_Area.Width, m_Area.Height, m_Ctx.Clock.FrameTime); });
+            Guard("ui", () => m_UI.DrawScreen(scene, m_Area.Width, m_Area.Height));
+        }
+        if (m_Options.ShowFps) m_Fps.Draw(m_LastFrameTime, m_Scene.DrawnShapes, m_Area.Height);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(20, 16, 25, 255));
+        var src = new Rectangle(0, 0, m_Target.Texture.Width, -m_Target.Texture.Height);
+        var dst = new Rectangle(m_Area.X, m_Area.Y, m_Area.Width, m_Area.Height);
+        Raylib.DrawTexturePro(m_Target.Texture, src, dst, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndDrawing();
+        m_Frames++;
+        BenchFrame();
+
+        if (m_Options.Frames is int n && m_Frames >= n)
+        {
+            if (m_Options.ScreenshotPath != null) SaveScreenshot(m_Options.ScreenshotPath);
+            m_Quit = true;
+        }
+    }
+
+    public int Unload()
+    {
+        if (m_Options.ScreenshotPath != null && !m_Quit) SaveScreenshot(m_Options.ScreenshotPath);
+        BenchReport();
+        // the quit hooks run and the settings store is written before the window goes
+        m_Ctx.Scenes.Quit();
+        return m_ExitCode;
+    }
+
+    void Guard(string what, Action draw)
+    {
+        try
+        {
+            draw();
+        }
+        catch (Exception e)
+        {
+            // a drawing fault must not take the game down; report each kind once
+            if (m_ReportedFaults.Add(what + e.GetType().Name + e.Message))
+                Log.Error("[GameWindow] Drawing the " + what + " failed: " + e);
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    void Resize(bool force)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var area = Letterbox.Fit(w, h, m_AspectW, m_AspectH);
+        if (!force && area.Width == m_Area.Width && area.Height == m_Area.Height && area.X == m_Area.X && area.Y == m_Area.Y) return;
+        bool sizeChanged = force || area.Width != m_Area.Width || area.Height != m_Area.Height;
+        m_Area = area;
+        m_Input.Area = area;
+        m_Ctx.Screen.Width = area.Width;
+        m_Ctx.Screen.Height = area.Height;
+        if (sizeChanged)
+        {
+            if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
+            m_Target = Raylib.LoadRenderTexture(area.Width, area.Height);
+            Raylib.SetTextureFilter(m_Target.Texture, TextureFilter.Bilinear);
+        }
+    }
+
+    void ApplyFrameRate()
+    {
+        int wanted = m_Uncapped ? 0 : m_Ctx.TargetFrameRate > 0 ? m_Ctx.TargetFrameRate : 60;
+        if (wanted == m_AppliedFps) return;
+        m_AppliedFps = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(m_Target.Texture);
+            Raylib.ImageFlipVertical(&image);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) throw new IOException("raylib could not write the image");
+            Log.Info("Screenshot saved to " + full);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
+        {
+            Console.Error.WriteLine("idle-arena: the screenshot " + path + " cannot be saved: " + e.Message);
+            m_ExitCode = StartPlan.ExitRuntimeError;
+        }
+    }
+
+    void BenchFrame()
+    {
+        if (!m_Bench) return;
+        if (m_Frames == 1)
+        {
+            var started = Process.GetCurrentProcess().StartTime;
+            Console.WriteLine("bench first-frame-ms " + (DateTime.Now - started).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // the first frames warm caches and the JIT: measure from frame 60 on
+        if (m_Frames == 60)
+        {
+            m_BenchStartFrame = m_Frames;
+            m_BenchStartTime = m_Clock.Elapsed.TotalSeconds;
+        }
+    }
+
+    void BenchReport()
+    {
+        if (!m_Bench || m_BenchStartFrame < 0) return;
+        double seconds = m_Clock.Elapsed.TotalSeconds - m_BenchStartTime;
+        long frames = m_Frames - m_BenchStartFrame;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine("bench fps " + (frames / Math.Max(1e-9, seconds)).ToString("0.0", inv) + " frames " + frames + " shapes " + m_Scene.DrawnShapes);
+    }
+
+    public void Dispose()
+    {
+        if (m_WindowOpen)
+        {
+            m_Scene?.Dispose();
+            m_Sprites?.Dispose();
+            m_Fonts?.Dispose();
+            if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
+            Raylib.CloseWindow();
+            m_WindowOpen = false;
+        }
+        m_Setup?.Dispose();
+    }
+}

@@ -1,0 +1,57 @@
+namespace IdleArena.Desktop;
+
+/// <summary>Our one lighting shader: a directional light with sky ambient, and distance fog.</summary>
+static class Shaders
+{
+    public const string LitVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+out vec3 fragPos;
+out vec2 fragTexCoord;
+out vec3 fragNormal;
+void main()
+{
+    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragTexCoord = vertexTexCoord;
+    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    public const string LitFragment = @"#version 330
+in vec3 fragPos;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform vec3 fogColor;
+uniform vec2 fogRange;
+uniform vec3 viewPos;
+uniform float unlit;
+out vec4 finalColor;
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+    vec3 rgb = base.rgb;
+    if (unlit < 0.5)
+    {
+        vec3 n = normalize(fragNormal);
+        float diffuse = max(dot(n, -lightDir), 0.0);
+        // brighter from the sky than from the ground, so shapes read in the shade too
+        float sky = 0.65 + 0.35 * n.y;
+        vec3 v = normalize(viewPos - fragPos);
+        float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+        rgb = rgb * (ambient * sky + lightColor * diffuse) + vec3(rim);
+    }
+    float d = distance(fragPos, viewPos);
+    float f = clamp((d - fogRange.x) / max(0.001, fogRange.y - fogRange.x), 0.0, 1.0);
+    rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
+    finalColor = vec4(rgb, base.a);
+}";
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using IdleArena.Platform;
+using Color = IdleArena.Platform.Color;
+
+namespace IdleArena.Desktop;
+
+/// <summary>
+/// Draws UI widget trees: screen canvases over the game in canvas order, and world canvases
+/// (life bars) in the 3D view. Images are shapes cut to their fill, tinted and textured with
+/// their sprite; labels are laid out in their rectangle with their rich-text colours; group
+/// opacity multiplies down the tree.
+/// </summary>
+sealed class UIRenderer
+{
+    readonly Fonts m_Fonts;
+    readonly SpriteAtlas m_Sprites;
+    readonly List<UICanvas> m_Canvases = new();
+    readonly List<List<Vector2>> m_Pieces = new();
+    readonly ConditionalWeakTable<UIText, CachedLayout> m_Layouts = new();
+
+    sealed class CachedLayout
+    {
+        public string Text;
+        public float FontSize, BoxW, BoxH;
+        public Color Color;
+        public bool Bold, Rich;
+        public TextLayout Layout;
+    }
+
+    // where canvas units go: screen pixels of the game area (y down) or a world canvas's plane
+    bool m_World;
+    float m_Scale;
+    float m_ScreenHeight;
+    Matrix4x4 m_CanvasWorld;
+
+    public UIRenderer(Fonts fonts, SpriteAtlas sprites)
+    {
+        m_Fonts = fonts;
+        m_Sprites = sprites;
+    }
+
+    /// <summary>All screen canvases of the scene, lowest order first; equal orders keep scene order.</summary>
+    public void DrawScreen(Scene scene, int width, int height)
+    {
+        m_Canvases.Clear();
+        scene.FindComponents(m_Canvases);
+        m_Canvases.RemoveAll(c => c.WorldSpace || !c.IsActiveAndEnabled);
+        StableSortByOrder(m_Canvases);
+        m_World = false;
+        m_Scale = UICanvas.ScaleFactor;
+        m_ScreenHeight = height;
+        foreach (var canvas in m_Canvases) DrawTree(canvas.SceneObject, 1f);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static void StableSortByOrder(List<UICanvas> list)
+    {
+        // insertion sort: few canvases, and it keeps equal orders in scene order
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortOrder > c.SortOrder) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
+    /// <summary>One world canvas, drawn in the current 3D view.</summary>
+    public void DrawWorldCanvas(UICanvas canvas)
+    {
+        m_World = true;
+        m_Scale = 1f;
+        m_CanvasWorld = canvas.SceneObject.WorldMatrix;
+        DrawTree(canvas.SceneObject, 1f);
+    }
+
+    void DrawTree(SceneObject o, float parentAlpha)
+    {
+        if (!o.ActiveSelf) return;
+        float alpha = parentAlpha;
+        var group = o.GetComponent<UIGroup>();
+        if (group != null && group.Enabled) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        // groups only multiply opacity down the tree: nothing below an invisible one shows
+        if (alpha <= 0.002f) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIImage image && image.IsActiveAndEnabled) DrawImage(image, alpha);
+            else if (comps[i] is UIText text && text.IsActiveAndEnabled) DrawText(text, alpha);
+        }
+        for (int i = 0; i < o.ChildCount; i++) DrawTree(o.GetChild(i), alpha);
+    }
+
+    void DrawImage(UIImage image, float alpha)
+    {
+        var rect = image.Rect;
+        if (rect == null) return;
+        float a = image.Color.a * alpha;
+        if (a <= 0.002f) return;
+        rect.GetCanvasRect(out var min, out var size);
+        if (size.X <= 0 || size.Y <= 0) return;
+        var local = rect.Size;
+        float radiusScale = local.X > 0 ? size.X / local.X : 1f;
+        if (image.PreserveAspect && image.Sprite != null) UIGeometry.PreserveSquare(ref min, ref size);
+
+        var tex = m_Sprites.Get(image.Sprite);
+        m_Pieces.Clear();
+        float radius = image.CornerRadius * radiusScale;
+        int segments = Math.Clamp((int)(radius * m_Scale * 0.25f) + 2, 2, 10);
+        UIGeometry.Build(min, size, radius, image.FillMethod, image.FillAmount, m_Pieces, segments);
+        if (m_Pieces.Count == 0) return;
+
+        var c = Gpu.ToRl(image.Color, alpha);
+        Rlgl.SetTexture(tex.Id);
+        foreach (var poly in m_Pieces)
+        {
+            int tris = poly.Count - 2;
+            if (tris <= 0) continue;
+            Rlgl.CheckRenderBatchLimit(tris * 4);
+            // quads, like the rest of raylib's 2D: a change of mode would drop the texture
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (int t = 1; t <= tris; t++)
+            {
+                Vertex(poly[0], min, size);
+                Vertex(poly[t], min, size);
+                Vertex(poly[t + 1], min, size);
+                Vertex(poly[t + 1], min, size);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    void Vertex(Vector2 p, Vector2 min, Vector2 size)
+    {
+        Rlgl.TexCoord2f((p.X - min.X) / size.X, 1f - (p.Y - min.Y) / size.Y);
+        if (m_World)
+        {
+            var w = Vector3.Transform(new Vector3(p, 0), m_CanvasWorld);
+            Rlgl.Vertex3f(w.X, w.Y, w.Z);
+        }
+        else Rlgl.Vertex2f(p.X * m_Scale, m_ScreenHeight - p.Y * m_Scale);
+    }
+
+    void DrawText(UIText label, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var rect = label.Rect;
+        if (rect == null) return;
+        rect.GetCanvasPlacement(out _, out var placementScale);
+        rect.GetCanvasRect(out var min, out var size);
+        if (size.X <= 0 || size.Y <= 0 || label.Color.a * alpha <= 0.002f) return;
+
+        // lay out in output units: pixels on screen, canvas units in the world
+        float k = m_Scale;
+        float boxW = size.X * k, boxH = size.Y * k;
+        float fontSize = label.FontSize * MathF.Abs(placementScale.Y) * k;
+        if (fontSize < 1f) return;
+        var font = m_Fonts.Get(label.Bold);
+        var layout = GetLayout(label, font, fontSize, boxW, boxH);
+
+        // top-left of the box in y-down output units
+        float left = min.X * k;
+        float top = m_World ? -(min.Y + size.Y) : m_ScreenHeight - (min.Y + size.Y) * k;
+        float y = top + (boxH - layout.Height) * 0.5f + (layout.LineHeight - layout.FontSize) * 0.5f;
+
+        if (m_World)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            // canvas plane is y up; text is laid out y down
+            Rlgl.MultMatrixf(Gpu.ToRl(Matrix4x4.CreateScale(1, -1, 1) * m_CanvasWorld));
+        }
+        bool shadow = !m_World && Luminance(label.Color) > 0.55f;
+        foreach (var line in layout.Lines)
+        {
+            float x = left + TextLayout.AlignX(label.Alignment, boxW, line.Width);
+            foreach (var piece in line.Pieces)
+            {
+                var pos = new Vector2(x + piece.X, y);
+                if (shadow)
+                {
+                    var sc = new Raylib_cs.Color((byte)20, (byte)16, (byte)32, (byte)Math.Clamp((int)(piece.Color.a * alpha * 110), 0, 255));
+                    Raylib.DrawTextEx(font, piece.Text, pos + new Vector2(0, Math.Max(1f, layout.FontSize * 0.06f)), layout.FontSize, m_Fonts.Spacing(layout.FontSize), sc);
+                }
+                Raylib.DrawTextEx(font, piece.Text, pos, layout.FontSize, m_Fonts.Spacing(layout.FontSize), Gpu.ToRl(piece.Color, alpha));
+            }
+            y += layout.LineHeight;
+        }
+        if (m_World)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    static float Luminance(Color c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+
+    TextLayout GetLayout(UIText label, Font font, float fontSize, float boxW, float boxH)
+    {
+        var cached = m_Layouts.GetOrCreateValue(label);
+        if (cached.Layout != null && cached.Text == label.Text && cached.FontSize == fontSize && cached.BoxW == boxW
+            && cached.BoxH == boxH && cached.Color == label.Color && cached.Bold == label.Bold && cached.Rich == label.RichText)
+            return cached.Layout;
+        cached.Text = label.Text;
+        cached.FontSize = fontSize;
+        cached.BoxW = boxW;
+        cached.BoxH = boxH;
+        cached.Color = label.Color;
+        cached.Bold = label.Bold;
+        cached.Rich = label.RichText;
+        cached.Layout = TextLayout.Fit(label.Runs(), fontSize, boxW, boxH, (s, size) => m_Fonts.Measure(font, s, size));
+        return cached.Layout;
+    }
+}
