@@ -1,0 +1,48 @@
+using IdleArena.Combat;
+using IdleArena.Economy;
+using IdleArena.Platform;
+
+namespace IdleArena.Flow;
+
+/// <summary>An authored world: its waves in play order, the look of its arena and how it behaves in the endless loop.</summary>
+public sealed class WorldData : ContentAsset
+{
+    public int m_Order;
+    public string m_WorldName = "";
+    public List<WaveData> m_Waves = new();
+    public ArenaData m_Arena;
+    public bool m_CanBeLooped;
+    /// <summary>Plain fractions per loop level: 0.2 is +20 % per level.</summary>
+    public float m_LoopAttackPercentPerLevel;
+    public float m_LoopLifePercentPerLevel;
+    public float m_LoopRewardPercentPerLevel;
+}
+
+/// <summary>One wave: the enemies to spawn, what winning it pays and unlocks, and whether a defeat step-back passes over it.</summary>
+public sealed class WaveData : ContentAsset
+{
+    public sealed class Reward
+    {
+        public CurrencyType m_RewardType;
+        public RarityType m_ShardRarity;
+        public ShardCategoryType m_ShardCategory;
+        public int m_Amount;
+    }
+
+    public List<Reward> m_Rewards = new();
+    /// <summary>One enemy per entry.</summary>
+    public List<Template<CombatUnit>> m_CombatsUnits = new();
+    /// <summary>May be absent.</summary>
+    public List<IncrementalData> m_UnlockIncrementals;
+    /// <summary>May be absent.</summary>
+    public List<SpellData> m_UnlockSpells;
+    public bool m_IsSkippedWhenLose;
+}
+
+/// <summary>The look of a world's arena.</summary>
+public sealed class ArenaData : ContentAsset
+{
+    public Template<Arena> m_ArenaPrefab;
+    public Color m_FogColor = new(0.55f, 0.62f, 0.72f, 1f);
+    public Color m_BgCamColor = new(0.2f, 0.25f, 0.3f, 1f);
+}

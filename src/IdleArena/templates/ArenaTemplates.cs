@@ -1,0 +1,111 @@
+using System.Numerics;
+using IdleArena.Flow;
+using IdleArena.Platform;
+
+namespace IdleArena.Templates;
+
+/// <summary>
+/// The arenas, built from primitives: a floor, a low wall ring, decoration and the spawn spots
+/// around which the enemies of a wave appear. The hero stands at the centre.
+/// </summary>
+public static class ArenaTemplates
+{
+    public const string Meadow = "Arena_Meadow";
+    public const string Dunes = "Arena_Dunes";
+    public const string Frost = "Arena_Frost";
+
+    /// <summary>Half the side of the square floor.</summary>
+    public const float HalfSize = 16f;
+
+    sealed class Look
+    {
+        public Color Floor, Border, Wall, DecoA, DecoB, Spot;
+        public ShapeKind DecoShapeA, DecoShapeB;
+    }
+
+    public static void Register(TemplateRegistry _Templates)
+    {
+        _Templates.Register(Meadow, () => Build(Meadow, new Look
+        {
+            Floor = new Color(0.36f, 0.62f, 0.32f), Border = new Color(0.30f, 0.52f, 0.27f), Wall = new Color(0.55f, 0.47f, 0.36f),
+            DecoA = new Color(0.20f, 0.45f, 0.22f), DecoB = new Color(0.55f, 0.55f, 0.58f), Spot = new Color(1f, 0.85f, 0.35f, 0.8f),
+            DecoShapeA = ShapeKind.Cone, DecoShapeB = ShapeKind.Sphere,
+        }, new[] { new Vector3(0, 0, 12), new Vector3(11, 0, 5), new Vector3(-11, 0, 5), new Vector3(8, 0, -10), new Vector3(-8, 0, -10) }));
+
+        _Templates.Register(Dunes, () => Build(Dunes, new Look
+        {
+            Floor = new Color(0.86f, 0.74f, 0.50f), Border = new Color(0.78f, 0.65f, 0.42f), Wall = new Color(0.70f, 0.52f, 0.34f),
+            DecoA = new Color(0.36f, 0.58f, 0.30f), DecoB = new Color(0.74f, 0.58f, 0.40f), Spot = new Color(1f, 0.45f, 0.25f, 0.8f),
+            DecoShapeA = ShapeKind.Cylinder, DecoShapeB = ShapeKind.Box,
+        }, new[] { new Vector3(12, 0, 0), new Vector3(-12, 0, 0), new Vector3(0, 0, 12), new Vector3(0, 0, -12), new Vector3(9, 0, 9), new Vector3(-9, 0, -9) }));
+
+        _Templates.Register(Frost, () => Build(Frost, new Look
+        {
+            Floor = new Color(0.82f, 0.90f, 0.96f), Border = new Color(0.70f, 0.80f, 0.90f), Wall = new Color(0.55f, 0.68f, 0.82f),
+            DecoA = new Color(0.62f, 0.82f, 0.95f), DecoB = new Color(0.20f, 0.38f, 0.30f), Spot = new Color(0.45f, 0.85f, 1f, 0.8f),
+            DecoShapeA = ShapeKind.Cone, DecoShapeB = ShapeKind.Cone,
+        }, new[] { new Vector3(10, 0, 10), new Vector3(-10, 0, 10), new Vector3(10, 0, -10), new Vector3(-10, 0, -10), new Vector3(0, 0, 13) }));
+    }
+
+    static SceneObject Build(string _Name, Look _Look, Vector3[] _Spots)
+    {
+        var root = new SceneObject(_Name);
+        var arena = root.AddComponent<Arena>();
+
+        var floor = new SceneObject("Floor");
+        ShapeRenderer.Add(floor, ShapeKind.Box, _Look.Floor, new Vector3(HalfSize * 2f, 0.2f, HalfSize * 2f), new Vector3(0f, -0.1f, 0f));
+        floor.SetParent(root);
+        var border = new SceneObject("Border");
+        ShapeRenderer.Add(border, ShapeKind.Box, _Look.Border, new Vector3(HalfSize * 2f + 3f, 0.18f, HalfSize * 2f + 3f), new Vector3(0f, -0.14f, 0f));
+        border.SetParent(root);
+
+        var walls = new SceneObject("Walls");
+        walls.SetParent(root);
+        float w = HalfSize + 0.5f;
+        AddBox(walls, "WallNorth", new Vector3(0f, 0.5f, w), new Vector3(HalfSize * 2f + 2f, 1f, 1f), _Look.Wall);
+        AddBox(walls, "WallSouth", new Vector3(0f, 0.5f, -w), new Vector3(HalfSize * 2f + 2f, 1f, 1f), _Look.Wall);
+        AddBox(walls, "WallEast", new Vector3(w, 0.5f, 0f), new Vector3(1f, 1f, HalfSize * 2f), _Look.Wall);
+        AddBox(walls, "WallWest", new Vector3(-w, 0.5f, 0f), new Vector3(1f, 1f, HalfSize * 2f), _Look.Wall);
+
+        // decoration along the walls, away from the fight; placed by a fixed pattern so every copy is the same
+        var deco = new SceneObject("Decoration");
+        deco.SetParent(root);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f + 0.2f;
+            float r = HalfSize - 1.5f - (i % 3) * 0.6f;
+            var p = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            bool first = i % 2 == 0;
+            float h = first ? 2.2f + (i % 4) * 0.4f : 0.9f + (i % 3) * 0.3f;
+            var o = new SceneObject("Deco" + i) { LocalPosition = p };
+            var shape = ShapeRenderer.Add(o, first ? _Look.DecoShapeA : _Look.DecoShapeB, first ? _Look.DecoA : _Look.DecoB,
+                first ? new Vector3(1.2f, h, 1.2f) : new Vector3(h, h * 0.8f, h), new Vector3(0f, h * 0.5f, 0f));
+            shape.CastsShadow = true;
+            o.SetParent(deco);
+        }
+
+        var spots = new SceneObject("SpawnSpots");
+        spots.SetParent(root);
+        for (int i = 0; i < _Spots.Length; i++)
+        {
+            var spot = new SceneObject("SpawnSpot" + i) { LocalPosition = _Spots[i] };
+            var marker = ShapeRenderer.Add(spot, ShapeKind.Cylinder, _Look.Spot, new Vector3(2.2f, 0.04f, 2.2f), new Vector3(0f, 0.02f, 0f));
+            marker.Unlit = true;
+            spot.SetParent(spots);
+            arena.m_SpawnSpots.Add(spot);
+        }
+
+        // the walkable floor stops just inside the walls
+        var nav = root.AddComponent<NavSurface>();
+        nav.Shape = NavSurfaceShape.Rectangle;
+        nav.HalfExtents = new Vector2(HalfSize - 0.3f, HalfSize - 0.3f);
+        return root;
+    }
+
+    static void AddBox(SceneObject _Parent, string _Name, Vector3 _Position, Vector3 _Size, Color _Color)
+    {
+        var o = new SceneObject(_Name) { LocalPosition = _Position };
+        ShapeRenderer.Add(o, ShapeKind.Box, _Color, _Size).CastsShadow = true;
+        o.SetParent(_Parent);
+    }
+}

@@ -1,0 +1,26 @@
+using IdleArena.Economy;
+using IdleArena.Flow;
+using IdleArena.Platform;
+
+namespace IdleArena.Templates;
+
+/// <summary>What the game registers with the engine: every template, the scene "Game", and the content kinds checked at start.</summary>
+public static class GameContent
+{
+    public static void RegisterAll(EngineContext _Context)
+    {
+        // the units' templates come with the combat templates, which are not published yet
+        HeroTemplate.Register(_Context.Templates);
+        ArenaTemplates.Register(_Context.Templates);
+        _Context.Scenes.Register(GameScene.SceneName, GameScene.Build);
+    }
+
+    /// <summary>Every folder the game loads, with its record type: bad content stops the game before it starts.</summary>
+    public static readonly (Type type, string folder)[] ContentKinds =
+    {
+        (typeof(WorldData), "Worlds"),
+        (typeof(IncrementalData), "Incrementals"),
+        (typeof(SpellData), "Spells"),
+        (typeof(EquipmentCategoryData), "Equipments"),
+    };
+}

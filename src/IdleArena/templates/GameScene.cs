@@ -1,0 +1,205 @@
+using System.Numerics;
+using IdleArena.Combat;
+using IdleArena.Economy;
+using IdleArena.Flow;
+using IdleArena.Foundation;
+using IdleArena.Platform;
+using IdleArena.UI;
+
+namespace IdleArena.Templates;
+
+/// <summary>
+/// The builder of the scene "Game": every manager and view of the game, the cameras, the sun
+/// and the screen canvas. Views start hidden; the managers push values into them.
+/// </summary>
+public static class GameScene
+{
+    public const string SceneName = "Game";
+
+    static readonly Color c_PanelColor = new(0.08f, 0.09f, 0.13f, 0.92f);
+    static readonly Color c_ButtonColor = new(0.98f, 0.72f, 0.18f, 1f);
+    static readonly Color c_RetryColor = new(0.95f, 0.36f, 0.28f, 1f);
+
+    public static void Build(Scene _Scene)
+    {
+        BuildManagers(_Scene);
+        BuildCameras(_Scene);
+        BuildLight(_Scene);
+        BuildCanvas(_Scene);
+    }
+
+    static void BuildManagers(Scene _Scene)
+    {
+        var managers = new SceneObject("Managers");
+        // the registry first: units register with it when the hero is created below
+        managers.AddComponent<CombatManager>();
+        managers.AddComponent<SaveManager>();
+        managers.AddComponent<FSMManager>();
+        managers.AddComponent<CurrencyManager>();
+        managers.AddComponent<IncrementalManager>();
+        managers.AddComponent<SpellManager>();
+        managers.AddComponent<EquipmentManager>();
+        _Scene.Add(managers);
+
+        var game = new SceneObject("GameManager");
+        var gm = game.AddComponent<GameManager>();
+        gm.m_MainCharacterPrefab = new Template<MainCharacter>(HeroTemplate.Name);
+        gm.m_WaveDelay = 1.5f;
+        gm.m_MinSpawnDistance = 8f;
+        gm.m_SpawnRadiusRange = new Vector2(0.5f, 2.5f);
+        _Scene.Add(game);
+    }
+
+    static void BuildCameras(Scene _Scene)
+    {
+        var root = new SceneObject("MainCamera");
+        root.LocalPosition = new Vector3(0f, 9f, -10f);
+        var camera = root.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 50f;
+
+        // nothing in this game is drawn by the front camera alone; it is kept for its field of view
+        var front = new SceneObject("FrontCamera");
+        var frontCamera = front.AddComponent<Camera>();
+        frontCamera.IsMain = false;
+        frontCamera.Depth = 1;
+        frontCamera.Enabled = false;
+        front.SetParent(root);
+
+        var main = root.AddComponent<MainCamera>();
+        main.m_Camera = camera;
+        main.m_FrontCamera = frontCamera;
+        main.m_LerpFactor = 3f;
+        main.m_NearInGameOffset = new Vector3(0f, 9f, -10f);
+        main.m_FarInGameOffset = new Vector3(0f, 13f, -12f);
+        main.m_NearTargetOffset = new Vector3(0f, 0.5f, 0f);
+        main.m_FarTargetOffset = new Vector3(0f, 0f, 3f);
+        main.m_PositionDistanceRange = new Vector2(3f, 14f);
+        main.m_PositionCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        main.m_OffsetRange = new Vector2(1f, 1.15f);
+        main.m_FOVDistanceRange = new Vector2(4f, 16f);
+        main.m_FOVRange = new Vector2(48f, 60f);
+        main.m_FOVCurve = Curve.Linear(0f, 0f, 1f, 1f);
+        _Scene.Add(root);
+
+        // the hero preview of the menus, far below the arena and drawn into its own texture
+        var preview = new SceneObject("CharacterPreview");
+        preview.LocalPosition = new Vector3(0f, -200f, 0f);
+        var container = new SceneObject("PreviewContainer");
+        container.SetParent(preview);
+        var previewCam = new SceneObject("PreviewCamera");
+        previewCam.LocalPosition = new Vector3(0f, 1.2f, 4f);
+        previewCam.LocalRotation = Geometry.LookRotation(new Vector3(0f, -0.15f, -1f));
+        var pc = previewCam.AddComponent<Camera>();
+        pc.IsMain = false;
+        pc.TargetTexture = "CharacterPreview";
+        pc.FieldOfView = 35f;
+        previewCam.SetParent(preview);
+        var cpc = preview.AddComponent<CharacterPreviewCamera>();
+        cpc.m_Camera = pc;
+        cpc.m_Container = container;
+        cpc.m_CharacterPreviewPrefab = new Template<MainCharacterPreview>(HeroTemplate.PreviewName);
+        _Scene.Add(preview);
+    }
+
+    static void BuildLight(Scene _Scene)
+    {
+        var sun = new SceneObject("Sun");
+        sun.LocalRotation = Geometry.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+        _Scene.Add(sun);
+    }
+
+    static void BuildCanvas(Scene _Scene)
+    {
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<UICanvas>();
+        BuildHud(canvasObject);
+        BuildRetryView(canvasObject);
+        BuildLoadingView(canvasObject);
+        BuildUnlockView(canvasObject);
+        BuildResultView<SuccessView>(canvasObject, "SuccessView", "Victory!", "SuccessContinueButton", v => v.OnContinueButton);
+        BuildResultView<FailureView>(canvasObject, "FailureView", "Defeat", "FailureContinueButton", v => v.OnContinueButton);
+        _Scene.Add(canvasObject);
+    }
+
+    static SceneObject ViewRoot(SceneObject _Canvas, string _Name)
+    {
+        var o = UIBuild.Stretch(_Canvas, _Name);
+        o.AddComponent<UIGroup>();
+        return o;
+    }
+
+    static void BuildHud(SceneObject _Canvas)
+    {
+        var hud = UIBuild.Rect(_Canvas, "Hud", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(700f, 110f));
+        UIBuild.Image(hud, new Color(0f, 0f, 0f, 0.45f), null, 40f, _PointerTarget: false);
+        var text = UIBuild.Text(hud, "WorldText", "", 60f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 100f), true);
+        var progression = hud.AddComponent<ProgressionView>();
+        progression.m_WorldText = text;
+    }
+
+    static void BuildRetryView(SceneObject _Canvas)
+    {
+        var root = ViewRoot(_Canvas, "RetryView");
+        var view = root.AddComponent<RetryView>();
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(760f, 250f));
+        UIBuild.Image(panel, c_PanelColor, null, 32f);
+        UIBuild.Text(panel, "Info", "Replaying this wave", 46f, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(720f, 70f));
+        UIBuild.Button(panel, "RetryButton", "Retry", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 120f), c_RetryColor, view.OnRetryButton);
+    }
+
+    static void BuildLoadingView(SceneObject _Canvas)
+    {
+        var root = ViewRoot(_Canvas, "LoadingView");
+        UIBuild.Image(root, new Color(0.05f, 0.06f, 0.09f, 1f));
+        var view = root.AddComponent<LoadingView>();
+
+        var success = UIBuild.Stretch(root, "Success");
+        UIBuild.Text(success, "Title", "World complete!", 96f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1000f, 140f), true)
+            .Color = new Color(1f, 0.85f, 0.3f);
+        UIBuild.Text(success, "Sub", "On to the next world", 52f, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(1000f, 80f));
+
+        var failure = UIBuild.Stretch(root, "Failure");
+        UIBuild.Text(failure, "Title", "Defeated", 96f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1000f, 140f), true)
+            .Color = new Color(0.95f, 0.4f, 0.35f);
+        var back = UIBuild.Text(failure, "BackText", "", 52f, new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(1000f, 80f));
+        failure.SetActive(false);
+
+        view.m_ContainerSuccess = success;
+        view.m_ContainerFailure = failure;
+        view.m_FailureText = back;
+    }
+
+    static void BuildUnlockView(SceneObject _Canvas)
+    {
+        var root = ViewRoot(_Canvas, "UnlockView");
+        UIBuild.Image(root, new Color(0f, 0f, 0f, 0.55f));
+        var view = root.AddComponent<UnlockView>();
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 760f));
+        UIBuild.Image(panel, c_PanelColor, null, 40f);
+        var title = UIBuild.Text(panel, "Title", "", 64f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(820f, 100f), true);
+        title.Color = new Color(1f, 0.85f, 0.3f);
+        var iconObject = UIBuild.Rect(panel, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(220f, 220f));
+        var icon = UIBuild.Image(iconObject, Color.White, null, 0f, _PointerTarget: false);
+        icon.PreserveAspect = true;
+        var desc = UIBuild.Text(panel, "Desc", "", 54f, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(820f, 90f));
+        UIBuild.Button(panel, "ContinueButton", "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(460f, 130f), c_ButtonColor, view.OnContinueButton);
+        view.m_Title = title;
+        view.m_Desc = desc;
+        view.m_Icon = icon;
+    }
+
+    static void BuildResultView<T>(SceneObject _Canvas, string _Name, string _Title, string _ButtonName, Func<T, Action> _OnContinue) where T : Component, new()
+    {
+        var root = ViewRoot(_Canvas, _Name);
+        UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
+        var view = root.AddComponent<T>();
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 520f));
+        UIBuild.Image(panel, c_PanelColor, null, 40f);
+        UIBuild.Text(panel, "Title", _Title, 84f, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 120f), true);
+        UIBuild.Button(panel, _ButtonName, "Continue", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(460f, 130f), c_ButtonColor, _OnContinue(view));
+    }
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+using IdleArena.Foundation;
+using IdleArena.Platform;
+
+namespace IdleArena.UI;
+
+/// <summary>
+/// Stand-in for the progression view of the menus work: only the world and wave line, shown
+/// in the HUD. The XP display, the two panels and their buttons come with the menus.
+/// </summary>
+public sealed class ProgressionView : SingletonMB<ProgressionView>
+{
+    public UIText m_WorldText;
+
+    /// <summary>World and wave are the 1-based numbers the player sees.</summary>
+    public void SetWorld(string _WorldName, int _WorldIndex, int _WaveIndex)
+    {
+        if (m_WorldText == null) return;
+        m_WorldText.Text = _WorldName + " " + _WorldIndex.ToString(CultureInfo.InvariantCulture) + "-" + _WaveIndex.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public string GetWorldText() => m_WorldText?.Text ?? "";
+}
