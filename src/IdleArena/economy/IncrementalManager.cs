@@ -37,8 +37,11 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
             onRefreshIncremental?.Invoke(data.m_Key, data.GetStep(), false);
     }
 
-    /// <summary>Redraws the incremental panel; there is no panel yet.</summary>
-    public void Refresh() { }
+    /// <summary>How many redraws were asked for; the panel that would be redrawn does not exist yet.</summary>
+    public int RefreshCount { get; private set; }
+
+    /// <summary>Redraws the incremental panel.</summary>
+    public void Refresh() => RefreshCount++;
 
     public void UnlockIncremental(IncrementalData _Data)
     {

@@ -188,6 +188,7 @@ public sealed class Equipment_Weapon : Equipment
     public override void Equip()
     {
         base.Equip();
-        if (m_CombatUnit != null) m_CombatUnit.ChangeAttackBehaviour(m_AttackBehaviour);
+        // a piece authored without its attack keeps the current one rather than leaving the hero unarmed
+        if (m_CombatUnit != null && m_AttackBehaviour != null) m_CombatUnit.ChangeAttackBehaviour(m_AttackBehaviour);
     }
 }
