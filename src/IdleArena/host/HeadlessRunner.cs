@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using IdleArena.Platform;
+using IdleArena.Templates;
 
 namespace IdleArena.Host;
 
@@ -49,7 +50,7 @@ public static class HeadlessRunner
     /// <summary>Runs the game headless; returns the process exit code.</summary>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var run = GameSetup.Create(options, stdout, GameRegistration.Register, GameRegistration.ContentKinds, out int code, out string error);
+        var run = GameSetup.Create(options, stdout, GameContent.RegisterAll, GameContent.ContentKinds, out int code, out string error);
         if (run == null)
         {
             stderr.WriteLine(error);
