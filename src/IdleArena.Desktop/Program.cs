@@ -1,6 +1,6 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using IdleArena.Desktop;
+using IdleArena.Host;
 using IdleArena.Platform;
 
 // idle-arena: parse the command line, then either run headless (no window code at all) or
@@ -39,23 +39,5 @@ static class DesktopProgram
         return game.Unload();
     }
 
-    static int RunHeadless(GameOptions options)
-    {
-        var runner = typeof(GameOptions).Assembly.GetType("IdleArena.Platform.HeadlessRunner");
-        var run = runner?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, new[] { typeof(GameOptions) });
-        if (run == null)
-        {
-            Console.Error.WriteLine("headless mode is not available yet");
-            return StartPlan.ExitUsage;
-        }
-        try
-        {
-            return run.Invoke(null, new object[] { options }) is int code ? code : StartPlan.ExitOk;
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
-    }
+    static int RunHeadless(GameOptions options) => HeadlessRunner.Run(options, Console.Out, Console.Error);
 }

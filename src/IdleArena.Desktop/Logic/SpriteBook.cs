@@ -30,8 +30,8 @@ public static class SpriteBook
         ("bar", "bar"), ("fill", "bar"), ("gauge", "bar"), ("progress", "bar"),
         ("button", "button"), ("btn", "button"),
         ("panel", "panel"), ("bg", "panel"), ("background", "panel"), ("frame", "panel"), ("card", "panel"), ("popup", "panel"),
-        ("coin", "coin"), ("gold", "coin"), ("money", "coin"), ("cash", "coin"), ("soft", "coin"),
-        ("shard", "gem"), ("gem", "gem"), ("crystal", "gem"), ("diamond", "gem"),
+        ("coin", "coin"), ("sc", "coin"), ("gold", "coin"), ("money", "coin"), ("cash", "coin"), ("soft", "coin"),
+        ("shard", "gem"), ("hc", "gem"), ("gem", "gem"), ("crystal", "gem"), ("diamond", "gem"),
         ("regen", "regen"), ("heal", "regen"),
         ("heart", "heart"), ("life", "heart"), ("health", "heart"), ("hp", "heart"),
         ("crit", "crit"), ("target", "crit"),
@@ -66,9 +66,31 @@ public static class SpriteBook
         if (string.IsNullOrWhiteSpace(spriteName)) return null;
         string n = spriteName.Trim().ToLowerInvariant();
         if (Array.IndexOf(Pictures, n) >= 0) return n;
+        var tokens = Tokens(spriteName);
         foreach (var (word, picture) in s_Words)
-            if (n.Contains(word, StringComparison.Ordinal)) return picture;
+        {
+            // short words must be whole words ("hp", "sc"), longer ones may sit inside others ("IconCoinGold")
+            bool match = word.Length <= 3 ? tokens.Contains(word) : n.Contains(word, StringComparison.Ordinal);
+            if (match) return picture;
+        }
         return null;
+    }
+
+    /// <summary>The words of a name: split at separators, digits and lower-to-upper case changes.</summary>
+    static HashSet<string> Tokens(string name)
+    {
+        var tokens = new HashSet<string>(StringComparer.Ordinal);
+        var sb = new System.Text.StringBuilder();
+        char prev = '\0';
+        foreach (char ch in name.Trim())
+        {
+            bool boundary = !char.IsLetter(ch) || (char.IsUpper(ch) && char.IsLower(prev));
+            if (boundary && sb.Length > 0) { tokens.Add(sb.ToString()); sb.Clear(); }
+            if (char.IsLetter(ch)) sb.Append(char.ToLowerInvariant(ch));
+            prev = ch;
+        }
+        if (sb.Length > 0) tokens.Add(sb.ToString());
+        return tokens;
     }
 
     static readonly Vector2 C = new(0.5f, 0.5f);

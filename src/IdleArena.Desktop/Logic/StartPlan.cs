@@ -35,8 +35,4 @@ public sealed class StartPlan
             return new StartPlan { Action = StartAction.PrintHelp, Options = options, Message = GameOptions.Usage, ExitCode = ExitOk };
         return new StartPlan { Action = options.Headless ? StartAction.Headless : StartAction.Window, Options = options };
     }
-
-    /// <summary>The content folder to play: the one given, else the copy next to the program.</summary>
-    public static string ContentFolder(GameOptions options, string programFolder) =>
-        options.ContentDir ?? Path.Combine(programFolder, "content");
 }

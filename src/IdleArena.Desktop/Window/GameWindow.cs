@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using IdleArena.Host;
 using IdleArena.Platform;
 
 namespace IdleArena.Desktop;
@@ -15,7 +16,8 @@ sealed unsafe class GameWindow : IDisposable
     public const int Running = -1;
 
     readonly GameOptions m_Options;
-    DesktopSetup m_Setup;
+    GameSetup.Run m_Setup;
+    string m_StartScene;
     EngineContext m_Ctx;
     int m_AspectW, m_AspectH;
     Letterbox m_Area;
@@ -47,11 +49,18 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
-        m_Setup = DesktopSetup.Create(m_Options, AppContext.BaseDirectory, out string error, out int code, Showcase.Register);
+        m_Setup = GameSetup.Create(m_Options, Console.Out, RegisterScenes, GameRegistration.ContentKinds, out int code, out string error);
         if (m_Setup == null)
         {
             Console.Error.WriteLine(error);
             return code;
+        }
+        m_StartScene = StartScene(m_Setup.Context, Environment.GetEnvironmentVariable("IDLE_ARENA_SCENE"), out error);
+        if (m_StartScene == null)
+        {
+            Console.Error.WriteLine(error);
+            m_Setup.Dispose();
+            return GameSetup.ExitBadInput;
         }
         m_Ctx = m_Setup.Context;
         m_AspectW = m_Options.WindowWidth;
@@ -80,7 +89,7 @@ sealed unsafe class GameWindow : IDisposable
 
         Resize(force: true);
         m_Ctx.InputSource = m_Input;
-        m_Ctx.Scenes.LoadScene(m_Setup.StartScene);
+        m_Ctx.Scenes.LoadScene(m_StartScene);
         ApplyFrameRate();
         m_Clock.Start();
         return Running;
@@ -106,7 +115,7 @@ sealed unsafe class GameWindow : IDisposable
         Raylib.ClearBackground(Gpu.ToRl(camera != null ? camera.BackgroundColor : new IdleArena.Platform.Color(0.08f, 0.07f, 0.1f)));
         if (scene != null)
         {
-            Guard("scene", () => { if (camera != null) m_Scene.Draw(scene, camera, m_Area.Width, m_Area.Height, m_Ctx.Clock.FrameTime); });
+            Guard("scene", () => { if (camera != null) m_Scene.Draw(scene, camera, m_Area.Width, m_Area.Height); });
             Guard("ui", () => m_UI.DrawScreen(scene, m_Area.Width, m_Area.Height));
         }
         if (m_Options.ShowFps) m_Fps.Draw(m_LastFrameTime, m_Scene.DrawnShapes, m_Area.Height);
@@ -135,6 +144,25 @@ sealed unsafe class GameWindow : IDisposable
         // the quit hooks run and the settings store is written before the window goes
         m_Ctx.Scenes.Quit();
         return m_ExitCode;
+    }
+
+    static void RegisterScenes(EngineContext ctx)
+    {
+        GameRegistration.Register(ctx);
+        Showcase.Register(ctx);
+    }
+
+    /// <summary>The scene "Game"; the showcase while the game has none; or the one a benchmark asks for.</summary>
+    internal static string StartScene(EngineContext ctx, string requested, out string error)
+    {
+        error = null;
+        if (!string.IsNullOrEmpty(requested))
+        {
+            if (ctx.Scenes.IsRegistered(requested)) return requested;
+            error = "idle-arena: IDLE_ARENA_SCENE names no scene: " + requested;
+            return null;
+        }
+        return ctx.Scenes.IsRegistered("Game") ? "Game" : Showcase.SceneName;
     }
 
     void Guard(string what, Action draw)
@@ -190,7 +218,8 @@ sealed unsafe class GameWindow : IDisposable
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) throw new IOException("raylib could not write the image");
-            Log.Info("Screenshot saved to " + full);
+            Console.WriteLine("Screenshot saved to " + full + " (" + m_Scene.DrawnShapes + " shapes, " + m_Scene.DrawnWorldCanvases
+                + " world canvases, " + m_UI.ScreenImages + " images, " + m_UI.ScreenLabels + " labels)");
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
         {

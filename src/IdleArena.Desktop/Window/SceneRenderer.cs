@@ -29,7 +29,6 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly SpriteAtlas m_Sprites;
     readonly UIRenderer m_UI;
     readonly Dictionary<string, Texture2D> m_MeshTextures = new(StringComparer.Ordinal);
-    readonly ParticleSim m_Particles = new();
     public Func<ShapeRenderer, Matrix4x4, Matrix4x4> Pose;
 
     readonly List<ShapeRenderer> m_Shapes = new();
@@ -42,6 +41,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Shapes drawn in the last frame (for the frame-rate overlay and the benchmark).</summary>
     public int DrawnShapes { get; private set; }
+    /// <summary>World canvases (life bars) drawn in the last frame.</summary>
+    public int DrawnWorldCanvases { get; private set; }
 
     public SceneRenderer(SpriteAtlas sprites, UIRenderer ui)
     {
@@ -125,10 +126,11 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(m_Shader, loc, &v, ShaderUniformDataType.Vec3);
 
-    public void Draw(Scene scene, Camera cam, int width, int height, float dt)
+    public void Draw(Scene scene, Camera cam, int width, int height)
     {
         m_Frame++;
         DrawnShapes = 0;
+        DrawnWorldCanvases = 0;
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
@@ -183,7 +185,7 @@ sealed unsafe class SceneRenderer : IDisposable
             foreach (var (_, s, model) in m_Transparent) DrawShape(s, model, 1f);
         }
 
-        DrawParticles(scene, cam, dt);
+        DrawParticles(scene, cam);
         Rlgl.DisableBackfaceCulling();
         DrawWorldCanvases(scene, camPos, camForward);
 
@@ -313,13 +315,11 @@ sealed unsafe class SceneRenderer : IDisposable
         if (any) Rlgl.EnableDepthMask();
     }
 
-    void DrawParticles(Scene scene, Camera cam, float dt)
+    void DrawParticles(Scene scene, Camera cam)
     {
         m_Effects.Clear();
         scene.FindComponents(m_Effects);
-        m_Particles.Sync(m_Effects);
-        m_Particles.Step(dt);
-        if (m_Particles.Particles.Count == 0) return;
+        if (m_Effects.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -327,20 +327,26 @@ sealed unsafe class SceneRenderer : IDisposable
         var up = cam.SceneObject.Up;
         var tex = m_Sprites.Picture("spark");
         Rlgl.SetTexture(tex.Id);
-        foreach (var p in m_Particles.Particles)
+        foreach (var effect in m_Effects)
         {
-            float h = p.CurrentSize * 1.3f;
-            var c = Gpu.ToRl(p.Color, p.Alpha);
-            var r = right * h; var u = up * h;
-            var a = p.Position - r - u; var b = p.Position + r - u; var d = p.Position - r + u; var e = p.Position + r + u;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-            Rlgl.End();
+            if (!effect.Enabled) continue;
+            foreach (ref readonly var p in effect.Particles)
+            {
+                if (!p.Alive || p.Color.a <= 0.004f) continue;
+                // the sprite's soft rim takes a quarter of its width: draw it a little larger than the size
+                float h = p.Size * 0.75f;
+                var c = Gpu.ToRl(p.Color);
+                var r = right * h; var u = up * h;
+                var a = p.Position - r - u; var b = p.Position + r - u; var d = p.Position - r + u; var e = p.Position + r + u;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.End();
+            }
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -352,6 +358,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_Canvases.Clear();
         scene.FindComponents(m_Canvases);
         m_WorldCanvases.Clear();
+        DrawnWorldCanvases = 0;
         foreach (var c in m_Canvases)
         {
             if (!c.WorldSpace || !c.IsActiveAndEnabled) continue;
@@ -365,6 +372,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         foreach (var (_, c) in m_WorldCanvases) m_UI.DrawWorldCanvas(c);
+        DrawnWorldCanvases = m_WorldCanvases.Count;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }

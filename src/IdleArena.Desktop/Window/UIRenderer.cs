@@ -35,6 +35,11 @@ sealed class UIRenderer
     float m_ScreenHeight;
     Matrix4x4 m_CanvasWorld;
 
+    /// <summary>Images and labels drawn on screen canvases in the last frame.</summary>
+    public int ScreenImages { get; private set; }
+    public int ScreenLabels { get; private set; }
+    int m_Images, m_Labels;
+
     public UIRenderer(Fonts fonts, SpriteAtlas sprites)
     {
         m_Fonts = fonts;
@@ -51,7 +56,10 @@ sealed class UIRenderer
         m_World = false;
         m_Scale = UICanvas.ScaleFactor;
         m_ScreenHeight = height;
+        m_Images = m_Labels = 0;
         foreach (var canvas in m_Canvases) DrawTree(canvas.SceneObject, 1f);
+        ScreenImages = m_Images;
+        ScreenLabels = m_Labels;
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -113,6 +121,7 @@ sealed class UIRenderer
         if (m_Pieces.Count == 0) return;
 
         var c = Gpu.ToRl(image.Color, alpha);
+        m_Images++;
         Rlgl.SetTexture(tex.Id);
         foreach (var poly in m_Pieces)
         {
@@ -175,6 +184,7 @@ sealed class UIRenderer
             Rlgl.MultMatrixf(Gpu.ToRl(Matrix4x4.CreateScale(1, -1, 1) * m_CanvasWorld));
         }
         bool shadow = !m_World && Luminance(label.Color) > 0.55f;
+        m_Labels++;
         foreach (var line in layout.Lines)
         {
             float x = left + TextLayout.AlignX(label.Alignment, boxW, line.Width);
