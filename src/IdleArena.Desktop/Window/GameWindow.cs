@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using IdleArena.Host;
+using IdleArena.Templates;
 using IdleArena.Platform;
 
 namespace IdleArena.Desktop;
@@ -49,7 +50,7 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
-        m_Setup = GameSetup.Create(m_Options, Console.Out, RegisterScenes, GameRegistration.ContentKinds, out int code, out string error);
+        m_Setup = GameSetup.Create(m_Options, Console.Out, RegisterScenes, GameContent.ContentKinds, out int code, out string error);
         if (m_Setup == null)
         {
             Console.Error.WriteLine(error);
@@ -148,7 +149,7 @@ sealed unsafe class GameWindow : IDisposable
 
     static void RegisterScenes(EngineContext ctx)
     {
-        GameRegistration.Register(ctx);
+        GameContent.RegisterAll(ctx);
         Showcase.Register(ctx);
     }
 
