@@ -96,8 +96,26 @@ public static class Showcase
         var teamColor = team == 0 ? Team0 : Team1;
         var body = ShapeRenderer.Add(root, ShapeKind.Capsule, teamColor, new Vector3(0.7f, 1.1f, 0.7f), new Vector3(0, 0.55f, 0));
         body.CastsShadow = true;
-        ShapeRenderer.Add(root, ShapeKind.Sphere, Color.FromHex("#FFE1C4"), new Vector3(0.5f), new Vector3(0, 1.3f, 0));
-        ShapeRenderer.Add(root, ShapeKind.Box, Color.FromHex("#E6EBF2"), new Vector3(0.1f, 0.1f, 0.8f), new Vector3(0.42f, 0.7f, 0.35f));
+        var head = new SceneObject("Head");
+        head.SetParent(root);
+        head.LocalPosition = new Vector3(0, 1.3f, 0);
+        ShapeRenderer.Add(head, ShapeKind.Sphere, Color.FromHex("#FFE1C4"), new Vector3(0.5f));
+        var hand = new SceneObject("Hand_R");
+        hand.SetParent(root);
+        hand.LocalPosition = new Vector3(0.42f, 0.7f, 0.2f);
+        ShapeRenderer.Add(hand, ShapeKind.Sphere, Color.FromHex("#FFE1C4"), new Vector3(0.18f));
+        ShapeRenderer.Add(hand, ShapeKind.Box, Color.FromHex("#E6EBF2"), new Vector3(0.08f, 0.08f, 0.8f), new Vector3(0, 0, 0.4f));
+        var left = new SceneObject("Hand_L");
+        left.SetParent(root);
+        left.LocalPosition = new Vector3(-0.42f, 0.7f, 0.2f);
+        ShapeRenderer.Add(left, ShapeKind.Sphere, Color.FromHex("#FFE1C4"), new Vector3(0.18f));
+        var animator = root.AddComponent<AnimationController>();
+        animator.AddClip("Idle", 1).AddClip("Walk", 0.8f).AddClip("Attack", 0.9f).AddClip("Death", 1.2f).AddClip("Win", 1f);
+        animator.AddState("Idle", "Idle", AnimationPose.Idle, loop: true);
+        animator.AddState("Walk", "Walk", AnimationPose.Walk, loop: true);
+        animator.AddState("Attack", "Attack", AnimationPose.Attack, loop: true);
+        animator.AddState("Death", "Death", AnimationPose.Death, variant: 1);
+        animator.AddState("Win", "Win", AnimationPose.Win, loop: true);
         var unit = root.AddComponent<ShowcaseUnit>();
         unit.Team = team;
         root.Position = position;
@@ -271,6 +289,11 @@ public sealed class ShowcaseUnit : Component
         SceneObject.Position = new Vector3(target.X, 0.04f * MathF.Abs(MathF.Sin(t * 7f)), target.Z);
         if (dir.LengthSquared() > 1e-6f) SceneObject.Rotation = Geometry.LookRotation(Geometry.Flat(dir));
         if (Bar != null) Bar.FillAmount = 0.55f + 0.45f * MathF.Cos(t * 0.5f);
+        // each unit shows one kind of move, so every pose is on screen at once
+        var animator = GetComponent<AnimationController>();
+        string[] poses = { "Walk", "Attack", "Idle", "Win", "Death" };
+        string wanted = poses[(int)(Phase / 0.37f + 0.5f) % poses.Length];
+        if (animator.CurrentStateName != wanted) animator.Play(wanted);
 
         var cam = Camera.Main;
         if (BarObject != null && cam != null)

@@ -29,14 +29,14 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly SpriteAtlas m_Sprites;
     readonly UIRenderer m_UI;
     readonly Dictionary<string, Texture2D> m_MeshTextures = new(StringComparer.Ordinal);
-    public Func<ShapeRenderer, Matrix4x4, Matrix4x4> Pose;
+    readonly UnitPoser m_Poser = new();
 
     readonly List<ShapeRenderer> m_Shapes = new();
     readonly List<MeshRenderer> m_MeshRenderers = new();
     readonly List<ParticleEffect> m_Effects = new();
     readonly List<UICanvas> m_Canvases = new();
     readonly List<DirectionalLight> m_Lights = new();
-    readonly List<(float Depth, ShapeRenderer Shape, Matrix4x4 Model)> m_Transparent = new();
+    readonly List<(float Depth, ShapeRenderer Shape, Matrix4x4 Model, float Flash)> m_Transparent = new();
     readonly List<(float Depth, UICanvas Canvas)> m_WorldCanvases = new();
 
     /// <summary>Shapes drawn in the last frame (for the frame-rate overlay and the benchmark).</summary>
@@ -153,13 +153,13 @@ sealed unsafe class SceneRenderer : IDisposable
 
         m_Shapes.Clear();
         scene.FindComponents(m_Shapes);
+        m_Poser.BeginFrame();
         m_Transparent.Clear();
         float floorY = 0f, floorArea = 0f;
         foreach (var s in m_Shapes)
         {
             if (!s.Enabled) continue;
-            var model = ShapeLocal(s) * s.SceneObject.WorldMatrix;
-            if (Pose != null) model = Pose(s, model);
+            var model = m_Poser.Apply(s, ShapeLocal(s) * s.SceneObject.WorldMatrix, out float flash);
             if (s.Shape == ShapeKind.Plane)
             {
                 var ls = s.SceneObject.LossyScale;
@@ -170,10 +170,10 @@ sealed unsafe class SceneRenderer : IDisposable
             {
                 if (s.Color.a <= 0.002f) continue;
                 float depth = Vector3.Dot(new Vector3(model.M41, model.M42, model.M43) - camPos, camForward);
-                m_Transparent.Add((depth, s, model));
+                m_Transparent.Add((depth, s, model, flash));
                 continue;
             }
-            DrawShape(s, model, 1f);
+            DrawShape(s, model, flash);
         }
 
         DrawMeshes(scene);
@@ -182,7 +182,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (m_Transparent.Count > 0)
         {
             m_Transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-            foreach (var (_, s, model) in m_Transparent) DrawShape(s, model, 1f);
+            foreach (var (_, s, model, flash) in m_Transparent) DrawShape(s, model, flash);
         }
 
         DrawParticles(scene, cam);
@@ -231,11 +231,14 @@ sealed unsafe class SceneRenderer : IDisposable
         return 30f;
     }
 
-    void DrawShape(ShapeRenderer s, Matrix4x4 model, float alpha)
+    void DrawShape(ShapeRenderer s, Matrix4x4 model, float flash)
     {
         var mesh = MeshFor(s, out var fix);
         SetUnlit(s.Unlit);
-        m_Material.Maps[0].Color = Gpu.ToRl(s.Color, alpha);
+        var color = s.Color;
+        // a hit flashes the unit towards white
+        if (flash > 0) color = new Color(color.r + (1 - color.r) * flash * 0.7f, color.g + (1 - color.g) * flash * 0.7f, color.b + (1 - color.b) * flash * 0.7f, color.a);
+        m_Material.Maps[0].Color = Gpu.ToRl(color);
         m_Material.Maps[0].Texture = m_Sprites.White;
         Raylib.DrawMesh(mesh, m_Material, Gpu.ToRl(fix * model));
         DrawnShapes++;
