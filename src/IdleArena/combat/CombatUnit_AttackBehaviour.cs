@@ -123,9 +123,7 @@ public class CombatUnit_AttackBehaviour : Component
             {
                 if (!TargetInReach())
                 {
-                    var callback = m_Callback;
-                    Stop();
-                    callback?.Invoke();
+                    GiveUp();
                     yield break;
                 }
                 if (m_Animator != null) m_Animator.Play(anim.m_StateName, 0, t);
@@ -143,6 +141,14 @@ public class CombatUnit_AttackBehaviour : Component
             m_AttackAnimIndex++;
             if (m_AttackAnimIndex >= m_AttackAnimations.Count) m_AttackAnimIndex = 0;
         }
+    }
+
+    // Outside the routine on purpose: stopping a routine disposes it, which clears its locals.
+    void GiveUp()
+    {
+        var callback = m_Callback;
+        Stop();
+        callback?.Invoke();
     }
 
     bool TargetInReach()
