@@ -131,3 +131,27 @@ public class RoutineTests
         Assert.Contains("released@1", r.Events);
     }
 }
+
+public class RoutineSelfStopTests
+{
+    [Fact]
+    public void ARoutineStoppingItselfKeepsItsLocalsUntilItsNextWait()
+    {
+        using var g = new TestGame();
+        var r = g.Add<Runner>();
+        string seen = null;
+        IEnumerator<Wait> Body()
+        {
+            Action giveUp = () => seen = "called";
+            yield return Wait.NextFrame;
+            r.StopAllRoutines();
+            giveUp();                  // a local captured before the stop must still be usable
+            yield return Wait.NextFrame;
+            seen = "resumed after stop";
+        }
+        r.StartRoutine(Body());
+        g.Frames(3);
+        Assert.Equal("called", seen);
+        Assert.Equal(0, g.Scene.RoutineCount);
+    }
+}

@@ -12,6 +12,7 @@ public sealed class Routine
     internal Routine m_Awaited;
     internal Routine m_Waiter;       // the one routine waiting for this one (a parent)
     internal bool m_Done;
+    internal bool m_Executing;
 
     internal Routine() { }
 

@@ -35,6 +35,7 @@ internal sealed class RoutineScheduler
         while (true)
         {
             bool more;
+            r.m_Executing = true;
             try
             {
                 more = r.m_Body.MoveNext();
@@ -44,7 +45,16 @@ internal sealed class RoutineScheduler
                 Log.Error("[Routine] " + r.m_Owner.GetType().Name + " on " + r.m_Owner.Name + " threw: " + e);
                 more = false;
             }
-            if (r.m_Done) return;   // stopped from inside its own body
+            finally
+            {
+                r.m_Executing = false;
+            }
+            if (r.m_Done)
+            {
+                // stopped from inside its own body: it ran on to its next wait, and is disposed only now
+                r.m_Body.Dispose();
+                return;
+            }
             if (!more)
             {
                 End(r);
@@ -76,7 +86,8 @@ internal sealed class RoutineScheduler
         if (r.m_Done) return;
         r.m_Done = true;
         r.m_Owner.m_RoutineCount--;
-        r.m_Body.Dispose();
+        // Disposing a running iterator would clear its locals under its feet: wait until it yields.
+        if (!r.m_Executing) r.m_Body.Dispose();
         m_Finished++;
         var waiter = r.m_Waiter;
         r.m_Waiter = null;
