@@ -9,7 +9,6 @@ internal sealed class RoutineScheduler
 {
     readonly Scene m_Scene;
     readonly List<Routine> m_Running = new();
-    bool m_Resuming;
     int m_Finished;
 
     // A wait of seconds resumes when game time has reached its end, give or take float noise.
@@ -118,7 +117,6 @@ internal sealed class RoutineScheduler
     public void Resume()
     {
         Compact();
-        m_Resuming = true;
         try
         {
             var clock = Engine.Clock;
@@ -142,7 +140,6 @@ internal sealed class RoutineScheduler
         }
         finally
         {
-            m_Resuming = false;
             Compact();
         }
     }
