@@ -382,6 +382,9 @@ public sealed class GameManager : SingletonMB<GameManager>
         }
         else
         {
+            // through the agent, so the move is not taken for a run across the arena
+            var agent = m_MainCharacter.GetComponent<NavAgent>();
+            if (agent != null) agent.Warp(Vector3.Zero);
             m_MainCharacter.SceneObject.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             m_MainCharacter.Respawn();
         }

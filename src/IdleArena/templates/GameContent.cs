@@ -9,7 +9,7 @@ public static class GameContent
 {
     public static void RegisterAll(EngineContext _Context)
     {
-        // the units' templates come with the combat templates, which are not published yet
+        CombatTemplates.Register(_Context.Templates);
         HeroTemplate.Register(_Context.Templates);
         ArenaTemplates.Register(_Context.Templates);
         _Context.Scenes.Register(GameScene.SceneName, GameScene.Build);
