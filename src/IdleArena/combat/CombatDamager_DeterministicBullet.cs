@@ -42,9 +42,11 @@ public class CombatDamager_DeterministicBullet : CombatDamager
         StartRoutine(Flight(from, m_DurationFactor * d, m_HeightFactor * d, m_HeightCurve));
     }
 
+    /// <summary>Destroys the damager; the flight ends at once, so nothing lands before the object goes.</summary>
     public override void Stop()
     {
         base.Stop();
+        StopAllRoutines();
         SceneObject.Destroy();
     }
 

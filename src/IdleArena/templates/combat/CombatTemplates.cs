@@ -30,8 +30,8 @@ public static class CombatTemplates
     public const string EnemyRanged = "Unit_EnemyRanged";
     public const string EnemyRunner = "Unit_EnemyRunner";
     public const string EnemyThrower = "Unit_EnemyThrower";
-    public const string HeroUnit = "Unit_Hero";
-    public const string HeroJoystickUnit = "Unit_HeroJoystick";
+    public const string HeroUnit = "HeroUnit";
+    public const string HeroJoystickUnit = "HeroUnitJoystick";
 
     // ---- look ----
     public static readonly Color AllyColor = Color.FromHex("#3D8BFF");
