@@ -53,7 +53,8 @@ public static class ArenaTemplates
         var arena = root.AddComponent<Arena>();
 
         var floor = new SceneObject("Floor");
-        ShapeRenderer.Add(floor, ShapeKind.Box, _Look.Floor, new Vector3(HalfSize * 2f, 0.2f, HalfSize * 2f), new Vector3(0f, -0.1f, 0f));
+        // a plane: the renderer lays the blob shadows on the largest one
+        ShapeRenderer.Add(floor, ShapeKind.Plane, _Look.Floor, new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));
         floor.SetParent(root);
         var border = new SceneObject("Border");
         ShapeRenderer.Add(border, ShapeKind.Box, _Look.Border, new Vector3(HalfSize * 2f + 3f, 0.18f, HalfSize * 2f + 3f), new Vector3(0f, -0.14f, 0f));

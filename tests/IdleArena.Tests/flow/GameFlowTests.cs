@@ -49,6 +49,29 @@ public class GameFlowTests
         Assert.Equal("Alpha 1-1", ProgressionView.Instance.GetWorldText());
         Assert.Equal(60, Engine.TargetFrameRate);
         Assert.Equal(new Color(0xA8 / 255f, 0xD0 / 255f, 0xE6 / 255f), run.Game.Scene.FogColor);
+        // every manager and view of the scene is there exactly once
+        Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void ContinueReloadsTheSceneWhichResumesFromTheSaveStoreAlone()
+    {
+        using var content = ThreeWorlds();
+        var store = Store();
+        using var run = new GameRun(content.Path, store);
+        run.Game.Frame();
+        var firstManager = run.Manager;
+        run.KillEnemies();
+        run.RunUntil(() => run.Started("0-1") == 1, 5f, "second wave");
+
+        SuccessView.Instance.OnContinueButton();
+        run.Game.Frame();
+        Assert.NotSame(firstManager, run.Manager);
+        Assert.False(firstManager.Exists());
+        Assert.Equal(1, run.Manager.WaveIndex);
+        // the old manager no longer listens: one new wave, not two
+        Assert.Equal(2, run.Started("0-1"));
+        Assert.Single(run.Game.Scene.FindComponents<GameManager>());
     }
 
     [Fact]
