@@ -187,19 +187,25 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void LoopRewardBoostRoundsTiesToEven()
+    public void LoopRewardBoostRoundsTiesToEvenAndLeavesShardsAlone()
     {
-        // loop level 1 of a world with 0.25 per level: 10 pays 10 + round(2.5) = 12; 7 XP pays 7 + round(1.75) = 9
+        // loop level 1 of a world with 0.25 per level: 10 pays 10 + round(2.5) = 12; 7 XP pays 7 + round(1.75) = 9;
+        // equipment shards are paid as authored and shards of other categories not at all
         using var content = new TestContent();
-        content.Wave("W", new[] { Enemy }, "[ { \"m_RewardType\": \"SC\", \"m_Amount\": 10 }, { \"m_RewardType\": \"XP\", \"m_Amount\": 7 } ]");
+        content.Wave("W", new[] { Enemy }, "[ { \"m_RewardType\": \"SC\", \"m_Amount\": 10 }, { \"m_RewardType\": \"XP\", \"m_Amount\": 7 }, "
+            + "{ \"m_RewardType\": \"SHARD\", \"m_ShardCategory\": \"EQUIPMENT\", \"m_ShardRarity\": \"NORMAL\", \"m_Amount\": 4 }, "
+            + "{ \"m_RewardType\": \"SHARD\", \"m_ShardCategory\": \"PET\", \"m_ShardRarity\": \"NORMAL\", \"m_Amount\": 50 } ]");
         content.World("Only", 0, new[] { "W" }, true, 0f, 0f, 0.25f);
         var store = Store(("World", 2));
         using var run = new GameRun(content.Path, store);
         run.Game.Frame();
         run.KillEnemies();
-        run.Game.Seconds(1.1f);
+        run.Game.Seconds(2.1f);
         Assert.Equal(12, store.GetInt("SoftCurrency"));
         Assert.Equal(9, store.GetInt("XPCurrency"));
+        // the content's unlocked NORMAL items are the wooden sword and the leather vest
+        int shards = store.GetInt("Sword_Wood_ShardCount") + store.GetInt("Armor_Leather_ShardCount");
+        Assert.Equal(4, shards);
     }
 
     [Fact]
