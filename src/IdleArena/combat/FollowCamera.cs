@@ -40,9 +40,27 @@ public class FollowCamera : Component
         Refresh();
     }
 
+    // one scene search per frame at most while there is no camera, however many bars ask
+    static long s_LookupFrame = -1;
+    static Scene s_LookupScene;
+    static Camera s_LookupResult;
+
+    static Camera FindMainCamera()
+    {
+        long frame = Time.FrameCount;
+        var scene = Engine.ActiveScene;
+        if (frame != s_LookupFrame || scene != s_LookupScene || (s_LookupResult != null && !s_LookupResult.Exists()))
+        {
+            s_LookupFrame = frame;
+            s_LookupScene = scene;
+            s_LookupResult = Camera.Main;
+        }
+        return s_LookupResult;
+    }
+
     public void Refresh()
     {
-        if (!m_MainCamera.Exists()) m_MainCamera = Camera.Main;
+        if (!m_MainCamera.Exists()) m_MainCamera = FindMainCamera();
         var o = SceneObject;
         o.LocalPosition = m_LocalPos;
         if (!m_MainCamera.Exists()) return;

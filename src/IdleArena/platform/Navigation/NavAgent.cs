@@ -101,21 +101,32 @@ public sealed class NavAgent : Component
         var o = SceneObject;
         var pos = o.Position;
         var step = Vector3.Zero;
+        bool arriving = false;
         if (m_HasDestination && !m_IsStopped)
         {
             var to = m_Destination - pos;
             to.Y = 0f;
             float dist = to.Length();
-            if (dist > Geometry.Epsilon)
-                step = to * (MathF.Min(dist, MathF.Max(0f, Speed) * dt) / dist);
+            float maxStep = MathF.Max(0f, Speed) * dt;
+            if (dist > 0f)
+            {
+                arriving = dist <= maxStep + 1e-4f;
+                step = arriving ? to : to * (maxStep / dist);
+            }
         }
 
-        float share = m_IsStopped || step == Vector3.Zero ? StoppedYield : 1f;
-        var push = m_Crowd.Separation(this, pos) * share;
+        bool moving = step != Vector3.Zero;
+        var push = m_Crowd.Separation(this, pos, ref step) * (moving ? 1f : StoppedYield);
         // a crowd may nudge but never fling an agent
         float maxPush = MathF.Max(Speed, 2f) * dt;
         float pushLen = push.Length();
         if (pushLen > maxPush) push *= maxPush / pushLen;
+        if (arriving && push == Vector3.Zero && step == new Vector3(m_Destination.X - pos.X, 0f, m_Destination.Z - pos.Z))
+        {
+            // land exactly on the destination rather than a rounding error away
+            step = Vector3.Zero;
+            pos = new Vector3(m_Destination.X, pos.Y, m_Destination.Z);
+        }
 
         var next = Constrain(pos + step + push);
         o.Position = next;
@@ -124,7 +135,7 @@ public sealed class NavAgent : Component
         m_LastPos = next;
         m_HasLastPos = true;
 
-        if (UpdateRotation && step.LengthSquared() > 1e-10f)
+        if (UpdateRotation && moving && step.LengthSquared() > 1e-10f)
         {
             var want = Geometry.LookRotation(step, SceneObject.WorldUp);
             o.Rotation = RotateTowards(o.Rotation, want, AngularSpeed * dt);

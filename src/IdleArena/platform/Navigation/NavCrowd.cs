@@ -142,14 +142,19 @@ internal sealed class NavCrowd
 
     int Hash(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & m_Mask;
 
-    /// <summary>The offset that takes the agent half way out of every neighbour it overlaps (from the frame's snapshot).</summary>
-    public Vector3 Separation(NavAgent self, Vector3 pos)
+    /// <summary>
+    /// The offset that takes the agent half way out of every neighbour it overlaps (from the
+    /// frame's snapshot); the planned step loses the part that walks into a neighbour close
+    /// ahead, so agents slide round each other instead of piling up.
+    /// </summary>
+    public Vector3 Separation(NavAgent self, Vector3 pos, ref Vector3 step)
     {
         int selfIndex = self.m_CrowdIndex;
         float r = MathF.Max(0f, self.Radius);
         int cx = Cell(pos.X), cz = Cell(pos.Z);
         int visited = 0;
         var push = Vector3.Zero;
+        bool moving = step != Vector3.Zero;
         for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
             {
@@ -168,17 +173,28 @@ internal sealed class NavCrowd
                     float minD = r + m_Radii[j];
                     float ox = pos.X - other.X, oz = pos.Z - other.Z;
                     float d2 = ox * ox + oz * oz;
-                    if (d2 >= minD * minD) continue;
+                    float reach = minD * 1.5f;
+                    if (d2 >= reach * reach) continue;
                     float d = MathF.Sqrt(d2);
-                    Vector3 dir;
-                    if (d > 1e-4f) dir = new Vector3(ox / d, 0f, oz / d);
+                    Vector3 away;
+                    if (d > 1e-4f) away = new Vector3(ox / d, 0f, oz / d);
                     else
                     {
                         // two agents on one point: part them along a direction fixed by their ids
                         float angle = (self.m_Id * 2.39996323f) - (m_Agents[j].m_Id * 1.3f);
-                        dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                        away = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
                     }
-                    push += dir * ((minD - d) * 0.5f);
+                    if (d < minD) push += away * ((minD - d) * 0.5f);
+                    if (moving)
+                    {
+                        float into = -Vector3.Dot(step, away);
+                        if (into > 0f)
+                        {
+                            // fully blocked at contact, free half a body further out
+                            float blocked = 1f - MathUtil.Clamp01((d - minD) / (minD * 0.5f));
+                            step += away * (into * blocked);
+                        }
+                    }
                 }
             }
         return push;

@@ -401,7 +401,7 @@ public static class CombatTemplates
         var parts = BuildBody("EnemyMelee", EnemyColor, EnemyDark, 0.95f);
         var unit = EnemyUnit<CombatUnit_MoveAttack>(parts);
         unit.m_Move = AddMove(parts);
-        var attack = AddCloseAttack(parts, 1.9f);
+        var attack = AddCloseAttack(parts, 2.2f);
         unit.m_Attack = attack;
         Sword(parts.RightHand, EnemyDark);
         DeathAndWin(unit, parts.Animator);
@@ -490,7 +490,7 @@ public static class CombatTemplates
         var unit = parts.Root.AddComponent<CombatUnit_MoveAttack>();
         HeroStats(unit);
         unit.m_Move = AddMove(parts);
-        unit.m_Attack = AddCloseAttack(parts, 2f);
+        unit.m_Attack = AddCloseAttack(parts, 2.3f);
         Sword(parts.RightHand, AllyDark);
         DeathAndWin(unit, parts.Animator);
         unit.m_WinTriggers = new List<string> { TriggerWin };
@@ -515,7 +515,7 @@ public static class CombatTemplates
         HeroStats(unit);
         unit.m_Animator = parts.Animator;
         unit.m_Agent = parts.Agent;
-        unit.m_Attack = AddCloseAttack(parts, 2f);
+        unit.m_Attack = AddCloseAttack(parts, 2.3f);
         Sword(parts.RightHand, AllyDark);
         unit.m_InputDistanceRange = new Vector2(20f, 160f);
         unit.m_MirrorParameters = new List<string> { MirrorParameter };
@@ -556,7 +556,7 @@ public static class CombatTemplates
                 return AddAimingAttack(_Hero, 7.5f, DamagerShell);
             default:
                 ShapeRenderer.Add(_Visual, ShapeKind.Box, Color.FromHex("#FFD23F"), new Vector3(0.1f, 0.1f, 1f), new Vector3(0, 0, 0.45f));
-                var sword = AddCloseAttack(_Hero, 2.2f);
+                var sword = AddCloseAttack(_Hero, 2.4f);
                 return sword;
         }
     }

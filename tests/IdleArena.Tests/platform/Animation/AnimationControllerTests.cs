@@ -1,0 +1,95 @@
+using IdleArena.Platform;
+
+namespace IdleArena.Tests.Platform;
+
+public class AnimationControllerTests
+{
+    static AnimationController Controller(Scene scene)
+    {
+        var o = new SceneObject("Anim");
+        var a = o.AddComponent<AnimationController>();
+        a.AddClip("idle", 2f).AddClip("hit", 0.5f).AddClip("walk", 1f);
+        a.AddState("Idle", "idle", AnimationPose.Idle, loop: true);
+        a.AddState("Hit", "hit", AnimationPose.Hit, next: "Idle");
+        a.AddState("Walk", "walk", AnimationPose.Walk, loop: true);
+        a.AddState("Die", "hit", AnimationPose.Death);
+        a.MapTrigger("Move", "Walk").MapTrigger("Ouch", "Hit").MapTrigger("Die", "Die");
+        scene.Add(o);
+        return a;
+    }
+
+    [Fact]
+    public void States_advance_with_frame_time_loop_or_move_on_when_they_end()
+    {
+        using var game = new TestGame(frameTime: 0.25f);
+        var a = Controller(game.NewScene());
+        Assert.Equal("Idle", a.CurrentStateName);
+        game.Frames(3);
+        Assert.Equal(0.375f, a.NormalizedTime);
+        game.Frames(6);
+        Assert.Equal(0.125f, a.NormalizedTime);        // looped
+        a.SetTrigger("Ouch");
+        game.Frame();
+        Assert.Equal(("Hit", 0f, AnimationPose.Hit), (a.CurrentStateName, a.NormalizedTime, a.CurrentPose));
+        game.Frames(2);
+        Assert.Equal("Idle", a.CurrentStateName);
+        a.SetTrigger("Die");
+        game.Frames(5);
+        Assert.Equal(("Die", 1f), (a.CurrentStateName, a.NormalizedTime));   // holds its last pose
+    }
+
+    [Fact]
+    public void Triggers_are_consumed_after_the_frame_and_can_be_reset_before()
+    {
+        using var game = new TestGame();
+        var a = Controller(game.NewScene());
+        a.SetTrigger("Move");
+        Assert.True(a.IsTriggerPending("Move"));
+        a.ResetTrigger("Move");
+        game.Frame();
+        Assert.Equal("Idle", a.CurrentStateName);
+        Assert.Equal("Move", a.LastTrigger);
+
+        a.SetTrigger("Move");
+        a.SetTrigger("Unknown");
+        game.Frame();
+        Assert.Equal("Walk", a.CurrentStateName);
+        Assert.False(a.IsTriggerPending("Move"));
+        Assert.Equal("Unknown", a.LastTrigger);
+    }
+
+    [Fact]
+    public void Play_with_a_time_holds_the_state_there_and_without_one_keeps_a_running_state()
+    {
+        using var game = new TestGame(frameTime: 0.25f);
+        var a = Controller(game.NewScene());
+        a.Play("Hit", 0, 0.4f);
+        game.Frame();
+        Assert.Equal(("Hit", 0.4f), (a.CurrentStateName, a.NormalizedTime));
+        game.Frame();                                  // no longer driven: the clock takes over
+        Assert.Equal(0.9f, a.NormalizedTime, 5);
+
+        a.Play("Walk", 0);
+        game.Frame();
+        Assert.Equal(0.25f, a.NormalizedTime);
+        a.Play("Walk", 0);
+        game.Frame();
+        Assert.Equal(0.5f, a.NormalizedTime);
+    }
+
+    [Fact]
+    public void Unknown_states_are_reported_and_ignored_and_booleans_and_clips_are_readable()
+    {
+        using var game = new TestGame();
+        var a = Controller(game.NewScene());
+        a.Play("Nope");
+        Assert.Equal("Idle", a.CurrentStateName);
+        Assert.True(game.Log.Contains(LogLevel.Warning, "[AnimationController] Unknown state Nope on Anim"));
+        a.SetBool("Mirror", true);
+        Assert.True(a.GetBool("Mirror"));
+        Assert.False(a.GetBool("Other"));
+        Assert.True(a.TryGetClipLength("hit", out var len));
+        Assert.Equal(0.5f, len);
+        Assert.False(a.TryGetClipLength("Hit", out _));
+    }
+}

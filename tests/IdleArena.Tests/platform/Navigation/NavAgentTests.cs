@@ -1,0 +1,155 @@
+using System.Numerics;
+using IdleArena.Platform;
+
+namespace IdleArena.Tests.Platform;
+
+public class NavAgentTests
+{
+    static NavAgent Agent(Scene scene, Vector3 at, float speed = 2f, float radius = 0.4f)
+    {
+        var o = new SceneObject("Agent");
+        o.LocalPosition = at;
+        var a = o.AddComponent<NavAgent>();
+        a.Speed = speed;
+        a.Radius = radius;
+        scene.Add(o);
+        return a;
+    }
+
+    static NavSurface Floor(Scene scene, NavSurfaceShape shape, float radius = 10f, Vector2 half = default)
+    {
+        var o = new SceneObject("Floor");
+        var s = o.AddComponent<NavSurface>();
+        s.Shape = shape;
+        s.Radius = radius;
+        s.HalfExtents = half;
+        scene.Add(o);
+        return s;
+    }
+
+    [Fact]
+    public void An_agent_walks_to_its_destination_at_its_speed_and_stops_there()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var a = Agent(scene, Vector3.Zero, speed: 2f);
+        a.SetDestination(new Vector3(0, 0, 3));
+        game.Frames(5);
+        Assert.Equal(new Vector3(0, 0, 1), a.Position);
+        Assert.Equal(2f, a.Velocity.Length(), 4);
+        game.Frames(20);
+        Assert.Equal(new Vector3(0, 0, 3), a.Position);
+        Assert.Equal(0f, a.RemainingDistance, 5);
+        Assert.Equal(Vector3.Zero, a.Velocity);
+    }
+
+    [Fact]
+    public void Stopped_or_disabled_agents_stay_put_and_a_disabled_one_ignores_orders()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var stopped = Agent(scene, Vector3.Zero);
+        var disabled = Agent(scene, new Vector3(5, 0, 0));
+        stopped.SetDestination(new Vector3(0, 0, 5));
+        stopped.IsStopped = true;
+        disabled.Enabled = false;
+        Assert.False(disabled.SetDestination(new Vector3(5, 0, 5)));
+        disabled.Move(new Vector3(1, 0, 0));
+        game.Frames(10);
+        Assert.Equal(Vector3.Zero, stopped.Position);
+        Assert.Equal(new Vector3(5, 0, 0), disabled.Position);
+        stopped.IsStopped = false;
+        game.Frames(5);
+        Assert.Equal(1f, stopped.Position.Z, 4);
+    }
+
+    [Fact]
+    public void Agents_turn_smoothly_toward_their_motion()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var a = Agent(scene, Vector3.Zero);
+        a.AngularSpeed = 450f;
+        a.SetDestination(new Vector3(0, 0, -10));       // straight behind
+        game.Frame();
+        float angle = AngleFromForward(a.SceneObject.Forward);
+        Assert.InRange(angle, 44f, 46f);
+        game.Frames(4);
+        Assert.InRange(AngleFromForward(a.SceneObject.Forward), 179f, 180f);
+    }
+
+    static float AngleFromForward(Vector3 f) => MathF.Acos(System.Math.Clamp(Vector3.Dot(Vector3.Normalize(f), Vector3.UnitZ), -1f, 1f)) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(NavSurfaceShape.Disc)]
+    [InlineData(NavSurfaceShape.Rectangle)]
+    public void Agents_stay_inside_the_walkable_area(NavSurfaceShape shape)
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var floor = Floor(scene, shape, radius: 5f, half: new Vector2(5f, 3f));
+        var a = Agent(scene, Vector3.Zero, speed: 10f, radius: 0.5f);
+        a.SetDestination(new Vector3(0, 0, 40));
+        game.Frames(20);
+        float limit = shape == NavSurfaceShape.Disc ? 4.5f : 2.5f;
+        Assert.Equal(limit, a.Position.Z, 3);
+        a.Move(new Vector3(100, 0, 0));
+        Assert.True(floor.Contains(a.Position));
+    }
+
+    [Fact]
+    public void A_crowd_sent_to_one_point_does_not_collapse_into_it()
+    {
+        using var game = new TestGame(frameTime: 1f / 30f);
+        var scene = game.NewScene();
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 12; i++)
+        {
+            var a = Agent(scene, new Vector3(MathF.Cos(i) * 6f, 0, MathF.Sin(i) * 6f), speed: 3f, radius: 0.4f);
+            a.SetDestination(Vector3.Zero);
+            agents.Add(a);
+        }
+        game.Seconds(8f);
+        float closest = float.MaxValue;
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+                closest = MathF.Min(closest, Geometry.HorizontalDistance(agents[i].Position, agents[j].Position));
+        Assert.True(closest > 0.5f, "closest pair " + closest);
+        Assert.All(agents, a => Assert.InRange(a.Position.Length(), 0f, 3f));
+    }
+
+    [Fact]
+    public void Two_agents_on_one_spot_part_and_a_disabled_agent_is_no_obstacle()
+    {
+        using var game = new TestGame(frameTime: 0.05f);
+        var scene = game.NewScene();
+        var a = Agent(scene, Vector3.Zero);
+        var b = Agent(scene, Vector3.Zero);
+        game.Seconds(2f);
+        Assert.True(Geometry.HorizontalDistance(a.Position, b.Position) > 0.7f);
+
+        var ghost = Agent(scene, new Vector3(0, 0, 3));
+        ghost.Enabled = false;
+        var walker = Agent(scene, new Vector3(0, 0, 6));
+        walker.SetDestination(new Vector3(0, 0, 3));
+        game.Seconds(3f);
+        Assert.Equal(new Vector3(0, 0, 3), walker.Position);
+    }
+
+    [Fact]
+    public void Agent_steps_allocate_nothing_once_the_crowd_is_settled()
+    {
+        using var game = new TestGame(frameTime: 1f / 60f);
+        var scene = game.NewScene();
+        for (int i = 0; i < 200; i++)
+        {
+            var a = Agent(scene, new Vector3(i % 20, 0, i / 20), speed: 2f);
+            a.SetDestination(new Vector3(10, 0, 5));
+        }
+        game.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(30);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+    }
+}
