@@ -70,6 +70,8 @@ public class CombatUnit_AttackBehaviour : Component
         var dir = m_Target.Position - m_Transform.Position;
         dir.Y = 0f;
         dir = Geometry.NormalizeOrZero(dir);
+        // a target right on top gives no direction: keep facing where we were
+        if (dir == Vector3.Zero) return;
         float k = MathUtil.Clamp01(Time.FrameTime * 15f);
         m_Transform.Rotation = Geometry.Nlerp(m_Transform.Rotation, Geometry.LookRotation(dir, SceneObject.WorldUp), k);
     }

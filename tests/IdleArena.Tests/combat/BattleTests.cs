@@ -217,3 +217,39 @@ public class BattleTests
         Assert.False(enemy.IsAlive());
     }
 }
+
+public class CombatDemoSceneTests
+{
+    sealed class SpaceOnce : IInputSource
+    {
+        bool m_Done;
+        public void Poll(InputState s)
+        {
+            if (!m_Done) s.PressKey(Key.Space);
+            m_Done = true;
+        }
+    }
+
+    [Fact]
+    public void The_demo_scene_waits_for_the_space_key_then_fights_to_an_end()
+    {
+        using var game = new TestGame(frameTime: 1f / 30f);
+        CombatTemplates.Register(game.Context.Templates);
+        game.Context.Scenes.Register(CombatTemplates.DemoSceneName, CombatTemplates.BuildDemoScene);
+        game.Context.Scenes.LoadScene(CombatTemplates.DemoSceneName);
+        var demo = game.Scene.FindComponent<Demo_CombatSystem>();
+        game.Seconds(2f);
+        Assert.All(demo.m_AllyTeam.Concat(demo.m_EnemyTeam), u => Assert.False(u.IsPlaying()));
+        game.Context.InputSource = new SpaceOnce();
+        game.Frame();
+        Assert.All(demo.m_AllyTeam.Concat(demo.m_EnemyTeam), u => Assert.True(u.IsPlaying()));
+        for (int i = 0; i < 30 * 180; i++)
+        {
+            game.Frame();
+            bool allies = demo.m_AllyTeam.Any(u => u.IsAlive()), enemies = demo.m_EnemyTeam.Any(u => u.IsAlive());
+            if (!allies || !enemies) break;
+        }
+        Assert.NotEqual(demo.m_AllyTeam.Any(u => u.IsAlive()), demo.m_EnemyTeam.Any(u => u.IsAlive()));
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
