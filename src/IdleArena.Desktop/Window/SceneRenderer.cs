@@ -17,8 +17,8 @@ sealed unsafe class SceneRenderer : IDisposable
 {
     Shader m_Shader;
     Material m_Material;
-    int m_LocLightDir, m_LocLightColor, m_LocAmbient, m_LocFogColor, m_LocFogRange, m_LocViewPos, m_LocUnlit;
-    float m_Unlit = -1;
+    int m_LocTextured, m_LocLightDir, m_LocLightColor, m_LocAmbient, m_LocFogColor, m_LocFogRange, m_LocViewPos, m_LocUnlit;
+    float m_Unlit = -1, m_Textured = -1;
 
     RMesh m_Cube, m_Sphere, m_Cylinder, m_Cone, m_Plane;
     readonly Dictionary<int, RMesh> m_Capsules = new();
@@ -37,6 +37,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<UICanvas> m_Canvases = new();
     readonly List<DirectionalLight> m_Lights = new();
     readonly List<(float Depth, ShapeRenderer Shape, Matrix4x4 Model, float Flash)> m_Transparent = new();
+    readonly List<(float Depth, ShapeRenderer Shape, Matrix4x4 Model, float Flash)> m_Opaque = new();
     readonly List<(float Depth, UICanvas Canvas)> m_WorldCanvases = new();
 
     /// <summary>Shapes drawn in the last frame (for the frame-rate overlay and the benchmark).</summary>
@@ -56,13 +57,14 @@ sealed unsafe class SceneRenderer : IDisposable
         m_LocFogRange = Raylib.GetShaderLocation(m_Shader, "fogRange");
         m_LocViewPos = Raylib.GetShaderLocation(m_Shader, "viewPos");
         m_LocUnlit = Raylib.GetShaderLocation(m_Shader, "unlit");
+        m_LocTextured = Raylib.GetShaderLocation(m_Shader, "textured");
         m_Material = Raylib.LoadMaterialDefault();
         m_Material.Shader = m_Shader;
 
         m_Cube = Raylib.GenMeshCube(1, 1, 1);
-        m_Sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
-        m_Cylinder = Raylib.GenMeshCylinder(0.5f, 1, 18);
-        m_Cone = Raylib.GenMeshCone(0.5f, 1, 18);
+        m_Sphere = Raylib.GenMeshSphere(0.5f, 10, 14);
+        m_Cylinder = Raylib.GenMeshCylinder(0.5f, 1, 16);
+        m_Cone = Raylib.GenMeshCone(0.5f, 1, 16);
         m_Plane = Raylib.GenMeshPlane(1, 1, 1, 1);
         m_MeshTextures["stripes"] = Stripes(false);
         m_MeshTextures["dashes"] = Stripes(true);
@@ -106,7 +108,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 float ratio = Math.Clamp(s.Size.Y / w, 1f, 8f);
                 int key = (int)MathF.Round(ratio * 10f);
                 if (!m_Capsules.TryGetValue(key, out var mesh))
-                    m_Capsules[key] = mesh = Gpu.Capsule(key / 10f);
+                    m_Capsules[key] = mesh = Gpu.Capsule(key / 10f, slices: 14, capRings: 4);
                 // the mesh already has the height; the size scales it as a whole
                 baseFix = Matrix4x4.CreateScale(1, 1f / (key / 10f), 1);
                 return mesh;
@@ -122,6 +124,14 @@ sealed unsafe class SceneRenderer : IDisposable
         if (v == m_Unlit) return;
         m_Unlit = v;
         Raylib.SetShaderValue(m_Shader, m_LocUnlit, &v, ShaderUniformDataType.Float);
+    }
+
+    void SetTextured(bool textured)
+    {
+        float v = textured ? 1f : 0f;
+        if (v == m_Textured) return;
+        m_Textured = v;
+        Raylib.SetShaderValue(m_Shader, m_LocTextured, &v, ShaderUniformDataType.Float);
     }
 
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(m_Shader, loc, &v, ShaderUniformDataType.Vec3);
@@ -155,6 +165,7 @@ sealed unsafe class SceneRenderer : IDisposable
         scene.FindComponents(m_Shapes);
         m_Poser.BeginFrame();
         m_Transparent.Clear();
+        m_Opaque.Clear();
         float floorY = 0f, floorArea = 0f;
         foreach (var s in m_Shapes)
         {
@@ -173,8 +184,12 @@ sealed unsafe class SceneRenderer : IDisposable
                 m_Transparent.Add((depth, s, model, flash));
                 continue;
             }
-            DrawShape(s, model, flash);
+            float d = Vector3.Dot(new Vector3(model.M41, model.M42, model.M43) - camPos, camForward);
+            m_Opaque.Add((s.Shape == ShapeKind.Plane ? float.MaxValue : d, s, model, flash));
         }
+        // near first, so hidden fragments fail the depth test before they are shaded; floors last
+        m_Opaque.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (_, s, model, flash) in m_Opaque) DrawShape(s, model, flash);
 
         DrawMeshes(scene);
         DrawShadows(floorY);
@@ -220,7 +235,9 @@ sealed unsafe class SceneRenderer : IDisposable
         var range = new Vector2(focus * 1.1f, focus * 3.2f);
         Raylib.SetShaderValue(m_Shader, m_LocFogRange, &range, ShaderUniformDataType.Vec2);
         m_Unlit = -1;
+        m_Textured = -1;
         SetUnlit(false);
+        SetTextured(false);
     }
 
     static float FocusDistance(Camera cam)
@@ -235,6 +252,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         var mesh = MeshFor(s, out var fix);
         SetUnlit(s.Unlit);
+        SetTextured(false);
         var color = s.Color;
         // a hit flashes the unit towards white
         if (flash > 0) color = new Color(color.r + (1 - color.r) * flash * 0.7f, color.g + (1 - color.g) * flash * 0.7f, color.b + (1 - color.b) * flash * 0.7f, color.a);
@@ -264,6 +282,7 @@ sealed unsafe class SceneRenderer : IDisposable
             entry.Frame = m_Frame;
             m_Meshes[mesh] = entry;
             SetUnlit(r.Unlit);
+            SetTextured(r.Texture != null);
             m_Material.Maps[0].Color = Gpu.ToRl(r.Color);
             m_Material.Maps[0].Texture = r.Texture != null && m_MeshTextures.TryGetValue(r.Texture, out var t) ? t : m_Sprites.White;
             if (r.Color.a < 0.995f || r.Texture != null) Rlgl.DisableDepthMask();
@@ -305,17 +324,31 @@ sealed unsafe class SceneRenderer : IDisposable
             float fade = Math.Clamp(1f - lift / (radius * 6f + 1f), 0.15f, 1f);
             if (!any)
             {
+                // one batch for all shadows: flat quads on the floor, blended, not written to depth
+                Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                SetUnlit(true);
-                m_Material.Maps[0].Texture = m_Sprites.Picture("shadow");
+                Rlgl.SetTexture(m_Sprites.Picture("shadow").Id);
                 any = true;
             }
-            m_Material.Maps[0].Color = new Raylib_cs.Color((byte)15, (byte)10, (byte)30, (byte)(120 * fade * s.Color.a));
             float r = radius * (1f + lift * 0.15f);
-            var model = Matrix4x4.CreateScale(r * 2, 1, r * 2) * Matrix4x4.CreateTranslation(centre.X, floorY + 0.012f, centre.Z);
-            Raylib.DrawMesh(m_Plane, m_Material, Gpu.ToRl(model));
+            float y = floorY + 0.012f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(15, 10, 30, (byte)(120 * fade * s.Color.a));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(centre.X - r, y, centre.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(centre.X - r, y, centre.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + r, y, centre.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + r, y, centre.Z - r);
+            Rlgl.End();
         }
-        if (any) Rlgl.EnableDepthMask();
+        if (any)
+        {
+            Rlgl.SetTexture(0);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     void DrawParticles(Scene scene, Camera cam)

@@ -34,10 +34,12 @@ uniform vec3 fogColor;
 uniform vec2 fogRange;
 uniform vec3 viewPos;
 uniform float unlit;
+uniform float textured;
 out vec4 finalColor;
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+    // plain shapes skip the texture fetch: software rasterisers pay for every one
+    vec4 base = textured > 0.5 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
     vec3 rgb = base.rgb;
     if (unlit < 0.5)
     {
@@ -45,13 +47,11 @@ void main()
         float diffuse = max(dot(n, -lightDir), 0.0);
         // brighter from the sky than from the ground, so shapes read in the shade too
         float sky = 0.65 + 0.35 * n.y;
-        vec3 v = normalize(viewPos - fragPos);
-        float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-        rgb = rgb * (ambient * sky + lightColor * diffuse) + vec3(rim);
+        rgb = rgb * (ambient * sky + lightColor * diffuse);
     }
     float d = distance(fragPos, viewPos);
     float f = clamp((d - fogRange.x) / max(0.001, fogRange.y - fogRange.x), 0.0, 1.0);
-    rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
+    rgb = mix(rgb, fogColor, f);
     finalColor = vec4(rgb, base.a);
 }";
 }
