@@ -232,7 +232,9 @@ sealed unsafe class SceneRenderer : IDisposable
         SetVec3(m_LocViewPos, cam.Position);
         // fog starts a little past what the camera looks at, whatever the arena's scale
         float focus = FocusDistance(cam);
-        var range = new Vector2(focus * 1.1f, focus * 3.2f);
+        // a close camera must not fog the floor under its feet: fog only what lies well beyond the fight
+        float start = Math.Max(focus * 2f, 18f);
+        var range = new Vector2(start, start * 3f);
         Raylib.SetShaderValue(m_Shader, m_LocFogRange, &range, ShaderUniformDataType.Vec2);
         m_Unlit = -1;
         m_Textured = -1;
