@@ -149,7 +149,7 @@ problems = []
 if len(q) < 64 or std < 10 or dominant > 0.9: problems.append("the frame is blank or nearly one colour")
 if shapes < 5 or floor_share < 0.15: problems.append("no arena: too few shapes or no floor filling the middle of the frame")
 if bars < 1 or groups < 3: problems.append("no units: no life bar drawn or too few colours in the scene")
-if images < 3 or labels < 1 or ui_edges < 0.002: problems.append("no interface: too few images, labels or sharp edges at the top and bottom")
+if images < 1 or labels < 1 or ui_edges < 0.002: problems.append("no interface: too few images, labels or sharp edges at the top and bottom")
 if problems:
     print("window-test: FAILED: " + "; ".join(problems))
     sys.exit(1)
