@@ -63,7 +63,7 @@ public class CombatFrameBenchmark
             }
         foreach (var (unit, team) in units) unit.Play(team, 1 - team, null);
         // the armies meet and settle into their fights
-        for (int i = 0; i < 600; i++) m_Context.Scenes.Tick(1f / 60f);
+        for (int i = 0; i < 1200; i++) m_Context.Scenes.Tick(1f / 60f);
         int attacking = units.Count(u => u.unit is CombatUnit_MoveAttack m && m.GetState() == CombatUnit_MoveAttack.State.ATTACK);
         Console.WriteLine("// units attacking after the warm-up: " + attacking + " of " + units.Count);
         // measuring armies that never met would say nothing about a fight

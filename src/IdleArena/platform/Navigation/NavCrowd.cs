@@ -190,9 +190,13 @@ internal sealed class NavCrowd
                         float into = -Vector3.Dot(step, away);
                         if (into > 0f)
                         {
-                            // fully blocked at contact, free half a body further out
+                            // fully blocked at contact, free half a body further out; what is
+                            // taken off the step goes sideways, so a queue flows round its head
                             float blocked = 1f - MathUtil.Clamp01((d - minD) / (minD * 0.5f));
-                            step += away * (into * blocked);
+                            float side = away.X * step.Z - away.Z * step.X;
+                            if (MathF.Abs(side) < 1e-6f) side = (self.m_Id & 1) == 0 ? 1f : -1f;
+                            var tangent = side > 0f ? new Vector3(-away.Z, 0f, away.X) : new Vector3(away.Z, 0f, -away.X);
+                            step += (away + tangent) * (into * blocked);
                         }
                     }
                 }
