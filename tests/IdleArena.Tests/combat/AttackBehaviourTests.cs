@@ -236,7 +236,7 @@ public class AttackBehaviourTests
     }
 
     [Fact]
-    public void Close_hits_apply_the_critical_factor_show_the_matching_effect_and_respect_invincibility()
+    public void Close_hits_apply_the_critical_factor_show_the_matching_effect_and_honour_invincibility()
     {
         using var f = new CombatFixture(frameTime: 0.125f);
         var reg = f.Game.Context.Templates;
