@@ -29,10 +29,13 @@ public static class HeadlessRunner
         public int LiveObjectsAtStart;
         public int LiveObjectsAtEnd;
         public int Errors;
+        public long MemoryAtStart;
+        public long MemoryAtEnd;
         public string StopReason;
 
+        /// <summary>One line; the fields after "stop" measure the machine, not the game, and differ between runs.</summary>
         public string Summary() => string.Create(CultureInfo.InvariantCulture,
-            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x stop {StopReason}");
+            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
     }
 
     /// <summary>Counts the wave results the game logs.</summary>
@@ -78,6 +81,7 @@ public static class HeadlessRunner
             if (autoplayer != null) ctx.InputSource = autoplayer;
             ctx.Scenes.LoadScene("Game");
             result.LiveObjectsAtStart = ctx.Scenes.Active?.CountObjects() ?? 0;
+            result.MemoryAtStart = Environment.WorkingSet;
             double limit = options.Seconds ?? (options.Victories == null && options.UntilWorld == null ? DefaultSeconds : double.MaxValue);
             while (true)
             {
@@ -87,6 +91,7 @@ public static class HeadlessRunner
                 ctx.Scenes.Tick(options.FrameTime);
             }
             result.LiveObjectsAtEnd = ctx.Scenes.Active?.CountObjects() ?? 0;
+            result.MemoryAtEnd = Environment.WorkingSet;
             ctx.Scenes.Quit();
         }
         finally

@@ -1,0 +1,102 @@
+using System.Text.Json;
+
+namespace IdleArena.Tests.Host;
+
+public class HeadlessProgramTests : IDisposable
+{
+    readonly string m_Root = Directory.CreateTempSubdirectory("idle-arena-headless").FullName;
+
+    public void Dispose() => Directory.Delete(m_Root, true);
+
+    string Dir(string name) => Path.Combine(m_Root, name);
+
+    /// <summary>The part of the summary that describes the game; the rest measures the machine.</summary>
+    static string GamePart(string line) => line.Split(" | ")[0];
+
+    [Fact]
+    public void TwoRunsWithTheSameContentSaveAndSeedPrintTheSameLines()
+    {
+        var content = Dir("content");
+        ProgramProcess.CopyFolder(ProgramProcess.RepositoryContent(), content);
+        string[] Play(string data)
+        {
+            var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--content", content, "--data-dir", data, "--seed", "11", "--seconds", "240", "--autoplay");
+            Assert.True(code == 0, stderr);
+            return stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        var a = Play(Dir("data-a"));
+        var b = Play(Dir("data-b"));
+        Assert.Contains(a, l => l == "INFO ALLY WON");
+        Assert.StartsWith("SUMMARY game-time 240s frames 14400 ", a[^1]);
+        Assert.Equal(a.Length, b.Length);
+        for (int i = 0; i < a.Length - 1; i++) Assert.Equal(a[i], b[i]);
+        Assert.Equal(GamePart(a[^1]), GamePart(b[^1]));
+
+        // a further run on the first save goes on from where it stopped, the same way twice
+        ProgramProcess.CopyFolder(Dir("data-a"), Dir("data-c"));
+        var c = Play(Dir("data-a"));
+        var d = Play(Dir("data-c"));
+        Assert.Equal(c.Take(c.Length - 1), d.Take(d.Length - 1));
+        Assert.NotEqual(a[0], c[0]);    // it did not start again from the first wave
+    }
+
+    [Theory]
+    [InlineData("--until-world", "1", "stop world")]
+    [InlineData("--victories", "2", "stop victories")]
+    [InlineData("--seconds", "5", "stop seconds")]
+    public void RunsEndAtTheFirstStopConditionAndSaveTheStep(string option, string value, string reason)
+    {
+        var data = Dir("data");
+        // --seconds bounds the runs whose condition is about progress
+        var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--autoplay", "--seed", "3", "--data-dir", data, "--seconds", option == "--seconds" ? value : "3000", option, value);
+        Assert.True(code == 0, stderr);
+        var summary = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.Contains(reason, summary);
+        var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(data, "settings.json")))!;
+        var step = System.Text.RegularExpressions.Regex.Match(summary, @"step (\d+)-(\d+)");
+        Assert.Equal(int.Parse(step.Groups[1].Value), saved.GetValueOrDefault("World"));
+        Assert.Equal(int.Parse(step.Groups[2].Value), saved.GetValueOrDefault("Wave"));
+        if (option == "--until-world") Assert.Equal(1, saved["World"]);
+    }
+
+    [Fact]
+    public void BadInputIsAClearErrorWithExitCodeTwoAndWritesNothing()
+    {
+        var data = Dir("untouched");
+        var cases = new (string[] Args, string Message)[]
+        {
+            (new[] { "--headless", "--content", Dir("missing"), "--data-dir", data }, "Content folder not found"),
+            (new[] { "--headless", "--frame-time", "fast", "--data-dir", data }, "--frame-time expects a number"),
+            (new[] { "--headless", "--wat", "--data-dir", data }, "unknown option --wat"),
+        };
+        foreach (var (args, message) in cases)
+        {
+            var (code, _, stderr) = ProgramProcess.Run(args);
+            Assert.Equal(2, code);
+            Assert.Contains(message, stderr);
+            Assert.False(Directory.Exists(data), "the data folder was created by: " + string.Join(' ', args));
+        }
+
+        var blocker = Dir("a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var (c2, _, e2) = ProgramProcess.Run("--headless", "--data-dir", Path.Combine(blocker, "data"));
+        Assert.Equal(2, c2);
+        Assert.Contains("Data folder cannot be written", e2);
+    }
+
+    [Fact]
+    public void ContentThatCannotBePlayedStopsTheRunBeforeItStarts()
+    {
+        var content = Dir("content");
+        ProgramProcess.CopyFolder(ProgramProcess.RepositoryContent(), content);
+        var world = Directory.GetFiles(Path.Combine(content, "Worlds"))[0];
+        File.WriteAllText(world, File.ReadAllText(world).Replace("\"m_WorldName\"", "\"m_WorldNam\""));
+        var data = Dir("data");
+        var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--content", content, "--data-dir", data);
+        Assert.NotEqual(0, code);
+        Assert.Contains(Path.GetFileName(world), stderr);
+        Assert.Contains("m_WorldNam", stderr);
+        Assert.False(File.Exists(Path.Combine(data, "settings.json")));
+        Assert.DoesNotContain("ALLY WON", stdout);
+    }
+}
