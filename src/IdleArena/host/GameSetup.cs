@@ -12,6 +12,11 @@ public static class GameSetup
     public const int ExitBadInput = 2;
     public const int ExitBadContent = 3;
 
+    /// <summary>Settings key of the player's choice of hero: 0 fights on its own, 1 is steered with the pointer.</summary>
+    public const string HeroControlKey = "HeroControl";
+    public const int HeroControlAuto = 0;
+    public const int HeroControlJoystick = 1;
+
     /// <summary>The content bundled next to the program, else the repository's content folder.</summary>
     public static string BundledContentFolder()
     {
@@ -101,6 +106,8 @@ public static class GameSetup
         run.Own(file);
         run.Sink(file);
         ctx.Settings = new JsonFileSettingsStore(dataDir);
+        if (options.HeroControl != null)
+            ctx.Settings.SetInt(HeroControlKey, options.HeroControl == "joystick" ? HeroControlJoystick : HeroControlAuto);
         ctx.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"), () => ctx.Clock.Now);
         return run;
     }

@@ -141,6 +141,7 @@ public class GameOptionsTests
     [InlineData("--victories 3", "--seconds, --victories, --until-world and --autoplay need --headless")]
     [InlineData("--headless --screenshot a.png", "--screenshot and --fps need a window (drop --headless)")]
     [InlineData("--data-dir --seed", "--data-dir needs a value")]
+    [InlineData("--hero robot", "--hero expects auto or joystick, not \"robot\"")]
     public void BadCommandLinesAreNamed(string line, string error)
     {
         Assert.Null(GameOptions.Parse(line.Split(' '), out var message));

@@ -18,6 +18,8 @@ public sealed class GameOptions
     public string ScreenshotPath;
     public bool ShowFps;
     public bool Help;
+    /// <summary>"auto" or "joystick": how the hero is controlled, kept as the HeroControl setting; none leaves the setting as it is.</summary>
+    public string HeroControl;
 
     public bool Headless;
     public float FrameTime = 1f / 60f;
@@ -38,6 +40,8 @@ public sealed class GameOptions
   --frames N           quit after N frames
   --screenshot PATH    save the last frame as PNG before quitting
   --fps                show the frame rate
+  --hero auto|joystick how the hero fights: on its own (default) or steered by
+                       dragging; the choice is kept for later runs
   --headless           run without a window, as fast as the machine allows
   --frame-time S       headless frame time in seconds (default 1/60)
   --seconds S          headless: stop after S seconds of game time
@@ -71,6 +75,11 @@ public sealed class GameOptions
                     case "--frames": o.Frames = Int(a, Next(), 1); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
                     case "--fps": o.ShowFps = true; break;
+                    case "--hero":
+                        o.HeroControl = Next();
+                        if (o.HeroControl != "auto" && o.HeroControl != "joystick")
+                            throw new OptionException("--hero expects auto or joystick, not \"" + o.HeroControl + "\"");
+                        break;
                     case "--headless": o.Headless = true; break;
                     case "--frame-time":
                         o.FrameTime = Float(a, Next());
