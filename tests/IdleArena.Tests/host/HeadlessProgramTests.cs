@@ -60,6 +60,29 @@ public class HeadlessProgramTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunLoadsNoWindowCode()
+    {
+        if (!Directory.Exists("/proc/self")) return;    // the check reads the Linux process maps
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { ProgramProcess.ProgramDll(), "--headless", "--seconds", "100000", "--data-dir", Dir("data") })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            // wait until it is playing: the first wave's log line
+            var first = p.StandardOutput.ReadLine();
+            Assert.StartsWith("INFO [GameManager:RefreshCurrentSteps]", first);
+            var maps = File.ReadAllText("/proc/" + p.Id + "/maps");
+            Assert.Contains("IdleArena.dll", maps);
+            Assert.DoesNotContain("raylib", maps, StringComparison.OrdinalIgnoreCase);
+        }
+        finally
+        {
+            p.Kill(true);
+        }
+    }
+
+    [Fact]
     public void BadInputIsAClearErrorWithExitCodeTwoAndWritesNothing()
     {
         var data = Dir("untouched");
