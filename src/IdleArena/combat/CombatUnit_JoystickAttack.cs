@@ -9,7 +9,7 @@ namespace IdleArena.Combat;
 /// the unit relative to the camera; on release it attacks the nearest living enemy, and after
 /// each finished attack sequence it picks the nearest one again.
 /// </summary>
-public class CombatUnit_JoystickAttack : CombatUnit
+public class CombatUnit_JoystickAttack : CombatUnit_Fighter
 {
     public enum State
     {
@@ -21,7 +21,6 @@ public class CombatUnit_JoystickAttack : CombatUnit
     }
 
     public AnimationController m_Animator;
-    public CombatUnit_AttackBehaviour m_Attack;
     public NavAgent m_Agent;
     /// <summary>Drag length in pixels at which motion starts (x) and reaches full speed (y).</summary>
     public Vector2 m_InputDistanceRange = new(20f, 150f);
@@ -32,36 +31,20 @@ public class CombatUnit_JoystickAttack : CombatUnit
     public string m_DieTrigger = "Die";
     public List<string> m_WinTriggers;
 
-    public float m_BaseSpeed = 4f;
-    public float m_BaseAttackFrequency = 1f;
-    public bool m_HasMaxAttackFrequency;
-    public float m_MaxAttackFrequency = 5f;
-    public float m_BaseAttackDamage = 10f;
-    public float m_BaseCriticalHitProba;
-    public float m_BaseCriticalHitDamage = 2f;
 
     State m_State;
     CombatUnit m_Target;
-    float m_Speed;
-    float m_AttackFrequency;
-    float m_AttackDamage;
-    float m_CriticalHitProba;
-    float m_CriticalHitDamage;
     bool m_IsInput;
     Vector3 m_JoyCenter;
     MainCamera m_MainCamera;
 
     Action m_OnAttackEnded;
 
+    public CombatUnit_JoystickAttack() => m_BaseSpeed = 4f;
+
     public State GetState() => m_State;
     public CombatUnit GetTarget() => m_Target;
-    public float GetSpeed() => m_Speed;
-    public float GetAttackFrequency() => m_AttackFrequency;
-    public float GetAttackDamage() => m_AttackDamage;
-    public float GetCriticalHitProba() => m_CriticalHitProba;
-    public float GetCriticalHitDamage() => m_CriticalHitDamage;
     public bool IsInput() => m_IsInput;
-    public CombatUnit_AttackBehaviour GetAttackBehaviour() => m_Attack;
 
     protected override void OnCreate()
     {
@@ -215,60 +198,10 @@ public class CombatUnit_JoystickAttack : CombatUnit
         base.ChangeAttackBehaviour(_AttackBehaviour);
         if (_AttackBehaviour == null) return;
         if (m_State == State.ATTACK && m_Attack != null) m_Attack.Stop();
-        m_Attack = _AttackBehaviour;
-        RefreshStat(StatType.ATTACK);
-        RefreshStat(StatType.ATTACK_FREQUENCY);
-        RefreshStat(StatType.CRITICAL_PROBA);
-        RefreshStat(StatType.CRITICAL_DAMAGE);
+        SetAttackBehaviour(_AttackBehaviour);
         if (m_State == State.ATTACK) m_Attack.Play(m_Target, m_OnAttackEnded);
     }
 
-    public override void OverrideStat(StatType _StatType, float _Value)
-    {
-        switch (_StatType)
-        {
-            case StatType.ATTACK: m_BaseAttackDamage = _Value; break;
-            case StatType.ATTACK_FREQUENCY: m_BaseAttackFrequency = _Value; break;
-            case StatType.CRITICAL_PROBA: m_BaseCriticalHitProba = _Value; break;
-            case StatType.CRITICAL_DAMAGE: m_BaseCriticalHitDamage = _Value; break;
-        }
-        base.OverrideStat(_StatType, _Value);
-    }
-
-    public override void RefreshStat(StatType _StatType)
-    {
-        base.RefreshStat(_StatType);
-        switch (_StatType)
-        {
-            case StatType.ATTACK:
-                m_AttackDamage = ApplyModifiers(StatType.ATTACK, m_BaseAttackDamage, false);
-                m_Attack?.SetAttack(m_AttackDamage);
-                break;
-            case StatType.ATTACK_FREQUENCY:
-                m_AttackFrequency = ApplyModifiers(StatType.ATTACK_FREQUENCY, m_BaseAttackFrequency, false);
-                if (m_HasMaxAttackFrequency) m_AttackFrequency = MathUtil.Clamp(m_AttackFrequency, 0f, m_MaxAttackFrequency);
-                m_Attack?.SetAttackFrequency(1f / m_AttackFrequency);
-                break;
-            case StatType.SPEED:
-                m_Speed = ApplyModifiers(StatType.SPEED, m_BaseSpeed, false);
-                break;
-            case StatType.CRITICAL_PROBA:
-                m_CriticalHitProba = MathUtil.Clamp01(ApplyModifiers(StatType.CRITICAL_PROBA, m_BaseCriticalHitProba, false));
-                m_Attack?.SetCriticalHitProba(m_CriticalHitProba);
-                break;
-            case StatType.CRITICAL_DAMAGE:
-                m_CriticalHitDamage = ApplyModifiers(StatType.CRITICAL_DAMAGE, m_BaseCriticalHitDamage, false);
-                m_Attack?.SetCriticalHitDamage(m_CriticalHitDamage);
-                break;
-        }
-    }
-
-    public override float GetPermanentStat(StatType _StatType) => _StatType switch
-    {
-        StatType.ATTACK => ApplyModifiers(StatType.ATTACK, m_BaseAttackDamage, true),
-        StatType.ATTACK_FREQUENCY => MathUtil.Clamp(ApplyModifiers(StatType.ATTACK_FREQUENCY, m_BaseAttackFrequency, true), 0f, m_MaxAttackFrequency),
-        StatType.CRITICAL_PROBA => ApplyModifiers(StatType.CRITICAL_PROBA, m_BaseCriticalHitProba, true),
-        StatType.CRITICAL_DAMAGE => ApplyModifiers(StatType.CRITICAL_DAMAGE, m_BaseCriticalHitDamage, true),
-        _ => base.GetPermanentStat(_StatType),
-    };
+    // the joystick reads m_Speed itself each frame
+    protected override void ApplySpeed() { }
 }

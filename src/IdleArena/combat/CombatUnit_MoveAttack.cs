@@ -7,7 +7,7 @@ namespace IdleArena.Combat;
 /// The automatic fighter: picks the nearest living enemy, walks into attack range, attacks it
 /// until it dies or gets away, picks the next one and celebrates when none is left.
 /// </summary>
-public class CombatUnit_MoveAttack : CombatUnit
+public class CombatUnit_MoveAttack : CombatUnit_Fighter
 {
     public enum State
     {
@@ -21,39 +21,20 @@ public class CombatUnit_MoveAttack : CombatUnit
 
     public AnimationController m_Animator;
     public CombatUnit_MoveBehaviour m_Move;
-    public CombatUnit_AttackBehaviour m_Attack;
     public string m_IdleStateName = "Idle";
     public string m_WaitTrigger = "Wait";
     public List<string> m_DeathTriggers;
     public List<string> m_WinTriggers;
 
-    public float m_BaseSpeed = 3.5f;
-    public float m_BaseAttackFrequency = 1f;
-    public bool m_HasMaxAttackFrequency;
-    public float m_MaxAttackFrequency = 5f;
-    public float m_BaseAttackDamage = 10f;
-    public float m_BaseCriticalHitProba;
-    public float m_BaseCriticalHitDamage = 2f;
 
     State m_State;
     CombatUnit m_Target;
-    float m_Speed;
-    float m_AttackFrequency;
-    float m_AttackDamage;
-    float m_CriticalHitProba;
-    float m_CriticalHitDamage;
 
     Action<bool> m_OnMoveEnded;
     Action m_OnAttackEnded;
 
     public State GetState() => m_State;
     public CombatUnit GetTarget() => m_Target;
-    public float GetSpeed() => m_Speed;
-    public float GetAttackFrequency() => m_AttackFrequency;
-    public float GetAttackDamage() => m_AttackDamage;
-    public float GetCriticalHitProba() => m_CriticalHitProba;
-    public float GetCriticalHitDamage() => m_CriticalHitDamage;
-    public CombatUnit_AttackBehaviour GetAttackBehaviour() => m_Attack;
 
     protected override void OnCreate()
     {
@@ -168,64 +149,12 @@ public class CombatUnit_MoveAttack : CombatUnit
         base.ChangeAttackBehaviour(_AttackBehaviour);
         if (_AttackBehaviour == null) return;
         if (m_State == State.ATTACK && m_Attack != null) m_Attack.Stop();
-        m_Attack = _AttackBehaviour;
-        RefreshStat(StatType.ATTACK);
-        RefreshStat(StatType.ATTACK_FREQUENCY);
-        RefreshStat(StatType.CRITICAL_PROBA);
-        RefreshStat(StatType.CRITICAL_DAMAGE);
+        SetAttackBehaviour(_AttackBehaviour);
         m_Move?.SetRange(_AttackBehaviour.m_Range - 0.5f);
         if (m_State == State.ATTACK) m_Attack.Play(m_Target, m_OnAttackEnded);
     }
 
-    public override void OverrideStat(StatType _StatType, float _Value)
-    {
-        switch (_StatType)
-        {
-            case StatType.ATTACK: m_BaseAttackDamage = _Value; break;
-            case StatType.ATTACK_FREQUENCY: m_BaseAttackFrequency = _Value; break;
-            case StatType.CRITICAL_PROBA: m_BaseCriticalHitProba = _Value; break;
-            case StatType.CRITICAL_DAMAGE: m_BaseCriticalHitDamage = _Value; break;
-        }
-        base.OverrideStat(_StatType, _Value);
-    }
-
-    public override void RefreshStat(StatType _StatType)
-    {
-        base.RefreshStat(_StatType);
-        switch (_StatType)
-        {
-            case StatType.ATTACK:
-                m_AttackDamage = ApplyModifiers(StatType.ATTACK, m_BaseAttackDamage, false);
-                m_Attack?.SetAttack(m_AttackDamage);
-                break;
-            case StatType.ATTACK_FREQUENCY:
-                m_AttackFrequency = ApplyModifiers(StatType.ATTACK_FREQUENCY, m_BaseAttackFrequency, false);
-                if (m_HasMaxAttackFrequency) m_AttackFrequency = MathUtil.Clamp(m_AttackFrequency, 0f, m_MaxAttackFrequency);
-                m_Attack?.SetAttackFrequency(1f / m_AttackFrequency);
-                break;
-            case StatType.SPEED:
-                m_Speed = ApplyModifiers(StatType.SPEED, m_BaseSpeed, false);
-                m_Move?.SetSpeed(m_Speed);
-                break;
-            case StatType.CRITICAL_PROBA:
-                m_CriticalHitProba = MathUtil.Clamp01(ApplyModifiers(StatType.CRITICAL_PROBA, m_BaseCriticalHitProba, false));
-                m_Attack?.SetCriticalHitProba(m_CriticalHitProba);
-                break;
-            case StatType.CRITICAL_DAMAGE:
-                m_CriticalHitDamage = ApplyModifiers(StatType.CRITICAL_DAMAGE, m_BaseCriticalHitDamage, false);
-                m_Attack?.SetCriticalHitDamage(m_CriticalHitDamage);
-                break;
-        }
-    }
-
-    public override float GetPermanentStat(StatType _StatType) => _StatType switch
-    {
-        StatType.ATTACK => ApplyModifiers(StatType.ATTACK, m_BaseAttackDamage, true),
-        StatType.ATTACK_FREQUENCY => MathUtil.Clamp(ApplyModifiers(StatType.ATTACK_FREQUENCY, m_BaseAttackFrequency, true), 0f, m_MaxAttackFrequency),
-        StatType.CRITICAL_PROBA => ApplyModifiers(StatType.CRITICAL_PROBA, m_BaseCriticalHitProba, true),
-        StatType.CRITICAL_DAMAGE => ApplyModifiers(StatType.CRITICAL_DAMAGE, m_BaseCriticalHitDamage, true),
-        _ => base.GetPermanentStat(_StatType),
-    };
+    protected override void ApplySpeed() => m_Move?.SetSpeed(m_Speed);
 
     internal static void SetRandomTrigger(AnimationController animator, List<string> triggers)
     {
