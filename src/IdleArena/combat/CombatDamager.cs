@@ -17,7 +17,12 @@ public class CombatDamager : Component
 
     public virtual void Play(CombatUnit _Target, float _Damage, bool _IsCriticalHit) { }
 
-    public virtual void Stop() { }
+    /// <summary>Destroys the damager without damage; its flight ends at once, so nothing lands before the object goes.</summary>
+    public virtual void Stop()
+    {
+        StopAllRoutines();
+        SceneObject.Destroy();
+    }
 
     /// <summary>The common hit step: the resist effect on an invincible unit, else the hit effect and the damage.</summary>
     protected void MakeDamage(CombatUnit _Target, Vector3 _Position, float _Damage, bool _IsCriticalHit, float _Force)

@@ -42,14 +42,6 @@ public class CombatDamager_DeterministicBullet : CombatDamager
         StartRoutine(Flight(from, m_DurationFactor * d, m_HeightFactor * d, m_HeightCurve));
     }
 
-    /// <summary>Destroys the damager; the flight ends at once, so nothing lands before the object goes.</summary>
-    public override void Stop()
-    {
-        base.Stop();
-        StopAllRoutines();
-        SceneObject.Destroy();
-    }
-
     protected override void UpdateTo()
     {
         if (TargetAlive) m_To = m_Target.GetCenter() + m_Offset;

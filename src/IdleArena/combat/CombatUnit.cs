@@ -218,6 +218,10 @@ public class CombatUnit : Component
 
     public virtual Vector3 GetTargetDir() => SceneObject.Forward;
 
+    /// <summary>The unit kinds' target direction: toward a living target, else the unit's forward axis.</summary>
+    protected Vector3 TargetDirOrForward(CombatUnit _Target) =>
+        _Target.Exists() && _Target.IsAlive() ? Geometry.NormalizeOrZero(_Target.Position - Position) : SceneObject.Forward;
+
     public virtual void ChangeAttackBehaviour(CombatUnit_AttackBehaviour _AttackBehaviour) { }
 
     // ---- stats ----

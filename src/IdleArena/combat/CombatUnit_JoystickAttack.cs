@@ -158,11 +158,7 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
         ChangeState(State.DIE);
     }
 
-    public override Vector3 GetTargetDir()
-    {
-        if (m_Target.Exists() && m_Target.IsAlive()) return Geometry.NormalizeOrZero(m_Target.Position - Position);
-        return SceneObject.Forward;
-    }
+    public override Vector3 GetTargetDir() => TargetDirOrForward(m_Target);
 
     public void ChangeState(State _State)
     {

@@ -98,11 +98,7 @@ public class CombatUnit_MoveEscape : CombatUnit
         ChangeState(State.DIE);
     }
 
-    public override Vector3 GetTargetDir()
-    {
-        if (m_Target.Exists() && m_Target.IsAlive()) return Geometry.NormalizeOrZero(m_Target.Position - Position);
-        return SceneObject.Forward;
-    }
+    public override Vector3 GetTargetDir() => TargetDirOrForward(m_Target);
 
     /// <summary>Runs the entry action of the state, then records it; a chase or escape that cannot start keeps the current state.</summary>
     public void ChangeState(State _State)
