@@ -309,7 +309,7 @@ public class UnitControllerTests
     sealed class Pointer : IInputSource
     {
         public Vector2 Position;
-        public bool Press, Release, Held;
+        public bool Press, Release;
         public void Poll(InputState s)
         {
             if (Press) { s.Press(Position); Press = false; }
