@@ -1,12 +1,14 @@
 using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Flow;
+using IdleArena.Host;
 using IdleArena.Platform;
 
 namespace IdleArena.Templates;
 
 /// <summary>
-/// The hero: the combat unit the combat templates build, with the façade the progression
+/// The hero: the combat unit the combat templates build (the automatic fighter, or the
+/// pointer-steered one when the HeroControl setting asks for it), with the façade the progression
 /// systems talk to, a spell container and the visual equipment pieces; and its menu preview.
 /// </summary>
 public static class HeroTemplate
@@ -25,9 +27,13 @@ public static class HeroTemplate
         _Templates.Register(PreviewName, BuildPreview);
     }
 
+    /// <summary>The player's choice in the settings: steered with the pointer, else (the default) fighting on its own.</summary>
+    public static bool IsJoystickChosen() => Engine.Settings.GetInt(GameSetup.HeroControlKey) == GameSetup.HeroControlJoystick;
+
     static SceneObject BuildHero()
     {
-        var parts = CombatTemplates.BuildHeroParts();
+        // read each time a hero is built, so a changed setting takes effect with the next game scene
+        var parts = IsJoystickChosen() ? CombatTemplates.BuildHeroJoystickParts() : CombatTemplates.BuildHeroParts();
         var root = parts.Root;
         root.Name = Name;
         var hero = root.AddComponent<MainCharacter>();
