@@ -11,7 +11,10 @@ FRAMES="${WINDOW_TEST_FRAMES:-300}"
 missing=()
 command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 command -v python3 >/dev/null 2>&1 || missing+=(python3)
-ls /usr/lib/*/dri/swrast_dri.so /usr/lib/*/dri/llvmpipe_dri.so /usr/lib/dri/swrast_dri.so >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
+# any one software driver will do (ls fails when any of its names is missing, so test each)
+has_dri=""
+for f in /usr/lib/*/dri/swrast_dri.so /usr/lib/*/dri/llvmpipe_dri.so /usr/lib/dri/swrast_dri.so; do [ -e "$f" ] && has_dri=1; done
+[ -n "$has_dri" ] || missing+=(libgl1-mesa-dri)
 for lib in libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0 libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 \
            libXinerama.so.1:libxinerama1 libXcursor.so.1:libxcursor1 libXi.so.6:libxi6 libXext.so.6:libxext6; do
   ldconfig -p | grep -q "${lib%%:*}" || missing+=("${lib##*:}")
@@ -52,7 +55,7 @@ shot="$work/frame.png"
 set +e
 DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 timeout 180 \
   dotnet src/IdleArena.Desktop/bin/Debug/net10.0/idle-arena.dll \
-  --data-dir "$work/data" --seed 7 --frames "$FRAMES" --screenshot "$shot" >"$work/out.log" 2>&1
+  --data-dir "$work/data" --seed 7 --frame-time 0.0166666667 --frames "$FRAMES" --screenshot "$shot" >"$work/out.log" 2>&1
 code=$?
 set -e
 if [ "$code" -ne 0 ]; then
@@ -75,6 +78,8 @@ import re, struct, sys, zlib
 path, stats = sys.argv[1], sys.argv[2]
 m = re.search(r"\((\d+) shapes, (\d+) world canvases, (\d+) images, (\d+) labels\)", stats)
 shapes, bars, images, labels = (int(g) for g in m.groups())
+
+see_through = [0]
 
 def read_png(p):
     data = open(p, "rb").read()
@@ -107,6 +112,7 @@ def read_png(p):
                 pa, pb, pc = abs(b - c), abs(a - c), abs(a + b - 2 * c)
                 line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
         rows.append([(line[x * bpp], line[x * bpp + 1], line[x * bpp + 2]) for x in range(w)])
+        if bpp == 4: see_through[0] += sum(1 for x in range(w) if line[x * 4 + 3] < 255)
         prev = line
     return w, h, rows
 
@@ -150,6 +156,8 @@ if len(q) < 64 or std < 10 or dominant > 0.9: problems.append("the frame is blan
 if shapes < 5 or floor_share < 0.15: problems.append("no arena: too few shapes or no floor filling the middle of the frame")
 if bars < 1 or groups < 3: problems.append("no units: no life bar drawn or too few colours in the scene")
 if images < 1 or labels < 1 or ui_edges < 0.002: problems.append("no interface: too few images, labels or sharp edges at the top and bottom")
+# a frame with holes in its alpha looks washed out in any viewer, and lets the window's bars through
+if see_through[0] > 0: problems.append(f"{see_through[0]} pixels are not opaque")
 if problems:
     print("window-test: FAILED: " + "; ".join(problems))
     sys.exit(1)

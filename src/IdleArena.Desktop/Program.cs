@@ -1,12 +1,13 @@
 using System.Runtime.CompilerServices;
-using IdleArena.Desktop;
 using IdleArena.Host;
 using IdleArena.Platform;
 
-// idle-arena: parse the command line, then either run headless (no window code at all) or
-// open the window and run Init, then Update and Draw every frame, then Unload.
-return DesktopProgram.Main(args);
+namespace IdleArena.Desktop;
 
+/// <summary>
+/// idle-arena: parses the command line, then either runs headless (no window code at all) or
+/// opens the window and runs Init, then Update and Draw every frame, then Unload.
+/// </summary>
 static class DesktopProgram
 {
     public static int Main(string[] args)
@@ -23,15 +24,15 @@ static class DesktopProgram
             case StartAction.Headless:
                 return RunHeadless(plan.Options);
             default:
-                return RunWindow(plan.Options);
+                return RunWindow(plan.Options, plan.FixedFrameTime);
         }
     }
 
     // kept apart so the headless path never loads a window type
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(GameOptions options)
+    static int RunWindow(GameOptions options, float? fixedFrameTime)
     {
-        using var game = new GameWindow(options);
+        using var game = new GameWindow(options, fixedFrameTime);
         int exit = game.Init();
         if (exit != GameWindow.Running) return exit;
         while (game.Update())

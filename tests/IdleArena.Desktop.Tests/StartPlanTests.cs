@@ -26,6 +26,17 @@ public class StartPlanTests
         Assert.Contains("--help", plan.Message);
     }
 
+    [Theory]
+    [InlineData(new[] { "--frames", "10" }, null)]
+    [InlineData(new[] { "--frame-time", "0.05", "--frames", "10" }, 0.05f)]
+    [InlineData(new[] { "--frames", "10", "--frame-time", "0.016666668" }, 1f / 60f)]
+    public void The_window_steps_by_a_fixed_time_only_when_one_is_named(string[] args, float? expected)
+    {
+        var plan = StartPlan.From(args);
+        Assert.Equal(StartAction.Window, plan.Action);
+        Assert.Equal(expected, plan.FixedFrameTime);
+    }
+
     [Fact]
     public void Help_carries_the_usage_text()
     {

@@ -20,6 +20,11 @@ public sealed class StartPlan
     public GameOptions Options;
     public string Message;
     public int ExitCode;
+    /// <summary>
+    /// Set when the command line names a frame time: the window then steps the game by it
+    /// instead of the measured time, so a --frames screenshot shows the same moment on any machine.
+    /// </summary>
+    public float? FixedFrameTime;
 
     public static StartPlan From(IReadOnlyList<string> args)
     {
@@ -33,6 +38,13 @@ public sealed class StartPlan
             };
         if (options.Help)
             return new StartPlan { Action = StartAction.PrintHelp, Options = options, Message = GameOptions.Usage, ExitCode = ExitOk };
-        return new StartPlan { Action = options.Headless ? StartAction.Headless : StartAction.Window, Options = options };
+        bool namesFrameTime = false;
+        foreach (var a in args) namesFrameTime |= a == "--frame-time";
+        return new StartPlan
+        {
+            Action = options.Headless ? StartAction.Headless : StartAction.Window,
+            Options = options,
+            FixedFrameTime = namesFrameTime ? options.FrameTime : null,
+        };
     }
 }

@@ -46,7 +46,13 @@ sealed unsafe class GameWindow : IDisposable
     long m_BenchStartFrame = -1;
     double m_BenchStartTime;
 
-    public GameWindow(GameOptions options) => m_Options = options;
+    readonly float? m_FixedFrameTime;
+
+    public GameWindow(GameOptions options, float? fixedFrameTime = null)
+    {
+        m_Options = options;
+        m_FixedFrameTime = fixedFrameTime;
+    }
 
     public int Init()
     {
@@ -102,7 +108,7 @@ sealed unsafe class GameWindow : IDisposable
         if (m_Quit) return false;
         if (Raylib.WindowShouldClose()) return false;
         Resize(force: false);
-        m_LastFrameTime = m_Frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+        m_LastFrameTime = m_FixedFrameTime ?? (m_Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
         m_Ctx.Scenes.Tick(m_LastFrameTime);
         ApplyFrameRate();
         return true;
@@ -113,13 +119,20 @@ sealed unsafe class GameWindow : IDisposable
         var scene = m_Ctx.Scenes.Active;
         Raylib.BeginTextureMode(m_Target);
         var camera = scene != null ? Engine.Current == m_Ctx ? Camera.Main : null : null;
-        Raylib.ClearBackground(Gpu.ToRl(camera != null ? camera.BackgroundColor : new IdleArena.Platform.Color(0.08f, 0.07f, 0.1f)));
+        var background = Gpu.ToRl(camera != null ? camera.BackgroundColor : new IdleArena.Platform.Color(0.08f, 0.07f, 0.1f));
+        background.A = 255;
+        Raylib.ClearBackground(background);
+        // the frame stays opaque: blended shadows, particles and panels must not punch holes
+        // in its alpha, or the window's bars show through and the screenshot looks washed out
+        Rlgl.ColorMask(true, true, true, false);
         if (scene != null)
         {
             Guard("scene", () => { if (camera != null) m_Scene.Draw(scene, camera, m_Area.Width, m_Area.Height); });
             Guard("ui", () => m_UI.DrawScreen(scene, m_Area.Width, m_Area.Height));
         }
         if (m_Options.ShowFps) m_Fps.Draw(m_LastFrameTime, m_Scene.DrawnShapes, m_Area.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -225,16 +225,16 @@ sealed unsafe class SceneRenderer : IDisposable
         float intensity = light != null ? light.Intensity : 1f;
         var amb = light != null ? light.Ambient : new Color(0.45f, 0.45f, 0.5f);
         SetVec3(m_LocLightDir, Geometry.NormalizeOrZero(dir));
-        SetVec3(m_LocLightColor, new Vector3(lc.r, lc.g, lc.b) * intensity * 0.75f);
+        // with the sky light above, a floor facing the sun comes out close to its own colour
+        SetVec3(m_LocLightColor, new Vector3(lc.r, lc.g, lc.b) * intensity * 0.55f);
         SetVec3(m_LocAmbient, new Vector3(amb.r, amb.g, amb.b));
         var fog = scene.FogColor;
         SetVec3(m_LocFogColor, new Vector3(fog.r, fog.g, fog.b));
         SetVec3(m_LocViewPos, cam.Position);
-        // fog starts a little past what the camera looks at, whatever the arena's scale
+        // fog starts a little past what the camera looks at, whatever the arena's scale: the
+        // fight keeps its colours, the far side of the arena hazes towards the fog colour
         float focus = FocusDistance(cam);
-        // a close camera must not fog the floor under its feet: fog only what lies well beyond the fight
-        float start = Math.Max(focus * 2f, 18f);
-        var range = new Vector2(start, start * 3f);
+        var range = new Vector2(focus * 1.2f, focus * 4f);
         Raylib.SetShaderValue(m_Shader, m_LocFogRange, &range, ShaderUniformDataType.Vec2);
         m_Unlit = -1;
         m_Textured = -1;
@@ -316,31 +316,34 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!s.CastsShadow || !s.Enabled || s.Color.a <= 0.05f) continue;
             var world = ShapeLocal(s) * s.SceneObject.WorldMatrix;
             var centre = new Vector3(world.M41, world.M42, world.M43);
-            // horizontal half extents of the scaled shape
-            float rx = new Vector3(world.M11, world.M12, world.M13).Length() * 0.5f;
-            float rz = new Vector3(world.M31, world.M32, world.M33).Length() * 0.5f;
-            float halfHeight = new Vector3(world.M21, world.M22, world.M23).Length() * 0.5f;
-            float radius = Math.Max(rx, rz) * 1.5f;
+            var foot = ShadowFootprint.Of(world);
+            float radius = foot.Longest;
             if (radius <= 0.001f) continue;
+            float halfHeight = new Vector3(world.M21, world.M22, world.M23).Length() * 0.5f;
             float lift = Math.Max(0, centre.Y - halfHeight - floorY);
-            float fade = Math.Clamp(1f - lift / (radius * 6f + 1f), 0.15f, 1f);
+            float fade = Math.Clamp(1f - lift / (foot.Shortest * 6f + 1f), 0.15f, 1f);
             if (!any)
             {
                 // one batch for all shadows: flat quads on the floor, blended, not written to depth
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
+                // a full batch may be flushed mid-way: the quads must not be culled then either
+                Rlgl.DisableBackfaceCulling();
                 Rlgl.SetTexture(m_Sprites.Picture("shadow").Id);
                 any = true;
             }
-            float r = radius * (1f + lift * 0.15f);
+            // a body in the air casts a wider, fainter blob
+            float grow = 1f + lift * 0.15f;
+            var a = foot.AxisA * grow;
+            var b = foot.AxisB * grow;
             float y = floorY + 0.012f;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(15, 10, 30, (byte)(120 * fade * s.Color.a));
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(centre.X - r, y, centre.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(centre.X - r, y, centre.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + r, y, centre.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + r, y, centre.Z - r);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(centre.X - a.X - b.X, y, centre.Z - a.Y - b.Y);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(centre.X - a.X + b.X, y, centre.Z - a.Y + b.Y);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + a.X + b.X, y, centre.Z + a.Y + b.Y);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + a.X - b.X, y, centre.Z + a.Y - b.Y);
             Rlgl.End();
         }
         if (any)

@@ -45,9 +45,10 @@ void main()
     {
         vec3 n = normalize(fragNormal);
         float diffuse = max(dot(n, -lightDir), 0.0);
-        // brighter from the sky than from the ground, so shapes read in the shade too
-        float sky = 0.65 + 0.35 * n.y;
-        rgb = rgb * (ambient * sky + lightColor * diffuse);
+        // brighter from the sky than from the ground; the shaded side keeps about half the
+        // lit top's brightness, so a wall turned from the sun still shows its colour
+        float sky = 0.8 + 0.2 * n.y;
+        rgb = rgb * (ambient * 1.3 * sky + lightColor * diffuse);
     }
     float d = distance(fragPos, viewPos);
     float f = clamp((d - fogRange.x) / max(0.001, fogRange.y - fogRange.x), 0.0, 1.0);
