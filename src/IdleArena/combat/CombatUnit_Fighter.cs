@@ -32,6 +32,38 @@ public abstract class CombatUnit_Fighter : CombatUnit
     public float GetCriticalHitDamage() => m_CriticalHitDamage;
     public CombatUnit_AttackBehaviour GetAttackBehaviour() => m_Attack;
 
+    bool m_EnteringState;
+    bool m_AttackEndedWhileEntering;
+
+    /// <summary>
+    /// Brackets a state's entry action. An attack gives up at once when its target is already
+    /// out of reach (its first step runs as it starts), which happens inside the entry, before
+    /// the new state is recorded: that give-up is held and handed on once the state is recorded,
+    /// instead of being lost and leaving the unit attacking nothing.
+    /// </summary>
+    protected void BeginStateEntry()
+    {
+        m_EnteringState = true;
+        m_AttackEndedWhileEntering = false;
+    }
+
+    /// <summary>Ends the entry; true when the attack gave up during it.</summary>
+    protected bool EndStateEntry()
+    {
+        m_EnteringState = false;
+        bool ended = m_AttackEndedWhileEntering;
+        m_AttackEndedWhileEntering = false;
+        return ended;
+    }
+
+    /// <summary>For the give-up callback: true (and noted) when it arrives during an entry.</summary>
+    protected bool HoldWhileEntering()
+    {
+        if (!m_EnteringState) return false;
+        m_AttackEndedWhileEntering = true;
+        return true;
+    }
+
     /// <summary>The new speed reaches whatever moves the unit.</summary>
     protected abstract void ApplySpeed();
 

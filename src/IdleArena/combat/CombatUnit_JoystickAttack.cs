@@ -162,6 +162,7 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
 
     public void ChangeState(State _State)
     {
+        BeginStateEntry();
         switch (_State)
         {
             case State.WAIT:
@@ -180,10 +181,12 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
                 break;
         }
         m_State = _State;
+        if (EndStateEntry()) OnAttackEnded();
     }
 
     void OnAttackEnded()
     {
+        if (HoldWhileEntering()) return;
         if (m_State != State.ATTACK) return;
         m_Target = FindNearestEnemy();
         ChangeState(m_Target != null ? State.ATTACK : State.WAIT);

@@ -103,6 +103,7 @@ public class CombatUnit_MoveAttack : CombatUnit_Fighter
 
     public void ChangeState(State _State)
     {
+        BeginStateEntry();
         switch (_State)
         {
             case State.WAIT:
@@ -126,6 +127,7 @@ public class CombatUnit_MoveAttack : CombatUnit_Fighter
                 break;
         }
         m_State = _State;
+        if (EndStateEntry()) OnAttackEnded();
     }
 
     void OnMoveEnded(bool _Reached)
@@ -136,6 +138,7 @@ public class CombatUnit_MoveAttack : CombatUnit_Fighter
 
     void OnAttackEnded()
     {
+        if (HoldWhileEntering()) return;
         if (m_State != State.ATTACK) return;
         ChangeState(State.WAIT);
     }

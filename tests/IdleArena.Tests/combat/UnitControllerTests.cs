@@ -95,6 +95,27 @@ public class UnitControllerTests
     }
 
     [Fact]
+    public void An_attack_that_gives_up_as_it_starts_sends_the_fighter_back_to_wait()
+    {
+        using var f = new CombatFixture();
+        var enemy = f.Fighter(1, new Vector3(0, 0, 1f));
+        var unit = f.MoveAttack(Vector3.Zero, range: 2f);
+        f.Frame();
+        unit.Play(0, 1, null);
+        f.Frames(2);
+        Assert.Equal(CombatUnit_MoveAttack.State.ATTACK, unit.GetState());
+        // the target steps out of reach; the first attack start (a period after Play) gives up
+        enemy.SceneObject.LocalPosition = new Vector3(0, 0, 30f);
+        f.Game.Seconds(2.5f);
+        Assert.Equal(CombatUnit_MoveAttack.State.MOVE, unit.GetState());
+        // more than a period since that attack start: a new attack starts, and gives up, at once
+        unit.ChangeState(CombatUnit_MoveAttack.State.ATTACK);
+        Assert.Equal(CombatUnit_MoveAttack.State.WAIT, unit.GetState());
+        f.Frame();
+        Assert.Equal(CombatUnit_MoveAttack.State.MOVE, unit.GetState());
+    }
+
+    [Fact]
     public void A_fighter_walks_until_one_unit_inside_its_range()
     {
         using var f = new CombatFixture(frameTime: 0.05f);

@@ -150,7 +150,7 @@ public class HeroControlTests
         run.RunUntil(() => nearest.GetLife() < nearest.GetTotalLife(), 3f, "a blow on the nearest enemy");
     }
 
-    [Fact(Skip = "Fault in CombatUnit_JoystickAttack: ChangeState records ATTACK only after starting the attack, so an attack that gives up at once (target out of reach, last attack over a period ago) calls back while the old state is still set; the callback is dropped and the hero stays in ATTACK without attacking")]
+    [Fact]
     public void ReleasedWithTheNearestEnemyOutOfReachTheHeroAttacksItWhenItComesNear()
     {
         using var run = SteeredRun();
