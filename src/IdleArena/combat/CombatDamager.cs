@@ -34,6 +34,7 @@ public class CombatDamager : Component
             return;
         }
         SpawnEffect(_IsCriticalHit ? m_CriticalHitFX : m_HitFX, _Position);
+        Sound.Play(_IsCriticalHit ? SoundCue.CriticalHit : SoundCue.Hit);
         _Target.TakeDamage(_Damage, _Force);
     }
 

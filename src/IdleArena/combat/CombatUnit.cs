@@ -178,6 +178,7 @@ public class CombatUnit : Component
     {
         if (!m_IsAlive) return;
         m_IsAlive = false;
+        Sound.Play(SoundCue.Death);
         if (m_LifeBar.Exists()) m_LifeBar.SceneObject.SetActive(false);
         m_OnDie?.Invoke(this);
     }

@@ -22,6 +22,7 @@ public class CombatUnit_AttackCloseBehaviour : CombatUnit_AttackBehaviour
         float damage = m_Damage;
         if (_IsCriticalHit) damage *= m_CriticalPercent;
         SpawnEffect(_IsCriticalHit ? m_CriticalHitFX : m_HitFX, target.GetCenter());
+        Sound.Play(_IsCriticalHit ? SoundCue.CriticalHit : SoundCue.Hit);
         target.TakeDamage(damage, _Force);
     }
 }

@@ -36,6 +36,7 @@ public class CombatUnit_AttackDistantBehaviour : CombatUnit_AttackBehaviour
         var from = spot.Exists() ? spot : owner.SceneObject;
         var damager = Instantiate(prefab, from.Position, from.Rotation);
         if (damager == null) return;
+        Sound.Play(SoundCue.Shot);
         damager.Play(target, critical ? damage * criticalFactor : damage, critical);
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class GameManager
         if (rewards == null) yield break;
         foreach (var r in rewards.ToArray())
         {
+            if (r.m_RewardType != CurrencyType.HC) Sound.Play(SoundCue.Reward);
             switch (r.m_RewardType)
             {
                 case CurrencyType.SHARD:

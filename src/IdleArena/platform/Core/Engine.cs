@@ -17,6 +17,8 @@ public sealed class EngineContext
     public UIEventDispatcher UIEvents = new();
     public ScreenInfo Screen = new(1080, 1920);
     public IAnalytics Analytics = new NullAnalytics();
+    /// <summary>None in headless runs and tests: sound cues are then dropped.</summary>
+    public ISoundPlayer SoundPlayer;
     public SceneManager Scenes;
     /// <summary>Frame rate the game asks for; the desktop host honours it.</summary>
     public int TargetFrameRate = -1;

@@ -56,6 +56,7 @@ public sealed class UIButton : Component
     public bool Tap()
     {
         if (!IsInteractable()) return false;
+        Sound.Play(SoundCue.Tap);
         onClick?.Invoke();
         return true;
     }
