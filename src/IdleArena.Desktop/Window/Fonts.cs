@@ -51,6 +51,13 @@ sealed unsafe class Fonts : IDisposable
 
     static Font Prepare(Font f)
     {
+        // drawing and measuring use the atlas and the glyph metrics only: the glyph pictures
+        // the atlas was built from are a copy nobody reads (raylib frees a cleared one safely)
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         // labels are drawn far below the atlas size on small windows: mipmaps keep them crisp
         Raylib.GenTextureMipmaps(&f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);

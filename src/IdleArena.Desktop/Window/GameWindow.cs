@@ -38,6 +38,7 @@ sealed unsafe class GameWindow : IDisposable
     int m_ExitCode = StartPlan.ExitOk;
     float m_LastFrameTime;
     readonly HashSet<string> m_ReportedFaults = new();
+    Scene m_SettledScene;
 
     // whole-process measurements for bench/desktop (IDLE_ARENA_BENCH=1)
     readonly bool m_Bench = Environment.GetEnvironmentVariable("IDLE_ARENA_BENCH") == "1";
@@ -97,6 +98,9 @@ sealed unsafe class GameWindow : IDisposable
         Resize(force: true);
         m_Ctx.InputSource = m_Input;
         m_Ctx.Scenes.LoadScene(m_StartScene);
+        // the content text and the painted sprites are garbage now, before the driver's shader
+        // compiler takes its share at the first frames: the two peaks do not stack
+        Settle();
         ApplyFrameRate();
         m_Clock.Start();
         return Running;
@@ -127,8 +131,23 @@ sealed unsafe class GameWindow : IDisposable
         Rlgl.ColorMask(true, true, true, false);
         if (scene != null)
         {
-            Guard("scene", () => { if (camera != null) m_Scene.Draw(scene, camera, m_Area.Width, m_Area.Height); });
-            Guard("ui", () => m_UI.DrawScreen(scene, m_Area.Width, m_Area.Height));
+            // written out rather than passed as lambdas: a closure a frame is garbage a frame
+            try
+            {
+                if (camera != null) m_Scene.Draw(scene, camera, m_Area.Width, m_Area.Height);
+            }
+            catch (Exception e)
+            {
+                DrawingFailed("scene", e);
+            }
+            try
+            {
+                m_UI.DrawScreen(scene, m_Area.Width, m_Area.Height);
+            }
+            catch (Exception e)
+            {
+                DrawingFailed("ui", e);
+            }
         }
         if (m_Options.ShowFps) m_Fps.Draw(m_LastFrameTime, m_Scene.DrawnShapes, m_Area.Height);
         Rlgl.DrawRenderBatchActive();
@@ -142,6 +161,7 @@ sealed unsafe class GameWindow : IDisposable
         Raylib.DrawTexturePro(m_Target.Texture, src, dst, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndDrawing();
         m_Frames++;
+        SettleAfterLoading(scene);
         BenchFrame();
 
         if (m_Options.Frames is int n && m_Frames >= n)
@@ -179,19 +199,32 @@ sealed unsafe class GameWindow : IDisposable
         return ctx.Scenes.IsRegistered("Game") ? "Game" : Showcase.SceneName;
     }
 
-    void Guard(string what, Action draw)
+    /// <summary>
+    /// After the start and after each scene load, once its first frame is drawn: everything
+    /// built for loading (content text, painted sprites, the old scene) is garbage by then.
+    /// A full collection hands the collector's spare memory back, and the C heap returns the
+    /// pages the GL driver freed after compiling its shaders; a moment nobody sees, instead of
+    /// tens of megabytes kept for the rest of the run.
+    /// </summary>
+    void SettleAfterLoading(Scene drawn)
     {
-        try
-        {
-            draw();
-        }
-        catch (Exception e)
-        {
-            // a drawing fault must not take the game down; report each kind once
-            if (m_ReportedFaults.Add(what + e.GetType().Name + e.Message))
-                Log.Error("[GameWindow] Drawing the " + what + " failed: " + e);
-            Rlgl.DrawRenderBatchActive();
-        }
+        if (ReferenceEquals(drawn, m_SettledScene)) return;
+        m_SettledScene = drawn;
+        Settle();
+    }
+
+    static void Settle()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    void DrawingFailed(string what, Exception e)
+    {
+        // a drawing fault must not take the game down; report each kind once
+        if (m_ReportedFaults.Add(what + e.GetType().Name + e.Message))
+            Log.Error("[GameWindow] Drawing the " + what + " failed: " + e);
+        Rlgl.DrawRenderBatchActive();
     }
 
     void Resize(bool force)
@@ -265,6 +298,15 @@ sealed unsafe class GameWindow : IDisposable
         long frames = m_Frames - m_BenchStartFrame;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine("bench fps " + (frames / Math.Max(1e-9, seconds)).ToString("0.0", inv) + " frames " + frames + " shapes " + m_Scene.DrawnShapes);
+        // where the memory goes: the managed heap against the whole process (the rest is native:
+        // the GL driver, raylib, the runtime itself)
+        var gc = GC.GetGCMemoryInfo();
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine("bench memory rss-mb " + (self.WorkingSet64 / 1048576.0).ToString("0.0", inv)
+            + " peak-rss-mb " + (self.PeakWorkingSet64 / 1048576.0).ToString("0.0", inv)
+            + " managed-heap-mb " + (gc.HeapSizeBytes / 1048576.0).ToString("0.0", inv)
+            + " gc-committed-mb " + (gc.TotalCommittedBytes / 1048576.0).ToString("0.0", inv)
+            + " gen0-collections " + GC.CollectionCount(0) + " allocated-mb " + (GC.GetTotalAllocatedBytes() / 1048576.0).ToString("0.0", inv));
     }
 
     public void Dispose()

@@ -3,7 +3,11 @@ using IdleArena.Platform;
 
 namespace IdleArena.Desktop;
 
-/// <summary>The painted sprites as textures, looked up by the game's sprite names.</summary>
+/// <summary>
+/// The painted sprites as textures, looked up by the game's sprite names. A picture is painted
+/// and uploaded the first time something draws it: the game shows a handful of the pictures at
+/// a time, and the others would hold texture memory (and delay the start) for nothing.
+/// </summary>
 sealed class SpriteAtlas : IDisposable
 {
     readonly Dictionary<string, Texture2D> m_Pictures = new(StringComparer.Ordinal);
@@ -11,15 +15,12 @@ sealed class SpriteAtlas : IDisposable
     readonly HashSet<string> m_Reported = new(StringComparer.Ordinal);
     public Texture2D White;
 
+    /// <summary>Pictures painted so far.</summary>
+    public int Painted => m_Pictures.Count;
+
     public static SpriteAtlas Create()
     {
         var atlas = new SpriteAtlas();
-        var names = SpriteBook.Pictures;
-        var pixels = new byte[names.Length][];
-        // painting is pure CPU work: spread it over the cores to keep the start quick
-        Parallel.For(0, names.Length, i => pixels[i] = SpriteBook.Paint(names[i]).ToRgba());
-        for (int i = 0; i < names.Length; i++)
-            atlas.m_Pictures[names[i]] = Gpu.TextureFromRgba(pixels[i], SpriteBook.Size, SpriteBook.Size, mipmaps: true);
         // the plain white texture must not be filtered against transparent borders
         var white = new byte[4 * 4 * 4];
         Array.Fill(white, (byte)255);
@@ -27,7 +28,15 @@ sealed class SpriteAtlas : IDisposable
         return atlas;
     }
 
-    public Texture2D Picture(string picture) => m_Pictures.TryGetValue(picture, out var t) ? t : White;
+    /// <summary>One of the book's pictures by its own name; the white texture for a name the book has not.</summary>
+    public Texture2D Picture(string picture)
+    {
+        if (m_Pictures.TryGetValue(picture, out var t)) return t;
+        if (Array.IndexOf(SpriteBook.Pictures, picture) < 0) return White;
+        t = Gpu.TextureFromRgba(SpriteBook.Paint(picture).ToRgba(), SpriteBook.Size, SpriteBook.Size, mipmaps: true);
+        m_Pictures[picture] = t;
+        return t;
+    }
 
     /// <summary>The texture for a sprite name; none draws the plain white texture (a flat rectangle).</summary>
     public Texture2D Get(string spriteName)

@@ -17,8 +17,21 @@ sealed class UIRenderer
     readonly Fonts m_Fonts;
     readonly SpriteAtlas m_Sprites;
     readonly List<UICanvas> m_Canvases = new();
-    readonly List<List<Vector2>> m_Pieces = new();
     readonly ConditionalWeakTable<UIText, CachedLayout> m_Layouts = new();
+    readonly ConditionalWeakTable<UIImage, CachedShape> m_Shapes = new();
+
+    // an image's outline is rebuilt only when its place, corners or fill change (by more than a
+    // pixel's worth of a long bar): life bars and panels keep theirs from frame to frame and the
+    // drawing allocates nothing
+    sealed class CachedShape
+    {
+        public bool Built;
+        public Vector2 Min, Size;
+        public float Radius, Amount;
+        public FillMethod Fill;
+        public int Segments;
+        public readonly List<List<Vector2>> Pieces = new();
+    }
 
     sealed class CachedLayout
     {
@@ -114,16 +127,15 @@ sealed class UIRenderer
         if (image.PreserveAspect && image.Sprite != null) UIGeometry.PreserveSquare(ref min, ref size);
 
         var tex = m_Sprites.Get(image.Sprite);
-        m_Pieces.Clear();
         float radius = image.CornerRadius * radiusScale;
         int segments = Math.Clamp((int)(radius * m_Scale * 0.25f) + 2, 2, 10);
-        UIGeometry.Build(min, size, radius, image.FillMethod, image.FillAmount, m_Pieces, segments);
-        if (m_Pieces.Count == 0) return;
+        var pieces = Outline(image, min, size, radius, segments);
+        if (pieces.Count == 0) return;
 
         var c = Gpu.ToRl(image.Color, alpha);
         m_Images++;
         Rlgl.SetTexture(tex.Id);
-        foreach (var poly in m_Pieces)
+        foreach (var poly in pieces)
         {
             int tris = poly.Count - 2;
             if (tris <= 0) continue;
@@ -141,6 +153,24 @@ sealed class UIRenderer
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    List<List<Vector2>> Outline(UIImage image, Vector2 min, Vector2 size, float radius, int segments)
+    {
+        var c = m_Shapes.GetOrCreateValue(image);
+        if (c.Built && c.Min == min && c.Size == size && c.Radius == radius && c.Segments == segments
+            && c.Fill == image.FillMethod && MathF.Abs(c.Amount - image.FillAmount) < 0.0005f)
+            return c.Pieces;
+        c.Built = true;
+        c.Min = min;
+        c.Size = size;
+        c.Radius = radius;
+        c.Segments = segments;
+        c.Fill = image.FillMethod;
+        c.Amount = image.FillAmount;
+        c.Pieces.Clear();
+        UIGeometry.Build(min, size, radius, image.FillMethod, image.FillAmount, c.Pieces, segments);
+        return c.Pieces;
     }
 
     void Vertex(Vector2 p, Vector2 min, Vector2 size)
