@@ -42,21 +42,28 @@ public sealed partial class Scene
     void DestroyTreeNow(SceneObject root)
     {
         if (root.m_Destroyed) return;
-        var list = new List<Component>();
-        CollectAll(root, list);
-        foreach (var c in list)
+        var list = RentList();
+        try
         {
-            Routines.StopAll(c);
-            if (c.m_Live)
+            CollectAll(root, list);
+            foreach (var c in list)
             {
-                c.m_Live = false;
-                RemoveFromLists(c);
-                Call(c, Hook.Disable);
+                Routines.StopAll(c);
+                if (c.m_Live)
+                {
+                    c.m_Live = false;
+                    RemoveFromLists(c);
+                    Call(c, Hook.Disable);
+                }
             }
+            MarkDestroyed(root);
+            foreach (var c in list)
+                if (c.m_Created) Call(c, Hook.Destroy);
         }
-        MarkDestroyed(root);
-        foreach (var c in list)
-            if (c.m_Created) Call(c, Hook.Destroy);
+        finally
+        {
+            ReturnList(list);
+        }
         if (root.Parent != null) root.Parent.m_Children.Remove(root);
         else m_Roots.Remove(root);
     }

@@ -87,15 +87,33 @@ public sealed partial class Scene
     // so that a component's OnEnable can rely on its siblings having been created.
     void ActivateTree(SceneObject root)
     {
-        var list = new List<Component>();
-        CollectActive(root, list);
-        foreach (var c in list)
-            if (!c.m_Created && !c.m_Destroyed && c.m_Object.ActiveInHierarchy)
-            {
-                c.m_Created = true;
-                Call(c, Hook.Create);
-            }
-        foreach (var c in list) RefreshComponent(c);
+        var list = RentList();
+        try
+        {
+            CollectActive(root, list);
+            foreach (var c in list)
+                if (!c.m_Created && !c.m_Destroyed && c.m_Object.ActiveInHierarchy)
+                {
+                    c.m_Created = true;
+                    Call(c, Hook.Create);
+                }
+            foreach (var c in list) RefreshComponent(c);
+        }
+        finally
+        {
+            ReturnList(list);
+        }
+    }
+
+    // Snapshots of subtrees are taken often (every effect that comes and goes): reuse their lists.
+    readonly Stack<List<Component>> m_ListPool = new();
+
+    internal List<Component> RentList() => m_ListPool.Count > 0 ? m_ListPool.Pop() : new List<Component>(16);
+
+    internal void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        m_ListPool.Push(list);
     }
 
     static void CollectActive(SceneObject o, List<Component> into)
@@ -168,12 +186,19 @@ public sealed partial class Scene
             ActivateTree(o);
             return;
         }
-        var list = new List<Component>();
-        CollectAll(o, list);
-        foreach (var c in list)
+        var list = RentList();
+        try
         {
-            Routines.StopAll(c);
-            RefreshComponent(c);
+            CollectAll(o, list);
+            foreach (var c in list)
+            {
+                Routines.StopAll(c);
+                RefreshComponent(c);
+            }
+        }
+        finally
+        {
+            ReturnList(list);
         }
     }
 
