@@ -5,7 +5,8 @@ using Raylib_cs;
 
 // bare-loop --window WxH --primitives N --frames F : draws N lit-less primitives a frame, uncapped, prints its frame rate
 // bare-loop --window WxH --first-frame           : opens the window, draws one frame, prints the time since process start
-int width = 540, height = 960, primitives = 700, frames = 1200;
+// bare-loop ... --fps 60                          : the same, capped (the memory yardstick), prints its peak memory too
+int width = 540, height = 960, primitives = 700, frames = 1200, fps = 0;
 bool firstFrame = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -19,6 +20,7 @@ for (int i = 0; i < args.Length; i++)
         case "--primitives": primitives = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--first-frame": firstFrame = true; break;
+        case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -36,7 +38,7 @@ if (firstFrame)
     return 0;
 }
 
-Raylib.SetTargetFPS(0);
+Raylib.SetTargetFPS(fps);
 // the same kinds of meshes the game draws, one draw call each, with the default material
 var meshes = new[]
 {
@@ -74,5 +76,7 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 }
 double seconds = clock.Elapsed.TotalSeconds - start;
 Console.WriteLine("bare fps " + ((frames - 60) / Math.Max(1e-9, seconds)).ToString("0.0", CultureInfo.InvariantCulture) + " primitives " + primitives);
+using (var self = Process.GetCurrentProcess())
+    Console.WriteLine("bare memory peak-rss-mb " + (self.PeakWorkingSet64 / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture));
 Raylib.CloseWindow();
 return 0;

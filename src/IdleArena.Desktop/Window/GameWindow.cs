@@ -41,11 +41,8 @@ sealed unsafe class GameWindow : IDisposable
     Scene m_SettledScene;
 
     // whole-process measurements for bench/desktop (IDLE_ARENA_BENCH=1)
-    readonly bool m_Bench = Environment.GetEnvironmentVariable("IDLE_ARENA_BENCH") == "1";
+    readonly BenchProbe m_Bench = new();
     readonly bool m_Uncapped = Environment.GetEnvironmentVariable("IDLE_ARENA_UNCAPPED") == "1";
-    readonly Stopwatch m_Clock = new();
-    long m_BenchStartFrame = -1;
-    double m_BenchStartTime;
 
     readonly float? m_FixedFrameTime;
 
@@ -102,7 +99,6 @@ sealed unsafe class GameWindow : IDisposable
         // compiler takes its share at the first frames: the two peaks do not stack
         Settle();
         ApplyFrameRate();
-        m_Clock.Start();
         return Running;
     }
 
@@ -113,7 +109,9 @@ sealed unsafe class GameWindow : IDisposable
         if (Raylib.WindowShouldClose()) return false;
         Resize(force: false);
         m_LastFrameTime = m_FixedFrameTime ?? (m_Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+        m_Bench.Begin();
         m_Ctx.Scenes.Tick(m_LastFrameTime);
+        m_Bench.End(BenchProbe.Part.Step);
         ApplyFrameRate();
         return true;
     }
@@ -135,6 +133,7 @@ sealed unsafe class GameWindow : IDisposable
             try
             {
                 if (camera != null) m_Scene.Draw(scene, camera, m_Area.Width, m_Area.Height);
+                m_Bench.End(BenchProbe.Part.Scene);
             }
             catch (Exception e)
             {
@@ -143,6 +142,7 @@ sealed unsafe class GameWindow : IDisposable
             try
             {
                 m_UI.DrawScreen(scene, m_Area.Width, m_Area.Height);
+                m_Bench.End(BenchProbe.Part.Interface);
             }
             catch (Exception e)
             {
@@ -160,9 +160,10 @@ sealed unsafe class GameWindow : IDisposable
         var dst = new Rectangle(m_Area.X, m_Area.Y, m_Area.Width, m_Area.Height);
         Raylib.DrawTexturePro(m_Target.Texture, src, dst, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.EndDrawing();
+        m_Bench.End(BenchProbe.Part.Present);
         m_Frames++;
         SettleAfterLoading(scene);
-        BenchFrame();
+        m_Bench.Frame(m_Frames, scene, m_Scene.DrawnShapes);
 
         if (m_Options.Frames is int n && m_Frames >= n)
         {
@@ -174,7 +175,7 @@ sealed unsafe class GameWindow : IDisposable
     public int Unload()
     {
         if (m_Options.ScreenshotPath != null && !m_Quit) SaveScreenshot(m_Options.ScreenshotPath);
-        BenchReport();
+        m_Bench.Report();
         // the quit hooks run and the settings store is written before the window goes
         m_Ctx.Scenes.Quit();
         return m_ExitCode;
@@ -273,40 +274,6 @@ sealed unsafe class GameWindow : IDisposable
             Console.Error.WriteLine("idle-arena: the screenshot " + path + " cannot be saved: " + e.Message);
             m_ExitCode = StartPlan.ExitRuntimeError;
         }
-    }
-
-    void BenchFrame()
-    {
-        if (!m_Bench) return;
-        if (m_Frames == 1)
-        {
-            var started = Process.GetCurrentProcess().StartTime;
-            Console.WriteLine("bench first-frame-ms " + (DateTime.Now - started).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
-        }
-        // the first frames warm caches and the JIT: measure from frame 60 on
-        if (m_Frames == 60)
-        {
-            m_BenchStartFrame = m_Frames;
-            m_BenchStartTime = m_Clock.Elapsed.TotalSeconds;
-        }
-    }
-
-    void BenchReport()
-    {
-        if (!m_Bench || m_BenchStartFrame < 0) return;
-        double seconds = m_Clock.Elapsed.TotalSeconds - m_BenchStartTime;
-        long frames = m_Frames - m_BenchStartFrame;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        Console.WriteLine("bench fps " + (frames / Math.Max(1e-9, seconds)).ToString("0.0", inv) + " frames " + frames + " shapes " + m_Scene.DrawnShapes);
-        // where the memory goes: the managed heap against the whole process (the rest is native:
-        // the GL driver, raylib, the runtime itself)
-        var gc = GC.GetGCMemoryInfo();
-        using var self = Process.GetCurrentProcess();
-        Console.WriteLine("bench memory rss-mb " + (self.WorkingSet64 / 1048576.0).ToString("0.0", inv)
-            + " peak-rss-mb " + (self.PeakWorkingSet64 / 1048576.0).ToString("0.0", inv)
-            + " managed-heap-mb " + (gc.HeapSizeBytes / 1048576.0).ToString("0.0", inv)
-            + " gc-committed-mb " + (gc.TotalCommittedBytes / 1048576.0).ToString("0.0", inv)
-            + " gen0-collections " + GC.CollectionCount(0) + " allocated-mb " + (GC.GetTotalAllocatedBytes() / 1048576.0).ToString("0.0", inv));
     }
 
     public void Dispose()

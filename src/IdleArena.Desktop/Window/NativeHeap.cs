@@ -29,3 +29,34 @@ static partial class NativeHeap
         }
     }
 }
+
+/// <summary>
+/// glFlush, which raylib does not expose. A software GL driver collects a whole frame's
+/// triangles in memory before it rasterises them: flushing every few hundred shapes keeps that
+/// memory to a part of a crowded frame instead of all of it.
+/// </summary>
+static partial class GlFlush
+{
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void FlushLinux();
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")]
+    private static partial void FlushWindows();
+
+    static bool s_Unavailable;
+
+    public static void Now()
+    {
+        if (s_Unavailable) return;
+        try
+        {
+            if (OperatingSystem.IsLinux()) FlushLinux();
+            else if (OperatingSystem.IsWindows()) FlushWindows();
+            else s_Unavailable = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException || e is EntryPointNotFoundException)
+        {
+            s_Unavailable = true;
+        }
+    }
+}

@@ -20,8 +20,19 @@ sealed unsafe class SceneRenderer : IDisposable
     int m_LocTextured, m_LocLightDir, m_LocLightColor, m_LocAmbient, m_LocFogColor, m_LocFogRange, m_LocViewPos, m_LocUnlit;
     float m_Unlit = -1, m_Textured = -1;
 
-    RMesh m_Cube, m_Sphere, m_Cylinder, m_Cone, m_Plane;
+    RMesh m_Cube, m_Plane;
+    // round shapes in three levels of detail, picked by their size on screen: a software
+    // rasteriser pays for every triangle, and an eye a few pixels wide needs few
+    readonly RMesh[] m_Sphere = new RMesh[Levels], m_Cylinder = new RMesh[Levels], m_Cone = new RMesh[Levels];
     readonly Dictionary<int, RMesh> m_Capsules = new();
+    const int Levels = 4;
+    static readonly int[] s_Slices = { 30, 14, 10, 7 };
+    static readonly int[] s_Rings = { 16, 10, 7, 5 };
+    static readonly int[] s_CapRings = { 6, 4, 3, 2 };
+    // screen pixels of the shape's radius from which a level is used: a spawn disc filling a
+    // quarter of the screen shows no corners, a hand a few pixels wide costs a few triangles
+    static readonly float[] s_LevelFromPixels = { 80f, 24f, 8f, 0f };
+    float m_PixelsPerUnit;
     readonly Dictionary<Mesh, (RMesh Gpu, int Version, long Frame)> m_Meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> m_Stale = new();
     long m_Frame;
@@ -42,6 +53,9 @@ sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Shapes drawn in the last frame (for the frame-rate overlay and the benchmark).</summary>
     public int DrawnShapes { get; private set; }
+    // a crowded frame is handed to the GL driver in parts (see GlFlush): measured on a 100-unit
+    // fight, a fifth less memory at the same frame rate
+    const int FlushEvery = 200;
     /// <summary>World canvases (life bars) drawn in the last frame.</summary>
     public int DrawnWorldCanvases { get; private set; }
 
@@ -62,9 +76,12 @@ sealed unsafe class SceneRenderer : IDisposable
         m_Material.Shader = m_Shader;
 
         m_Cube = Raylib.GenMeshCube(1, 1, 1);
-        m_Sphere = Raylib.GenMeshSphere(0.5f, 10, 14);
-        m_Cylinder = Raylib.GenMeshCylinder(0.5f, 1, 16);
-        m_Cone = Raylib.GenMeshCone(0.5f, 1, 16);
+        for (int l = 0; l < Levels; l++)
+        {
+            m_Sphere[l] = Raylib.GenMeshSphere(0.5f, s_Rings[l], s_Slices[l]);
+            m_Cylinder[l] = Raylib.GenMeshCylinder(0.5f, 1, s_Slices[l] + 2);
+            m_Cone[l] = Raylib.GenMeshCone(0.5f, 1, s_Slices[l] + 2);
+        }
         m_Plane = Raylib.GenMeshPlane(1, 1, 1, 1);
         m_MeshTextures["stripes"] = Stripes(false);
         m_MeshTextures["dashes"] = Stripes(true);
@@ -88,29 +105,43 @@ sealed unsafe class SceneRenderer : IDisposable
         return t;
     }
 
-    RMesh MeshFor(ShapeRenderer s, out Matrix4x4 baseFix)
+    /// <summary>The level of detail for a shape placed by <paramref name="model"/>, from its widest radius on screen.</summary>
+    int LevelFor(in Matrix4x4 model, float depth)
+    {
+        float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        float radius = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))) * 0.5f;
+        float pixels = radius * m_PixelsPerUnit / MathF.Max(depth, 0.05f);
+        int level = 0;
+        while (level < Levels - 1 && pixels < s_LevelFromPixels[level]) level++;
+        return level;
+    }
+
+    RMesh MeshFor(ShapeRenderer s, int level, out Matrix4x4 baseFix)
     {
         baseFix = Matrix4x4.Identity;
         switch (s.Shape)
         {
             case ShapeKind.Box: return m_Cube;
-            case ShapeKind.Sphere: return m_Sphere;
+            case ShapeKind.Sphere: return m_Sphere[level];
             case ShapeKind.Cylinder:
                 baseFix = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-                return m_Cylinder;
+                return m_Cylinder[level];
             case ShapeKind.Cone:
                 baseFix = Matrix4x4.CreateTranslation(0, -0.5f, 0);
-                return m_Cone;
+                return m_Cone[level];
             case ShapeKind.Plane: return m_Plane;
             default:
                 // a capsule keeps round ends: one mesh per height-to-width ratio, not a stretched sphere
                 float w = Math.Max(1e-4f, Math.Max(s.Size.X, s.Size.Z));
                 float ratio = Math.Clamp(s.Size.Y / w, 1f, 8f);
-                int key = (int)MathF.Round(ratio * 10f);
+                int tenths = (int)MathF.Round(ratio * 10f);
+                int key = tenths * Levels + level;
                 if (!m_Capsules.TryGetValue(key, out var mesh))
-                    m_Capsules[key] = mesh = Gpu.Capsule(key / 10f, slices: 14, capRings: 4);
+                    m_Capsules[key] = mesh = Gpu.Capsule(tenths / 10f, slices: s_Slices[level], capRings: s_CapRings[level]);
                 // the mesh already has the height; the size scales it as a whole
-                baseFix = Matrix4x4.CreateScale(1, 1f / (key / 10f), 1);
+                baseFix = Matrix4x4.CreateScale(1, 1f / (tenths / 10f), 1);
                 return mesh;
         }
     }
@@ -148,6 +179,7 @@ sealed unsafe class SceneRenderer : IDisposable
         float aspect = (float)width / Math.Max(1, height);
         float near = Math.Max(0.01f, cam.NearClip), far = Math.Max(near + 0.1f, cam.FarClip);
         Rlgl.SetMatrixProjection(Gpu.Perspective(cam.FieldOfView, aspect, near, far));
+        m_PixelsPerUnit = height / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var viewRow = cam.ViewMatrix * Gpu.MirrorZ;
         Rlgl.SetMatrixModelView(Gpu.ToRl(viewRow));
         var camPos = cam.Position;
@@ -189,7 +221,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         // near first, so hidden fragments fail the depth test before they are shaded; floors last
         m_Opaque.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        foreach (var (_, s, model, flash) in m_Opaque) DrawShape(s, model, flash);
+        foreach (var (depth, s, model, flash) in m_Opaque) DrawShape(s, model, flash, depth);
 
         DrawMeshes(scene);
         DrawShadows(floorY);
@@ -197,7 +229,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (m_Transparent.Count > 0)
         {
             m_Transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-            foreach (var (_, s, model, flash) in m_Transparent) DrawShape(s, model, flash);
+            foreach (var (depth, s, model, flash) in m_Transparent) DrawShape(s, model, flash, depth);
         }
 
         DrawParticles(scene, cam);
@@ -250,9 +282,9 @@ sealed unsafe class SceneRenderer : IDisposable
         return 30f;
     }
 
-    void DrawShape(ShapeRenderer s, Matrix4x4 model, float flash)
+    void DrawShape(ShapeRenderer s, Matrix4x4 model, float flash, float depth)
     {
-        var mesh = MeshFor(s, out var fix);
+        var mesh = MeshFor(s, LevelFor(model, depth), out var fix);
         SetUnlit(s.Unlit);
         SetTextured(false);
         var color = s.Color;
@@ -262,6 +294,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_Material.Maps[0].Texture = m_Sprites.White;
         Raylib.DrawMesh(mesh, m_Material, Gpu.ToRl(fix * model));
         DrawnShapes++;
+        if (DrawnShapes % FlushEvery == 0) GlFlush.Now();
     }
 
     void DrawMeshes(Scene scene)
@@ -424,8 +457,14 @@ sealed unsafe class SceneRenderer : IDisposable
         m_Meshes.Clear();
         foreach (var m in m_Capsules.Values) Raylib.UnloadMesh(m);
         foreach (var t in m_MeshTextures.Values) Raylib.UnloadTexture(t);
-        Raylib.UnloadMesh(m_Cube); Raylib.UnloadMesh(m_Sphere); Raylib.UnloadMesh(m_Cylinder);
-        Raylib.UnloadMesh(m_Cone); Raylib.UnloadMesh(m_Plane);
+        Raylib.UnloadMesh(m_Cube);
+        Raylib.UnloadMesh(m_Plane);
+        for (int l = 0; l < Levels; l++)
+        {
+            Raylib.UnloadMesh(m_Sphere[l]);
+            Raylib.UnloadMesh(m_Cylinder[l]);
+            Raylib.UnloadMesh(m_Cone[l]);
+        }
         // the material's shader is ours; the default material's maps are freed with it
         Raylib.UnloadShader(m_Shader);
     }

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using IdleArena.Combat;
+using IdleArena.Platform;
+
+namespace IdleArena.Desktop;
+
+/// <summary>
+/// The whole-process numbers bench/desktop reads from the game's output, only when asked
+/// (IDLE_ARENA_BENCH=1): the time from process start to the first drawn frame, the frame rate
+/// from frame IDLE_ARENA_BENCH_FROM on (60 by default: the first frames warm caches and the
+/// JIT), how many units lived meanwhile and what the frames drew, and where the memory went.
+/// </summary>
+sealed class BenchProbe
+{
+    static readonly CultureInfo s_Inv = CultureInfo.InvariantCulture;
+
+    public readonly bool Enabled = Environment.GetEnvironmentVariable("IDLE_ARENA_BENCH") == "1";
+    readonly long m_From = ParseFrom(Environment.GetEnvironmentVariable("IDLE_ARENA_BENCH_FROM"));
+    readonly Stopwatch m_Clock = Stopwatch.StartNew();
+    readonly List<CombatUnit> m_Units = new();
+    double m_StartSeconds;
+    long m_Measured;
+    long m_Shapes;
+    int m_FewestUnits = int.MaxValue, m_MostUnits;
+
+    /// <summary>Parts of a frame whose time is reported: the game's step, the scene's drawing,
+    /// the interface's, and handing the frame to the driver (which waits for its rasteriser).</summary>
+    public enum Part { Step, Scene, Interface, Present }
+    static readonly string[] s_PartNames = { "step", "scene", "ui", "present" };
+    readonly double[] m_PartSeconds = new double[4];
+    long m_PartStart;
+
+    /// <summary>Starts timing a part of the frame.</summary>
+    public void Begin()
+    {
+        if (Enabled) m_PartStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends the part begun last and begins the next one.</summary>
+    public void End(Part part)
+    {
+        if (!Enabled) return;
+        long now = Stopwatch.GetTimestamp();
+        if (m_Measured > 0) m_PartSeconds[(int)part] += (now - m_PartStart) / (double)Stopwatch.Frequency;
+        m_PartStart = now;
+    }
+
+    static long ParseFrom(string text) =>
+        long.TryParse(text, NumberStyles.Integer, s_Inv, out long n) && n >= 1 ? n : 60;
+
+    /// <summary>After frame <paramref name="frames"/> (1 for the first) was drawn.</summary>
+    public void Frame(long frames, Scene scene, int drawnShapes)
+    {
+        if (!Enabled) return;
+        if (frames == 1)
+        {
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine("bench first-frame-ms " + (DateTime.Now - self.StartTime).TotalMilliseconds.ToString("0", s_Inv));
+        }
+        if (frames == m_From) m_StartSeconds = m_Clock.Elapsed.TotalSeconds;
+        if (frames <= m_From) return;
+        m_Measured++;
+        m_Shapes += drawnShapes;
+        // counted now and then: the walk over the scene must not weigh on the frames measured
+        if (scene != null && m_Measured % 15 == 1)
+        {
+            m_Units.Clear();
+            scene.FindComponents(m_Units);
+            int alive = 0;
+            foreach (var u in m_Units) if (u.IsAlive()) alive++;
+            m_FewestUnits = Math.Min(m_FewestUnits, alive);
+            m_MostUnits = Math.Max(m_MostUnits, alive);
+        }
+    }
+
+    public void Report()
+    {
+        if (!Enabled) return;
+        if (m_Measured > 0)
+        {
+            double seconds = m_Clock.Elapsed.TotalSeconds - m_StartSeconds;
+            Console.WriteLine("bench fps " + (m_Measured / Math.Max(1e-9, seconds)).ToString("0.0", s_Inv)
+                + " frames " + m_Measured + " shapes " + (m_Shapes / m_Measured)
+                + " units " + (m_MostUnits == 0 ? 0 : m_FewestUnits) + "-" + m_MostUnits);
+            var parts = new System.Text.StringBuilder("bench frame-ms");
+            for (int i = 0; i < s_PartNames.Length; i++)
+                parts.Append(' ').Append(s_PartNames[i]).Append(' ').Append((m_PartSeconds[i] * 1000.0 / m_Measured).ToString("0.00", s_Inv));
+            Console.WriteLine(parts.ToString());
+        }
+        // the managed heap against the whole process: the rest is native (the GL driver,
+        // raylib, the runtime itself)
+        var gc = GC.GetGCMemoryInfo();
+        using var p = Process.GetCurrentProcess();
+        Console.WriteLine("bench memory rss-mb " + Mb(p.WorkingSet64) + " peak-rss-mb " + Mb(p.PeakWorkingSet64)
+            + " managed-heap-mb " + Mb(gc.HeapSizeBytes) + " gc-committed-mb " + Mb(gc.TotalCommittedBytes)
+            + " allocated-mb " + Mb(GC.GetTotalAllocatedBytes()) + " collections " + GC.CollectionCount(0) + "/" + GC.CollectionCount(2));
+    }
+
+    static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", s_Inv);
+}
