@@ -32,6 +32,7 @@ static class DesktopProgram
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameOptions options, float? fixedFrameTime)
     {
+        GameSetup.SoundPlayerFactory = SoundPlayer.TryOpen;
         using var game = new GameWindow(options, fixedFrameTime);
         int exit = game.Init();
         if (exit != GameWindow.Running) return exit;

@@ -30,6 +30,9 @@ public static class GameSetup
         return besideProgram;
     }
 
+    /// <summary>Opens the sound player for window runs (set by the desktop program); headless runs leave it unset.</summary>
+    public static Func<ISoundPlayer> SoundPlayerFactory;
+
     public sealed class Run : IDisposable
     {
         public EngineContext Context;
@@ -109,6 +112,11 @@ public static class GameSetup
         if (options.HeroControl != null)
             ctx.Settings.SetInt(HeroControlKey, options.HeroControl == "joystick" ? HeroControlJoystick : HeroControlAuto);
         ctx.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"), () => ctx.Clock.Now);
+        if (!options.Headless && !options.NoAudio && SoundPlayerFactory != null)
+        {
+            ctx.SoundPlayer = SoundPlayerFactory();
+            if (ctx.SoundPlayer is IDisposable sound) run.Own(sound);
+        }
         return run;
     }
 }
