@@ -54,6 +54,38 @@ public static class Showcase
         line.AddComponent<ShowcaseRibbon>();
 
         BuildHud(scene);
+        BuildPreview(scene);
+    }
+
+    public const string PreviewTexture = "ShowcasePreview";
+
+    /// <summary>A unit on a turntable far below the arena, seen by a camera that draws into a
+    /// texture, and a rounded picture in the interface that shows it (as the menus show the hero).</summary>
+    static void BuildPreview(Scene scene)
+    {
+        var stage = scene.CreateObject("PreviewStage");
+        stage.Position = new Vector3(0, -100, 0);
+        var figure = BuildUnit(scene, 0, stage.Position, 1f);
+        figure.Enabled = false;
+        figure.BarObject.SetActive(false);
+        figure.SceneObject.AddComponent<ShowcaseTurntable>();
+        var camObj = scene.CreateObject("PreviewCamera", stage);
+        // on the sun's side, so the figure shows its lit face
+        camObj.LocalPosition = new Vector3(0, 1.1f, -3.8f);
+        camObj.LocalRotation = Geometry.LookRotation(new Vector3(0, -0.06f, 1f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.IsMain = false;
+        cam.FieldOfView = 35;
+        cam.TargetTexture = PreviewTexture;
+        cam.BackgroundColor = new Color(0.3f, 0.26f, 0.45f, 1f);
+
+        var root = new SceneObject("PreviewCanvas");
+        root.AddComponent<UICanvas>().SortOrder = 2;
+        var frame = Ui(root, "PreviewFrame", r => r.Set(new Vector2(1, 1), new Vector2(-150, -420), new Vector2(230, 290)));
+        Image(frame, new Color(0.12f, 0.1f, 0.2f, 0.85f), radius: 30);
+        var picture = Ui(frame, "Picture", r => r.Stretch(10, 10, 10, 10));
+        Image(picture, Color.White, PreviewTexture, radius: 22);
+        scene.Add(root);
     }
 
     static void BuildArena(Scene scene)
@@ -262,6 +294,16 @@ public static class Showcase
 }
 
 /// <summary>A showcase fighter: wanders on a circle, lunges, and its life goes down and up.</summary>
+/// <summary>Turns the preview figure slowly about its feet.</summary>
+public sealed class ShowcaseTurntable : Component
+{
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        SceneObject.Rotation = Geometry.Euler(0, Time.GameTime * 40f, 0);
+    }
+}
+
 public sealed class ShowcaseUnit : Component
 {
     public int Team;

@@ -28,6 +28,7 @@ sealed unsafe class GameWindow : IDisposable
     Fonts m_Fonts;
     SpriteAtlas m_Sprites;
     UIRenderer m_UI;
+    CameraTargets m_Targets;
     SceneRenderer m_Scene;
     FpsOverlay m_Fps;
     readonly RaylibInput m_Input = new();
@@ -87,7 +88,8 @@ sealed unsafe class GameWindow : IDisposable
 
         m_Fonts = Fonts.Load();
         m_Sprites = SpriteAtlas.Create();
-        m_UI = new UIRenderer(m_Fonts, m_Sprites);
+        m_Targets = new CameraTargets();
+        m_UI = new UIRenderer(m_Fonts, m_Sprites, m_Targets);
         m_Scene = new SceneRenderer(m_Sprites, m_UI);
         m_Fps = new FpsOverlay(m_Fonts);
         if (!m_Fonts.IsTrueType) Log.Info("No TrueType font found: labels use raylib's default font");
@@ -95,7 +97,7 @@ sealed unsafe class GameWindow : IDisposable
         Resize(force: true);
         m_Ctx.InputSource = m_Input;
         m_Ctx.Scenes.LoadScene(m_StartScene);
-        // the content text and the painted sprites are garbage now, before the driver's shader
+        // the content text and the fonts' files are garbage now, before the driver's shader
         // compiler takes its share at the first frames: the two peaks do not stack
         Settle();
         ApplyFrameRate();
@@ -119,8 +121,17 @@ sealed unsafe class GameWindow : IDisposable
     public void Draw()
     {
         var scene = m_Ctx.Scenes.Active;
-        Raylib.BeginTextureMode(m_Target);
         var camera = scene != null ? Engine.Current == m_Ctx ? Camera.Main : null : null;
+        try
+        {
+            // cameras that draw into textures first: the frame's own target cannot be open meanwhile
+            if (camera != null) m_Targets.Render(scene, m_Scene);
+        }
+        catch (Exception e)
+        {
+            DrawingFailed("camera textures", e);
+        }
+        Raylib.BeginTextureMode(m_Target);
         var background = Gpu.ToRl(camera != null ? camera.BackgroundColor : new IdleArena.Platform.Color(0.08f, 0.07f, 0.1f));
         background.A = 255;
         Raylib.ClearBackground(background);
@@ -209,15 +220,25 @@ sealed unsafe class GameWindow : IDisposable
     /// </summary>
     void SettleAfterLoading(Scene drawn)
     {
-        if (ReferenceEquals(drawn, m_SettledScene)) return;
+        if (ReferenceEquals(drawn, m_SettledScene))
+        {
+            // and every half minute: the game's few hundred bytes of garbage a frame would
+            // otherwise fill the collector's generous budget over minutes; with the little the
+            // game keeps alive, the collection takes 2 to 4 ms, inside one 60 fps frame
+            if (m_SinceSettled.Elapsed.TotalSeconds < SettleEverySeconds) return;
+        }
         m_SettledScene = drawn;
         Settle();
     }
 
-    static void Settle()
+    const double SettleEverySeconds = 30;
+    readonly Stopwatch m_SinceSettled = new();
+
+    void Settle()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+        m_SinceSettled.Restart();
     }
 
     void DrawingFailed(string what, Exception e)
@@ -280,6 +301,7 @@ sealed unsafe class GameWindow : IDisposable
     {
         if (m_WindowOpen)
         {
+            m_Targets?.Dispose();
             m_Scene?.Dispose();
             m_Sprites?.Dispose();
             m_Fonts?.Dispose();

@@ -167,7 +167,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(m_Shader, loc, &v, ShaderUniformDataType.Vec3);
 
-    public void Draw(Scene scene, Camera cam, int width, int height)
+    /// <param name="floorShadows">Blob shadows on the arena floor; off for views with no floor (the menu preview).</param>
+    public void Draw(Scene scene, Camera cam, int width, int height, bool floorShadows = true)
     {
         m_Frame++;
         DrawnShapes = 0;
@@ -224,7 +225,7 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var (depth, s, model, flash) in m_Opaque) DrawShape(s, model, flash, depth);
 
         DrawMeshes(scene);
-        DrawShadows(floorY);
+        if (floorShadows) DrawShadows(floorY);
 
         if (m_Transparent.Count > 0)
         {
@@ -353,6 +354,8 @@ sealed unsafe class SceneRenderer : IDisposable
             float radius = foot.Longest;
             if (radius <= 0.001f) continue;
             float halfHeight = new Vector3(world.M21, world.M22, world.M23).Length() * 0.5f;
+            // nothing below the floor shades it (the menu preview's hero stands far beneath the arena)
+            if (centre.Y + halfHeight < floorY - 0.05f) continue;
             float lift = Math.Max(0, centre.Y - halfHeight - floorY);
             float fade = Math.Clamp(1f - lift / (foot.Shortest * 6f + 1f), 0.15f, 1f);
             if (!any)

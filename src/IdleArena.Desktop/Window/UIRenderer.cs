@@ -16,6 +16,9 @@ sealed class UIRenderer
 {
     readonly Fonts m_Fonts;
     readonly SpriteAtlas m_Sprites;
+    readonly CameraTargets m_Targets;
+    // render textures hold their rows bottom first, painted sprites top first
+    bool m_FlipV;
     readonly List<UICanvas> m_Canvases = new();
     readonly ConditionalWeakTable<UIText, CachedLayout> m_Layouts = new();
     readonly ConditionalWeakTable<UIImage, CachedShape> m_Shapes = new();
@@ -53,10 +56,11 @@ sealed class UIRenderer
     public int ScreenLabels { get; private set; }
     int m_Images, m_Labels;
 
-    public UIRenderer(Fonts fonts, SpriteAtlas sprites)
+    public UIRenderer(Fonts fonts, SpriteAtlas sprites, CameraTargets targets)
     {
         m_Fonts = fonts;
         m_Sprites = sprites;
+        m_Targets = targets;
     }
 
     /// <summary>All screen canvases of the scene, lowest order first; equal orders keep scene order.</summary>
@@ -126,7 +130,14 @@ sealed class UIRenderer
         float radiusScale = local.X > 0 ? size.X / local.X : 1f;
         if (image.PreserveAspect && image.Sprite != null) UIGeometry.PreserveSquare(ref min, ref size);
 
-        var tex = m_Sprites.Get(image.Sprite);
+        Texture2D tex;
+        m_FlipV = m_Targets != null && m_Targets.IsTarget(image.Sprite);
+        if (m_FlipV)
+        {
+            // what a camera sees, drawn at the size the image takes
+            if (!m_Targets.Show(image.Sprite, size.X * m_Scale, size.Y * m_Scale, out tex)) return;
+        }
+        else tex = m_Sprites.Get(image.Sprite);
         float radius = image.CornerRadius * radiusScale;
         int segments = Math.Clamp((int)(radius * m_Scale * 0.25f) + 2, 2, 10);
         var pieces = Outline(image, min, size, radius, segments);
@@ -175,7 +186,8 @@ sealed class UIRenderer
 
     void Vertex(Vector2 p, Vector2 min, Vector2 size)
     {
-        Rlgl.TexCoord2f((p.X - min.X) / size.X, 1f - (p.Y - min.Y) / size.Y);
+        float v = (p.Y - min.Y) / size.Y;
+        Rlgl.TexCoord2f((p.X - min.X) / size.X, m_FlipV ? v : 1f - v);
         if (m_World)
         {
             var w = Vector3.Transform(new Vector3(p, 0), m_CanvasWorld);
