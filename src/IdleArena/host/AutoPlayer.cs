@@ -42,9 +42,13 @@ public sealed class AutoPlayer : IInputSource
         Taps++;
     }
 
+    readonly List<UIButton> m_Buttons = new();
+
     UIButton FindButton(Scene scene)
     {
-        var buttons = scene.FindComponents<UIButton>();
+        var buttons = m_Buttons;
+        buttons.Clear();
+        scene.FindComponents(buttons);
         foreach (var name in ButtonNames)
             foreach (var b in buttons)
                 if (b.Name == name && b.IsInteractable() && UIGroup.EffectiveAlpha(b.SceneObject) > 0.99f)
