@@ -24,9 +24,24 @@ sealed unsafe class Fonts : IDisposable
         new[] { "C:/Windows/Fonts/arial.ttf", "C:/Windows/Fonts/arialbd.ttf" },
     };
 
-    public static Fonts Load()
+    /// <summary>
+    /// Rasterises the glyphs of the first font found into atlas pictures, off the main thread:
+    /// it takes as long as opening the window, which it runs beside. <see cref="Load"/> finishes
+    /// on the main thread, where the textures are made.
+    /// </summary>
+    public static Task<Pending> PrepareAsync() => Task.Run(Prepare);
+
+    /// <summary>Glyph metrics and atlas pictures in raylib's memory, not yet textures.</summary>
+    public sealed class Pending
     {
-        var fonts = new Fonts();
+        public string Source;
+        public Font Regular, Bold;
+        public Image RegularAtlas, BoldAtlas;
+        public bool SameFile;
+    }
+
+    static Pending Prepare()
+    {
         // Latin, Latin-1 and the few symbols the game's texts use
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
@@ -36,30 +51,85 @@ sealed unsafe class Fonts : IDisposable
         foreach (var pair in s_Candidates)
         {
             if (!File.Exists(pair[0])) continue;
-            var regular = Raylib.LoadFontEx(pair[0], BaseSize, cps, cps.Length);
-            if (!Raylib.IsFontValid(regular) || regular.Texture.Id == 0) continue;
-            fonts.Regular = Prepare(regular);
-            fonts.Bold = File.Exists(pair[1]) ? Prepare(Raylib.LoadFontEx(pair[1], BaseSize, cps, cps.Length)) : fonts.Regular;
-            if (!Raylib.IsFontValid(fonts.Bold)) fonts.Bold = fonts.Regular;
-            fonts.IsTrueType = true;
-            fonts.Source = pair[0];
+            if (!Rasterise(pair[0], cps, out var regular, out var regularAtlas)) continue;
+            var pending = new Pending { Source = pair[0], Regular = regular, RegularAtlas = regularAtlas };
+            if (File.Exists(pair[1]) && Rasterise(pair[1], cps, out var bold, out var boldAtlas))
+            {
+                pending.Bold = bold;
+                pending.BoldAtlas = boldAtlas;
+            }
+            else pending.SameFile = true;
+            return pending;
+        }
+        return null;
+    }
+
+    // what raylib's LoadFontEx does before it makes the texture
+    static bool Rasterise(string path, int[] codepoints, out Font font, out Image atlas)
+    {
+        font = default;
+        atlas = default;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            return false;
+        }
+        font.BaseSize = BaseSize;
+        font.GlyphCount = codepoints.Length;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            font.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return false;
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs = null;
+        atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+        // drawing and measuring use the atlas and the glyph metrics only: the glyph pictures
+        // the atlas was built from are a copy nobody reads (raylib frees a cleared one safely)
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        if (atlas.Data == null)
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(recs);
+            return false;
+        }
+        // labels are drawn far below the atlas size on small windows: mipmaps keep them crisp.
+        // Made here rather than by the GL driver, which on software GL takes longer than all the
+        // rest of the start
+        Raylib.ImageMipmaps(ref atlas);
+        return true;
+    }
+
+    const int GlyphPadding = 4;
+
+    /// <summary>The label fonts from prepared atlases (none prepared: raylib's own font). Main thread, window open.</summary>
+    public static Fonts Load(Pending pending)
+    {
+        var fonts = new Fonts();
+        if (pending == null)
+        {
+            fonts.Regular = fonts.Bold = Raylib.GetFontDefault();
             return fonts;
         }
-        fonts.Regular = fonts.Bold = Raylib.GetFontDefault();
+        fonts.Regular = Upload(pending.Regular, pending.RegularAtlas);
+        fonts.Bold = pending.SameFile ? fonts.Regular : Upload(pending.Bold, pending.BoldAtlas);
+        fonts.IsTrueType = true;
+        fonts.Source = pending.Source;
         return fonts;
     }
 
-    static Font Prepare(Font f)
+    static Font Upload(Font f, Image atlas)
     {
-        // drawing and measuring use the atlas and the glyph metrics only: the glyph pictures
-        // the atlas was built from are a copy nobody reads (raylib frees a cleared one safely)
-        for (int i = 0; i < f.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(f.Glyphs[i].Image);
-            f.Glyphs[i].Image = default;
-        }
-        // labels are drawn far below the atlas size on small windows: mipmaps keep them crisp
-        Raylib.GenTextureMipmaps(&f.Texture);
+        f.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }

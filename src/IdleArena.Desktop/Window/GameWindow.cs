@@ -55,6 +55,8 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
+        // the glyphs are rasterised while the content loads and the window opens
+        var fonts = Fonts.PrepareAsync();
         m_Setup = GameSetup.Create(m_Options, Console.Out, RegisterScenes, GameContent.ContentKinds, out int code, out string error);
         if (m_Setup == null)
         {
@@ -86,7 +88,7 @@ sealed unsafe class GameWindow : IDisposable
         // Escape must not throw a player out of the game: closing is the window's button
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        m_Fonts = Fonts.Load();
+        m_Fonts = Fonts.Load(fonts.GetAwaiter().GetResult());
         m_Sprites = SpriteAtlas.Create();
         m_Targets = new CameraTargets();
         m_UI = new UIRenderer(m_Fonts, m_Sprites, m_Targets);
