@@ -26,6 +26,11 @@ BARE="bench/desktop/BareLoop/bin/Release/net10.0/BareLoop.dll"
 work="$(mktemp -d)"
 xvfb_pid=""
 cleanup() {
+  local status=$?
+  if [ "$status" -ne 0 ] && [ -s "$work/stderr.log" ]; then
+    echo "bench: failed; the game's last error output:"
+    tail -n 20 "$work/stderr.log"
+  fi
   if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
   rm -rf "$work"
 }
@@ -58,7 +63,9 @@ edit("Incrementals/Life.json", lambda d: d.update(m_BaseValue=1e7, m_ValueOffset
 edit("Incrementals/Attack.json", lambda d: d.update(m_BaseValue=0.01, m_ValueOffset=0))
 PY
 
-game() { dotnet "$GAME" --window "$WINDOW" --seed 1 "$@"; }
+# the game's own report is on stdout; stderr carries the libraries' chatter (an audio library
+# on a machine without a sound card), shown when the run fails
+game() { dotnet "$GAME" --window "$WINDOW" --seed 1 "$@" 2>>"$work/stderr.log"; }
 
 echo "== 1. frame rate: the game scene, 100 units fighting, window $WINDOW, uncapped"
 out="$(IDLE_ARENA_BENCH=1 IDLE_ARENA_UNCAPPED=1 IDLE_ARENA_BENCH_FROM=$WARMUP_FRAMES \
