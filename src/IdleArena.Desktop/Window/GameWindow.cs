@@ -175,7 +175,7 @@ sealed unsafe class GameWindow : IDisposable
         Raylib.EndDrawing();
         m_Bench.End(BenchProbe.Part.Present);
         m_Frames++;
-        SettleAfterLoading(scene);
+        SettleWhenDue(scene);
         m_Bench.Frame(m_Frames, scene, m_Scene.DrawnShapes);
 
         if (m_Options.Frames is int n && m_Frames >= n)
@@ -214,13 +214,12 @@ sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// After the start and after each scene load, once its first frame is drawn: everything
-    /// built for loading (content text, painted sprites, the old scene) is garbage by then.
-    /// A full collection hands the collector's spare memory back, and the C heap returns the
-    /// pages the GL driver freed after compiling its shaders; a moment nobody sees, instead of
-    /// tens of megabytes kept for the rest of the run.
+    /// After each scene load, once its first frame is drawn: everything built for loading (the
+    /// content text, the old scene) is garbage by then. A full collection hands the collector's
+    /// spare memory back, and the C heap returns the pages the GL driver freed after compiling
+    /// its shaders; a moment nobody sees, instead of tens of megabytes kept for the rest of the run.
     /// </summary>
-    void SettleAfterLoading(Scene drawn)
+    void SettleWhenDue(Scene drawn)
     {
         if (ReferenceEquals(drawn, m_SettledScene))
         {

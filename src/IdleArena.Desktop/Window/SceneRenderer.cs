@@ -21,7 +21,7 @@ sealed unsafe class SceneRenderer : IDisposable
     float m_Unlit = -1, m_Textured = -1;
 
     RMesh m_Cube, m_Plane;
-    // round shapes in three levels of detail, picked by their size on screen: a software
+    // round shapes in four levels of detail, picked by their size on screen: a software
     // rasteriser pays for every triangle, and an eye a few pixels wide needs few
     readonly RMesh[] m_Sphere = new RMesh[Levels], m_Cylinder = new RMesh[Levels], m_Cone = new RMesh[Levels];
     readonly Dictionary<int, RMesh> m_Capsules = new();
