@@ -43,7 +43,8 @@ public sealed class GameOptions
   --hero auto|joystick how the hero fights: on its own (default) or steered by
                        dragging; the choice is kept for later runs
   --headless           run without a window, as fast as the machine allows
-  --frame-time S       headless frame time in seconds (default 1/60)
+  --frame-time S       fixed frame time in seconds (default 1/60 headless; the
+                       window then steps by it instead of the measured time)
   --seconds S          headless: stop after S seconds of game time
   --victories N        headless: stop after N waves won
   --until-world N      headless: stop when world index N is reached
