@@ -7,28 +7,8 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 FRAMES="${WINDOW_TEST_FRAMES:-300}"
 
-# --- what the window needs on a fresh machine: a virtual display, Mesa, the X libraries GLFW opens
-missing=()
-command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
-command -v python3 >/dev/null 2>&1 || missing+=(python3)
-# any one software driver will do (ls fails when any of its names is missing, so test each)
-has_dri=""
-for f in /usr/lib/*/dri/swrast_dri.so /usr/lib/*/dri/llvmpipe_dri.so /usr/lib/dri/swrast_dri.so; do [ -e "$f" ] && has_dri=1; done
-[ -n "$has_dri" ] || missing+=(libgl1-mesa-dri)
-for lib in libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0 libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 \
-           libXinerama.so.1:libxinerama1 libXcursor.so.1:libxcursor1 libXi.so.6:libxi6 libXext.so.6:libxext6; do
-  ldconfig -p | grep -q "${lib%%:*}" || missing+=("${lib##*:}")
-done
-if [ ${#missing[@]} -gt 0 ]; then
-  echo "window-test: installing ${missing[*]}"
-  apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
-fi
-
-# the desktop program's own unit tests, until the solution lists them
-if ! grep -q 'IdleArena.Desktop.Tests' IdleArena.slnx; then
-  dotnet test tests/IdleArena.Desktop.Tests
-fi
+. .ci/xvfb.sh
+ensure_window_packages
 
 dotnet build src/IdleArena.Desktop -nologo -v q >/dev/null
 
@@ -40,20 +20,11 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# a display number nobody uses
-display=""
-for n in $(seq 91 120); do
-  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
-done
-[ -n "$display" ] || { echo "window-test: no free X display number"; exit 1; }
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
-[ -e "/tmp/.X11-unix/X${display#:}" ] || { echo "window-test: Xvfb did not start"; cat "$work/xvfb.log"; exit 1; }
+start_xvfb 91 120 "$work/xvfb.log" || exit 1
 
 shot="$work/frame.png"
 set +e
-DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1 timeout 180 \
+timeout 180 \
   dotnet src/IdleArena.Desktop/bin/Debug/net10.0/idle-arena.dll \
   --data-dir "$work/data" --seed 7 --frame-time 0.0166666667 --frames "$FRAMES" --screenshot "$shot" >"$work/out.log" 2>&1
 code=$?

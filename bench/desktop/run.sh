@@ -11,6 +11,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 MINUTES="${1:-3}"
+. .ci/xvfb.sh
+ensure_window_packages
 WINDOW=540x960
 # the fight is measured from 10 s of game time on (the wave has come and closed in on the hero)
 # for 20 s; a fixed frame time makes it the same fight on every machine
@@ -35,15 +37,7 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
-display=""
-for n in $(seq 121 150); do
-  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
-done
-[ -n "$display" ] || { echo "bench: no free X display number"; exit 1; }
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
-export DISPLAY="$display" LIBGL_ALWAYS_SOFTWARE=1
+start_xvfb 121 150 "$work/xvfb.log" || exit 1
 
 # the crowd: the bundled content with 99 enemies in the first wave, a hero who neither dies
 # nor kills, so that all 100 units fight for the whole measurement
