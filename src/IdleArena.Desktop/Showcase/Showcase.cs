@@ -1,5 +1,6 @@
 using System.Numerics;
 using IdleArena.Platform;
+using IdleArena.Templates;
 
 namespace IdleArena.Desktop;
 
@@ -20,18 +21,7 @@ public static class Showcase
 
     public static void Build(Scene scene)
     {
-        scene.FogColor = Color.FromHex("#9FC7E8");
-
-        var camObj = scene.CreateObject("Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 50;
-        cam.BackgroundColor = Color.FromHex("#9FC7E8");
-        camObj.Position = new Vector3(0, 14, -13);
-        camObj.Rotation = Geometry.LookRotation(new Vector3(0, 0.6f, 1.5f) - camObj.Position);
-
-        var sun = scene.CreateObject("Sun");
-        sun.AddComponent<DirectionalLight>().Intensity = 1.1f;
-        sun.Rotation = Geometry.LookRotation(new Vector3(0.5f, -1f, 0.8f));
+        CombatTemplates.AddSkyCameraAndSun(scene, new Vector3(0, 14, -13), new Vector3(0, 0.6f, 1.5f));
 
         BuildArena(scene);
 

@@ -10,22 +10,30 @@ public static partial class CombatTemplates
 
     public const string DemoSceneName = "CombatDemo";
 
+    /// <summary>The look of the stand-alone scenes: a pale sky with matching fog, a camera looking at a point, a sun from the front left.</summary>
+    public static Camera AddSkyCameraAndSun(Scene _Scene, Vector3 _CameraPosition, Vector3 _LookAt)
+    {
+        var sky = Color.FromHex("#9FC7E8");
+        _Scene.FogColor = sky;
+        var camObj = _Scene.CreateObject("Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.BackgroundColor = sky;
+        camObj.Position = _CameraPosition;
+        camObj.Rotation = Geometry.LookRotation(_LookAt - _CameraPosition);
+        var sun = _Scene.CreateObject("Sun");
+        sun.AddComponent<DirectionalLight>().Intensity = 1.1f;
+        sun.Rotation = Geometry.LookRotation(new Vector3(0.5f, -1f, 0.8f));
+        return cam;
+    }
+
     /// <summary>
     /// A small arena with the hero and two allies facing a mixed enemy group, started by the
     /// space key (the demo driver). Register it with the scene manager under <see cref="DemoSceneName"/>.
     /// </summary>
     public static void BuildDemoScene(Scene _Scene)
     {
-        _Scene.FogColor = Color.FromHex("#9FC7E8");
-        var camObj = _Scene.CreateObject("Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
-        cam.BackgroundColor = Color.FromHex("#9FC7E8");
-        camObj.Position = new Vector3(0, 16, -16);
-        camObj.Rotation = Geometry.LookRotation(new Vector3(0, 0, 1.5f) - camObj.Position);
-        var sun = _Scene.CreateObject("Sun");
-        sun.AddComponent<DirectionalLight>().Intensity = 1.1f;
-        sun.Rotation = Geometry.LookRotation(new Vector3(0.5f, -1f, 0.8f));
+        AddSkyCameraAndSun(_Scene, new Vector3(0, 16, -16), new Vector3(0, 0, 1.5f));
         _Scene.CreateObject("CombatManager").AddComponent<CombatManager>();
 
         var floor = _Scene.CreateObject("Floor");
