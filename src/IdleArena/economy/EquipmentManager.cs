@@ -10,6 +10,14 @@ namespace IdleArena.Economy;
 /// </summary>
 public sealed class EquipmentManager : SingletonMB<EquipmentManager>
 {
+    public delegate void OnInvokeEquipment();
+    public delegate void OnEquipEquipment(EquipmentCategoryData _EquipmentCategory, EquipmentData _Equipment);
+    public delegate void OnUpgradeEquipment(EquipmentCategoryData _EquipmentCategory, EquipmentData _Equipment);
+
+    public event OnInvokeEquipment onInvokeEquipment;
+    public event OnEquipEquipment onEquipEquipment;
+    public event OnUpgradeEquipment onUpgradeEquipment;
+
     List<EquipmentCategoryData> m_EquipmentCategories = new();
 
     protected override void OnCreate()
@@ -33,7 +41,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
         var items = Matching(category, _Rarity).ToList();
         var item = items[Rng.Range(0, items.Count)];
         item.SetShardCount(item.GetShardCount() + _Amount);
-        CurrencyManager.Instance?.EarnShard(_Amount, Flow.GameManager.Instance?.GetCameraTarget() ?? default, null);
+        CurrencyManager.Instance?.EarnShard(_Amount, GameHost.Instance?.GetCameraTarget() ?? default, null);
     }
 
     static IEnumerable<EquipmentData> Matching(EquipmentCategoryData _Category, RarityType _Rarity) =>

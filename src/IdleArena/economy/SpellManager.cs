@@ -11,7 +11,10 @@ public sealed class SpellManager : SingletonMB<SpellManager>
 {
     public delegate void OnSpellUnlocked(SpellData _SpellData);
 
+    public delegate void OnSpellLaunched(SpellData _SpellData);
+
     public event OnSpellUnlocked onSpellUnlocked;
+    public event OnSpellLaunched onSpellLaunched;
 
     List<SpellData> m_Spells = new();
 

@@ -26,3 +26,16 @@ public enum RarityType
     EPIC = 2,
     LEGENDARY = 3,
 }
+
+public static class RarityText
+{
+    /// <summary>The rarity's display name.</summary>
+    public static string Get(RarityType _Rarity) => _Rarity switch
+    {
+        RarityType.NORMAL => "Normal",
+        RarityType.RARE => "Rare",
+        RarityType.EPIC => "Epic",
+        RarityType.LEGENDARY => "Legendary",
+        _ => "",
+    };
+}

@@ -102,14 +102,7 @@ public sealed partial class GameManager
         if (m_PendingUnlocks.Count > 0) TryToShowUnlock();
     }
 
-    public static string GetRarityStr(RarityType _Rarity) => _Rarity switch
-    {
-        RarityType.NORMAL => "Normal",
-        RarityType.RARE => "Rare",
-        RarityType.EPIC => "Epic",
-        RarityType.LEGENDARY => "Legendary",
-        _ => "",
-    };
+    public static string GetRarityStr(RarityType _Rarity) => RarityText.Get(_Rarity);
 
     /// <summary>Where a locked incremental is unlocked ("2-4"), or "Unknown".</summary>
     public string GetIncrementalUnlockStr(IncrementalData _Data)

@@ -14,7 +14,7 @@ namespace IdleArena.Flow;
 /// The step rules are in GameManager.Steps.cs, the arena and the waves in GameManager.Waves.cs,
 /// rewards and unlock announcements in GameManager.Rewards.cs.
 /// </summary>
-public sealed partial class GameManager : SingletonMB<GameManager>
+public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost
 {
     public delegate void OnCombatStateChanged(bool _Play);
 
@@ -158,6 +158,10 @@ public sealed partial class GameManager : SingletonMB<GameManager>
     public float GetStatValue(CombatUnit.StatType _Stat) => m_MainCharacter.Exists() ? m_MainCharacter.GetPermanentStat(_Stat) : 0f;
 
     public MainCharacter GetMainCharacter() => m_MainCharacter;
+
+    IHero IGameHost.GetHero() => m_MainCharacter.Exists() ? m_MainCharacter : null;
+
+    void IGameHost.SetPreviewEquipmentActive(string _Key, bool _Active) => CharacterPreviewCamera.Instance?.SetEquipmentActive(_Key, _Active);
     public Arena GetCurrentArena() => m_CurrentArena;
     public bool IsCombatPlaying() => m_IsCombatPlaying;
 }

@@ -10,7 +10,7 @@ namespace IdleArena.Flow;
 /// The hero's façade: stat and modifier calls go through it to the hero's unit, and all stat
 /// changes of a frame are coalesced into one refresh of the incremental panel after the frame.
 /// </summary>
-public sealed class MainCharacter : Component
+public sealed class MainCharacter : Component, IHero
 {
     public CombatUnit m_CombatUnit;
     /// <summary>Carries the hero's spell components (on itself, not its children).</summary>
@@ -42,6 +42,8 @@ public sealed class MainCharacter : Component
         m_HasStatChanged = false;
         IncrementalManager.Instance?.Refresh();
     }
+
+    CombatUnit IHero.CombatUnit => m_CombatUnit;
 
     public Vector3 GetCameraDir() => m_CombatUnit.GetTargetDir();
 

@@ -8,7 +8,7 @@ namespace IdleArena.Host;
 /// on screen through the same pointer input a click produces, so the game's own button
 /// callbacks do the work. It taps the first visible, interactable button it is taught about.
 /// </summary>
-public sealed class AutoPlayer : IInputSource
+public sealed partial class AutoPlayer : IInputSource
 {
     /// <summary>Names of the button objects it presses, in order of preference.</summary>
     public readonly List<string> ButtonNames = new() { "RetryButton", "ContinueButton" };
@@ -51,8 +51,22 @@ public sealed class AutoPlayer : IInputSource
         scene.FindComponents(buttons);
         foreach (var name in ButtonNames)
             foreach (var b in buttons)
-                if (b.Name == name && b.IsInteractable() && UIGroup.EffectiveAlpha(b.SceneObject) > 0.99f)
+                if (b.Name == name && IsShown(b))
                     return b;
-        return null;
+        // then what each system's player would do, in order of urgency (AutoPlayer.<System>.cs)
+        UIButton choice = null;
+        ChooseMission(scene, buttons, ref choice);
+        if (choice == null) ChooseSpell(scene, buttons, ref choice);
+        if (choice == null) ChooseEquipment(scene, buttons, ref choice);
+        if (choice == null) ChooseWallet(scene, buttons, ref choice);
+        return choice;
     }
+
+    /// <summary>Visible and tappable: what a player could press.</summary>
+    static bool IsShown(UIButton _Button) => _Button.IsInteractable() && UIGroup.EffectiveAlpha(_Button.SceneObject) > 0.99f;
+
+    partial void ChooseMission(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
+    partial void ChooseSpell(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
+    partial void ChooseEquipment(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
+    partial void ChooseWallet(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
 }

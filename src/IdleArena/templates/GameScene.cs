@@ -12,7 +12,7 @@ namespace IdleArena.Templates;
 /// The builder of the scene "Game": every manager and view of the game, the cameras, the sun
 /// and the screen canvas. Views start hidden; the managers push values into them.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public const string SceneName = "Game";
 
@@ -39,6 +39,10 @@ public static class GameScene
         managers.AddComponent<IncrementalManager>();
         managers.AddComponent<SpellManager>();
         managers.AddComponent<EquipmentManager>();
+        BuildWalletManagers(managers);
+        BuildEquipmentManagers(managers);
+        BuildSpellManagers(managers);
+        BuildMissionManagers(managers);
         _Scene.Add(managers);
 
         var game = new SceneObject("GameManager");
@@ -117,6 +121,11 @@ public static class GameScene
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<UICanvas>();
         BuildHud(canvasObject);
+        // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top
+        BuildWalletCanvas(canvasObject);
+        BuildSpellCanvas(canvasObject);
+        BuildEquipmentCanvas(canvasObject);
+        BuildMissionCanvas(canvasObject);
         BuildRetryView(canvasObject);
         BuildLoadingView(canvasObject);
         BuildUnlockView(canvasObject);
@@ -124,6 +133,15 @@ public static class GameScene
         BuildResultView<FailureView>(canvasObject, "FailureView", "Defeat", "FailureContinueButton", v => v.OnContinueButton);
         _Scene.Add(canvasObject);
     }
+
+    static partial void BuildWalletManagers(SceneObject _Managers);
+    static partial void BuildEquipmentManagers(SceneObject _Managers);
+    static partial void BuildSpellManagers(SceneObject _Managers);
+    static partial void BuildMissionManagers(SceneObject _Managers);
+    static partial void BuildWalletCanvas(SceneObject _Canvas);
+    static partial void BuildSpellCanvas(SceneObject _Canvas);
+    static partial void BuildEquipmentCanvas(SceneObject _Canvas);
+    static partial void BuildMissionCanvas(SceneObject _Canvas);
 
     static SceneObject ViewRoot(SceneObject _Canvas, string _Name)
     {

@@ -10,6 +10,16 @@ namespace IdleArena.UI;
 /// </summary>
 public sealed class ProgressionView : SingletonMB<ProgressionView>
 {
+    public enum Panel
+    {
+        INCREMENTAL = 0,
+        CHARACTER = 1,
+    }
+
+    public delegate void OnPanelChanged(Panel _Panel);
+
+    public event OnPanelChanged onPanelChanged;
+
     public UIText m_WorldText;
 
     /// <summary>World and wave are the 1-based numbers the player sees.</summary>
