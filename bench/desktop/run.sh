@@ -21,8 +21,11 @@ MEASURED_FRAMES=1200
 FRAME_TIME=0.0166666667
 
 dotnet build src/IdleArena.Desktop -c Release -nologo -v q >/dev/null
+dotnet build samples/IdleArena.Samples -c Release -nologo -v q >/dev/null
 dotnet build bench/desktop/BareLoop -c Release -nologo -v q >/dev/null
 GAME="src/IdleArena.Desktop/bin/Release/net10.0/idle-arena.dll"
+# the same window code with the measurement switches; its scene "Game" is the game itself
+SAMPLES="samples/IdleArena.Samples/bin/Release/net10.0/idle-arena-samples.dll"
 BARE="bench/desktop/BareLoop/bin/Release/net10.0/BareLoop.dll"
 
 work="$(mktemp -d)"
@@ -60,10 +63,10 @@ PY
 # the game's own report is on stdout; stderr carries the libraries' chatter (an audio library
 # on a machine without a sound card), shown when the run fails
 game() { dotnet "$GAME" --window "$WINDOW" --seed 1 "$@" 2>>"$work/stderr.log"; }
+measured() { dotnet "$SAMPLES" --scene Game --bench --window "$WINDOW" --seed 1 "$@" 2>>"$work/stderr.log"; }
 
 echo "== 1. frame rate: the game scene, 100 units fighting, window $WINDOW, uncapped"
-out="$(IDLE_ARENA_BENCH=1 IDLE_ARENA_UNCAPPED=1 IDLE_ARENA_BENCH_FROM=$WARMUP_FRAMES \
-  game --data-dir "$work/crowd-data" --content "$crowd" --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + MEASURED_FRAMES)))"
+out="$(measured --uncapped --bench-from $WARMUP_FRAMES --data-dir "$work/crowd-data" --content "$crowd" --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + MEASURED_FRAMES)))"
 fps_line="$(echo "$out" | grep '^bench fps')"
 echo "game: $fps_line"
 echo "game: $(echo "$out" | grep '^bench memory')"
@@ -78,7 +81,7 @@ awk -v g="$game_fps" -v b="$bare_fps" 'BEGIN { r = g / b; printf "ratio game/bar
 
 echo "== 2. time to first frame (median of 5)"
 median() { sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
-g_first="$(for i in 1 2 3 4 5; do IDLE_ARENA_BENCH=1 game --data-dir "$work/first-$i" --frames 1 | awk '/^bench first-frame-ms/ {print $3}'; done | median)"
+g_first="$(for i in 1 2 3 4 5; do measured --data-dir "$work/first-$i" --frames 1 | awk '/^bench first-frame-ms/ {print $3}'; done | median)"
 b_first="$(for i in 1 2 3 4 5; do dotnet "$BARE" --window "$WINDOW" --first-frame | awk '{print $3}'; done | median)"
 echo "game first frame ${g_first} ms, bare program ${b_first} ms, difference $((g_first - b_first)) ms"
 

@@ -30,16 +30,7 @@ static class DesktopProgram
 
     // kept apart so the headless path never loads a window type
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(GameOptions options, float? fixedFrameTime)
-    {
-        GameSetup.SoundPlayerFactory = SoundPlayer.TryOpen;
-        using var game = new GameWindow(options, fixedFrameTime);
-        int exit = game.Init();
-        if (exit != GameWindow.Running) return exit;
-        while (game.Update())
-            game.Draw();
-        return game.Unload();
-    }
+    static int RunWindow(GameOptions options, float? fixedFrameTime) => GameWindow.Run(options, fixedFrameTime, new WindowPlan());
 
     static int RunHeadless(GameOptions options) => HeadlessRunner.Run(options, Console.Out, Console.Error);
 }

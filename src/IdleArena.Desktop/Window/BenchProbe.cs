@@ -6,17 +6,17 @@ using IdleArena.Platform;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// The whole-process numbers bench/desktop reads from the game's output, only when asked
-/// (IDLE_ARENA_BENCH=1): the time from process start to the first drawn frame, the frame rate
-/// from frame IDLE_ARENA_BENCH_FROM on (60 by default: the first frames warm caches and the
-/// JIT), how many units lived meanwhile and what the frames drew, and where the memory went.
+/// The whole-process numbers bench/desktop reads from the output, only when asked (the
+/// samples program's --bench): the time from process start to the first drawn frame, the
+/// frame rate from a given frame on (the first frames warm caches and the JIT), how many
+/// units lived meanwhile and what the frames drew, and where the memory went.
 /// </summary>
 sealed class BenchProbe
 {
     static readonly CultureInfo s_Inv = CultureInfo.InvariantCulture;
 
-    public readonly bool Enabled = Environment.GetEnvironmentVariable("IDLE_ARENA_BENCH") == "1";
-    readonly long m_From = ParseFrom(Environment.GetEnvironmentVariable("IDLE_ARENA_BENCH_FROM"));
+    public readonly bool Enabled;
+    readonly long m_From;
     readonly Stopwatch m_Clock = Stopwatch.StartNew();
     readonly List<CombatUnit> m_Units = new();
     double m_StartSeconds;
@@ -46,8 +46,11 @@ sealed class BenchProbe
         m_PartStart = now;
     }
 
-    static long ParseFrom(string text) =>
-        long.TryParse(text, NumberStyles.Integer, s_Inv, out long n) && n >= 1 ? n : 60;
+    public BenchProbe(bool enabled, long from)
+    {
+        Enabled = enabled;
+        m_From = Math.Max(1, from);
+    }
 
     /// <summary>After frame <paramref name="frames"/> (1 for the first) was drawn.</summary>
     public void Frame(long frames, Scene scene, int drawnShapes)

@@ -41,29 +41,43 @@ sealed unsafe class GameWindow : IDisposable
     readonly HashSet<string> m_ReportedFaults = new();
     Scene m_SettledScene;
 
-    // whole-process measurements for bench/desktop (IDLE_ARENA_BENCH=1)
-    readonly BenchProbe m_Bench = new();
-    readonly bool m_Uncapped = Environment.GetEnvironmentVariable("IDLE_ARENA_UNCAPPED") == "1";
+    // whole-process measurements for bench/desktop, when the plan asks for them
+    readonly BenchProbe m_Bench;
+    readonly WindowPlan m_Plan;
 
     readonly float? m_FixedFrameTime;
 
-    public GameWindow(GameOptions options, float? fixedFrameTime = null)
+    public GameWindow(GameOptions options, float? fixedFrameTime = null, WindowPlan plan = null)
     {
         m_Options = options;
         m_FixedFrameTime = fixedFrameTime;
+        m_Plan = plan ?? new WindowPlan();
+        m_Bench = new BenchProbe(m_Plan.Bench, m_Plan.BenchFrom);
+    }
+
+    /// <summary>Opens the window, plays until it is closed or the frame count is reached, closes it; the exit code.</summary>
+    public static int Run(GameOptions options, float? fixedFrameTime, WindowPlan plan)
+    {
+        GameSetup.SoundPlayerFactory = SoundPlayer.TryOpen;
+        using var game = new GameWindow(options, fixedFrameTime, plan);
+        int exit = game.Init();
+        if (exit != Running) return exit;
+        while (game.Update())
+            game.Draw();
+        return game.Unload();
     }
 
     public int Init()
     {
         // the glyphs are rasterised while the content loads and the window opens
         var fonts = Fonts.PrepareAsync();
-        m_Setup = GameSetup.Create(m_Options, Console.Out, RegisterScenes, GameContent.ContentKinds, out int code, out string error);
+        m_Setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
         if (m_Setup == null)
         {
             Console.Error.WriteLine(error);
             return code;
         }
-        m_StartScene = StartScene(m_Setup.Context, Environment.GetEnvironmentVariable("IDLE_ARENA_SCENE"), out error);
+        m_StartScene = StartScene(m_Setup.Context, m_Plan.StartScene, out error);
         if (m_StartScene == null)
         {
             Console.Error.WriteLine(error);
@@ -76,7 +90,7 @@ sealed unsafe class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, "Idle Arena");
+        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, m_Plan.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("idle-arena: the window cannot be opened (is there a display? set DISPLAY or run with --headless)");
@@ -194,23 +208,12 @@ sealed unsafe class GameWindow : IDisposable
         return m_ExitCode;
     }
 
-    static void RegisterScenes(EngineContext ctx)
-    {
-        GameContent.RegisterAll(ctx);
-        Showcase.Register(ctx);
-    }
-
-    /// <summary>The scene "Game"; the showcase while the game has none; or the one a benchmark asks for.</summary>
     internal static string StartScene(EngineContext ctx, string requested, out string error)
     {
         error = null;
-        if (!string.IsNullOrEmpty(requested))
-        {
-            if (ctx.Scenes.IsRegistered(requested)) return requested;
-            error = "idle-arena: IDLE_ARENA_SCENE names no scene: " + requested;
-            return null;
-        }
-        return ctx.Scenes.IsRegistered("Game") ? "Game" : Showcase.SceneName;
+        if (ctx.Scenes.IsRegistered(requested)) return requested;
+        error = "idle-arena: no scene is registered under the name " + requested;
+        return null;
     }
 
     /// <summary>
@@ -270,7 +273,7 @@ sealed unsafe class GameWindow : IDisposable
 
     void ApplyFrameRate()
     {
-        int wanted = m_Uncapped ? 0 : m_Ctx.TargetFrameRate > 0 ? m_Ctx.TargetFrameRate : 60;
+        int wanted = m_Plan.Uncapped ? 0 : m_Ctx.TargetFrameRate > 0 ? m_Ctx.TargetFrameRate : 60;
         if (wanted == m_AppliedFps) return;
         m_AppliedFps = wanted;
         Raylib.SetTargetFPS(wanted);
