@@ -1,3 +1,4 @@
+using IdleArena.Host;
 using IdleArena.Platform;
 
 namespace IdleArena.Desktop;

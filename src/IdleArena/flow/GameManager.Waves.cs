@@ -123,6 +123,7 @@ public sealed partial class GameManager
     void EndWave(bool _AllyWon)
     {
         Log.Info(_AllyWon ? c_AllyWonLog : c_EnemyWonLog);
+        onWaveEnded?.Invoke(new WaveResult(_AllyWon, m_WorldIndex, m_WaveIndex));
         Sound.Play(_AllyWon ? SoundCue.Victory : SoundCue.Defeat);
         Engine.Analytics?.GameFinished(_AllyWon, 0);
         m_IsCombatPlaying = false;

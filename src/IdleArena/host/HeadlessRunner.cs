@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.Templates;
 
@@ -7,15 +8,12 @@ namespace IdleArena.Host;
 
 /// <summary>
 /// Plays the scene "Game" without a window: fixed frame time, as fast as the machine allows,
-/// until a stop condition is met (game seconds, waves won, world reached; 10 minutes of game
-/// time when none is given). The log goes to standard output, one entry a line, and a summary
-/// line ends the run.
+/// until a stop condition is met (game seconds, frames, waves won, world reached; 10 minutes
+/// of game time when none is given, never more than the 24-hour cap without --seconds). The
+/// log goes to standard output, one entry a line, and a summary line ends the run.
 /// </summary>
 public static class HeadlessRunner
 {
-    public const float DefaultSeconds = 600f;
-    public const string VictoryLine = "ALLY WON";
-    public const string DefeatLine = "ENEMY WON";
 
     public sealed class Result
     {
@@ -38,15 +36,13 @@ public static class HeadlessRunner
             $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
     }
 
-    /// <summary>Counts the wave results the game logs.</summary>
-    sealed class Tally : ILogSink
+    /// <summary>Counts the errors logged during the run.</summary>
+    sealed class ErrorCount : ILogSink
     {
-        public int Victories, Defeats, Errors;
+        public int Errors;
         public void Write(LogLevel level, string message)
         {
             if (level == LogLevel.Error) Errors++;
-            if (message == VictoryLine) Victories++;
-            else if (message == DefeatLine) Defeats++;
         }
     }
 
@@ -72,22 +68,27 @@ public static class HeadlessRunner
     {
         var previous = Engine.Current;
         Engine.Use(ctx);
-        var tally = new Tally();
-        Log.AddSink(tally);
+        var errors = new ErrorCount();
+        Log.AddSink(errors);
+        var tally = new WaveTally(ctx.Scenes);
         var watch = Stopwatch.StartNew();
         var result = new Result();
         try
         {
             if (autoplayer != null) ctx.InputSource = autoplayer;
-            ctx.Scenes.LoadScene("Game");
+            ctx.Scenes.LoadScene(GameScene.SceneName);
             result.LiveObjectsAtStart = ctx.Scenes.Active?.CountObjects() ?? 0;
             result.MemoryAtStart = Environment.WorkingSet;
-            double limit = options.Seconds ?? (options.Victories == null && options.UntilWorld == null ? DefaultSeconds : double.MaxValue);
+            double limit = options.HeadlessSeconds;
+            // reaching the cap is not reaching a condition the run was asked to wait for
+            string timeReason = options.StopsAtCap ? "cap" : "seconds";
+            long startFrame = ctx.Clock.Frame;
             while (true)
             {
-                if (ctx.Clock.Now >= limit - 1e-9) { result.StopReason = "seconds"; break; }
+                if (ctx.Clock.Now >= limit - 1e-9) { result.StopReason = timeReason; break; }
+                if (options.Frames is int f && ctx.Clock.Frame - startFrame >= f) { result.StopReason = "frames"; break; }
                 if (options.Victories is int v && tally.Victories >= v) { result.StopReason = "victories"; break; }
-                if (options.UntilWorld is int w && ctx.Settings.GetInt("World") >= w) { result.StopReason = "world"; break; }
+                if (options.UntilWorld is int w && ctx.Settings.GetInt(SaveManager.c_WorldSaveKey) >= w) { result.StopReason = "world"; break; }
                 ctx.Scenes.Tick(options.FrameTime);
             }
             result.LiveObjectsAtEnd = ctx.Scenes.Active?.CountObjects() ?? 0;
@@ -96,7 +97,8 @@ public static class HeadlessRunner
         }
         finally
         {
-            Log.RemoveSink(tally);
+            tally.Dispose();
+            Log.RemoveSink(errors);
             Engine.Use(previous);
         }
         result.WallSeconds = watch.Elapsed.TotalSeconds;
@@ -104,9 +106,9 @@ public static class HeadlessRunner
         result.Frames = ctx.Clock.Frame;
         result.Victories = tally.Victories;
         result.Defeats = tally.Defeats;
-        result.Errors = tally.Errors;
-        result.World = ctx.Settings.GetInt("World");
-        result.Wave = ctx.Settings.GetInt("Wave");
+        result.Errors = errors.Errors;
+        result.World = ctx.Settings.GetInt(SaveManager.c_WorldSaveKey);
+        result.Wave = ctx.Settings.GetInt(SaveManager.c_WaveSaveKey);
         return result;
     }
 }

@@ -14,6 +14,8 @@ sealed class GameRun : IDisposable
 {
     public readonly TestGame Game;
     public readonly RecordingAnalytics Analytics = new();
+    /// <summary>The typed wave results of every scene "Game" this run loads.</summary>
+    public readonly WaveTally Waves;
 
     public GameRun(string _ContentDir, ISettingsStore _Store = null, int _Seed = 1234, bool _Load = true)
     {
@@ -23,6 +25,7 @@ sealed class GameRun : IDisposable
         Game.Context.Content = new ContentLibrary(_ContentDir, Game.Context.Templates);
         Game.Context.Content.Validate(GameContent.ContentKinds);
         Game.Context.Analytics = Analytics;
+        Waves = new WaveTally(Game.Context.Scenes);
         if (_Load) Load();
     }
 
@@ -35,8 +38,8 @@ sealed class GameRun : IDisposable
     public float Now => (float)Game.Context.Clock.Now;
 
     public int Started(string _Level) => Analytics.Reports.Count(r => r == "started " + _Level);
-    public int Victories => Game.Log.Count(LogLevel.Info, GameManager.c_AllyWonLog);
-    public int Defeats => Game.Log.Count(LogLevel.Info, GameManager.c_EnemyWonLog);
+    public int Victories => Waves.Victories;
+    public int Defeats => Waves.Defeats;
 
     /// <summary>Runs frames until the condition holds; fails the test if it does not within the game time given.</summary>
     public void RunUntil(Func<bool> _Condition, float _MaxSeconds, string _What)
@@ -63,7 +66,11 @@ sealed class GameRun : IDisposable
         hero.TakeDamage(1e9f, 0f);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Waves.Dispose();
+        Game.Dispose();
+    }
 }
 
 /// <summary>A copy of the repository's content with test worlds and waves in place of the authored ones.</summary>

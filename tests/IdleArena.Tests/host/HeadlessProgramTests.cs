@@ -60,6 +60,37 @@ public class HeadlessProgramTests : IDisposable
     }
 
     [Fact]
+    public void FramesAreHonouredHeadless()
+    {
+        var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--frames", "1", "--data-dir", Dir("data"));
+        Assert.True(code == 0, stderr);
+        var summary = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.Contains(" frames 1 ", summary);
+        Assert.Contains("stop frames", summary);
+    }
+
+    /// <summary>The longest accepted step plays the same game as the default one, a little coarser.</summary>
+    [Fact]
+    public void TheLongestFrameTimePlaysManyWavesLikeTheDefault()
+    {
+        (int Won, int Lost, string Step) Play(string frameTime, string data)
+        {
+            var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--autoplay", "--seed", "7", "--seconds", "3000", "--frame-time", frameTime, "--data-dir", Dir(data));
+            Assert.True(code == 0, stderr);
+            var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.DoesNotContain(lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+            var m = System.Text.RegularExpressions.Regex.Match(lines[^1], @"waves-won (\d+) waves-lost (\d+) step (\d+-\d+)");
+            return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), m.Groups[3].Value);
+        }
+        var coarse = Play("0.1", "coarse");
+        var fine = Play("0.0166667", "fine");
+        Assert.True(coarse.Won >= 50, "too few waves won at 0.1 s: " + coarse);
+        Assert.InRange(coarse.Won, fine.Won * 0.9, fine.Won * 1.1);
+        Assert.InRange(coarse.Lost, fine.Lost * 0.9, fine.Lost * 1.1);
+        Assert.Equal(fine.Step, coarse.Step);
+    }
+
+    [Fact]
     public void AHeadlessRunLoadsNoWindowCode()
     {
         if (!Directory.Exists("/proc/self")) return;    // the check reads the Linux process maps
@@ -90,6 +121,8 @@ public class HeadlessProgramTests : IDisposable
         {
             (new[] { "--headless", "--content", Dir("missing"), "--data-dir", data }, "Content folder not found"),
             (new[] { "--headless", "--frame-time", "fast", "--data-dir", data }, "--frame-time expects a number"),
+            (new[] { "--headless", "--frame-time", "1e-30", "--data-dir", data }, "--frame-time must be between 0.001 and 0.1"),
+            (new[] { "--headless", "--frame-time", "1", "--data-dir", data }, "--frame-time must be between 0.001 and 0.1"),
             (new[] { "--headless", "--wat", "--data-dir", data }, "unknown option --wat"),
         };
         foreach (var (args, message) in cases)

@@ -128,34 +128,3 @@ public class LogTests
         Assert.Equal("ERROR Can't find an spawn point" + Environment.NewLine, w.ToString());
     }
 }
-
-public class GameOptionsTests
-{
-    [Theory]
-    [InlineData("--bogus", "unknown option --bogus")]
-    [InlineData("--seed", "--seed needs a value")]
-    [InlineData("--seed x", "--seed expects a whole number, not \"x\"")]
-    [InlineData("--window 12x", "--window expects WIDTHxHEIGHT between 100 and 8192, not \"12x\"")]
-    [InlineData("--frames 0", "--frames must be at least 1")]
-    [InlineData("--headless --frame-time 0", "--frame-time must be above 0 and at most 1")]
-    [InlineData("--victories 3", "--seconds, --victories, --until-world and --autoplay need --headless")]
-    [InlineData("--headless --screenshot a.png", "--screenshot and --fps need a window (drop --headless)")]
-    [InlineData("--data-dir --seed", "--data-dir needs a value")]
-    [InlineData("--hero robot", "--hero expects auto or joystick, not \"robot\"")]
-    public void BadCommandLinesAreNamed(string line, string error)
-    {
-        Assert.Null(GameOptions.Parse(line.Split(' '), out var message));
-        Assert.Equal(error, message);
-    }
-
-    [Fact]
-    public void GoodCommandLineIsRead()
-    {
-        var o = GameOptions.Parse("--headless --seed -4 --frame-time 0.05 --seconds 30 --victories 2 --until-world 3 --autoplay --data-dir /tmp/x --content c".Split(' '), out var error);
-        Assert.Null(error);
-        Assert.True(o.Headless && o.Autoplay);
-        Assert.Equal((-4, 0.05f, 30f, 2, 3, "/tmp/x", "c"), (o.Seed.Value, o.FrameTime, o.Seconds.Value, o.Victories.Value, o.UntilWorld.Value, o.DataDir, o.ContentDir));
-        var w = GameOptions.Parse("--window 720x1280 --frames 300 --screenshot s.png --fps".Split(' '), out _);
-        Assert.Equal((720, 1280, 300, "s.png", true), (w.WindowWidth, w.WindowHeight, w.Frames.Value, w.ScreenshotPath, w.ShowFps));
-    }
-}

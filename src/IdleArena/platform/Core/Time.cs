@@ -14,9 +14,6 @@ public sealed class GameClock
     /// <summary>Largest measured frame time the window passes on: a stall (window drag, breakpoint) must not teleport units.</summary>
     public const float MaxMeasuredFrameTime = 0.1f;
 
-    /// <summary>Largest fixed frame time a headless run accepts.</summary>
-    public const float MaxFixedFrameTime = 1f;
-
     public static float ClampMeasured(float seconds) => float.IsNaN(seconds) || seconds < 0 ? 0 : MathF.Min(seconds, MaxMeasuredFrameTime);
 
     public void Advance(float frameTime)

@@ -1,6 +1,7 @@
 using System.Globalization;
+using IdleArena.Platform;
 
-namespace IdleArena.Platform;
+namespace IdleArena.Host;
 
 /// <summary>
 /// The program's command line, shared by the window and the headless runner.
@@ -8,6 +9,15 @@ namespace IdleArena.Platform;
 /// </summary>
 public sealed class GameOptions
 {
+    /// <summary>The window's own clamp: a longer step moves units far enough to skip through each other.</summary>
+    public const float MaxFrameTime = GameClock.MaxMeasuredFrameTime;
+    /// <summary>Below this a day of game time is too many frames to play, and game time loses the step.</summary>
+    public const float MinFrameTime = 0.001f;
+    /// <summary>Game time of a headless run that names no stop condition.</summary>
+    public const float DefaultSeconds = 600f;
+    /// <summary>Game time at which every headless run stops unless --seconds says otherwise.</summary>
+    public const float CapSeconds = 24f * 3600f;
+
     public string DataDir;
     public string ContentDir;
     public int? Seed;
@@ -27,6 +37,18 @@ public sealed class GameOptions
     public int? Victories;
     public int? UntilWorld;
     public bool Autoplay;
+    /// <summary>The cap of this run; not an option of the command line (tests shorten it).</summary>
+    public double Cap = CapSeconds;
+
+    /// <summary>
+    /// Game seconds after which a headless run stops: --seconds when given; 10 minutes when no
+    /// stop condition is named at all; otherwise the cap, so a run waiting for a condition the
+    /// game never meets still ends.
+    /// </summary>
+    public double HeadlessSeconds => Seconds ?? (Victories == null && UntilWorld == null && Frames == null ? DefaultSeconds : Cap);
+
+    /// <summary>True when the run stops at the cap rather than at a time it was asked for.</summary>
+    public bool StopsAtCap => Seconds == null && (Victories != null || UntilWorld != null || Frames != null);
 
     public const string Usage =
 @"Usage: idle-arena [options]
@@ -35,21 +57,28 @@ public sealed class GameOptions
                        (default: $XDG_DATA_HOME/idle-arena or ~/.local/share/idle-arena)
   --content DIR        content folder to play (default: the bundled content)
   --seed N             seed of the random source (default: a fresh one each run)
-  --window WxH         window size in pixels (default 540x960)
+  --window WxH         window size in pixels, 100 to 8192 each (default 540x960)
   --no-audio           no sound
-  --frames N           quit after N frames
+  --frames N           quit after N frames (N at least 1; headless too)
   --screenshot PATH    save the last frame as PNG before quitting
   --fps                show the frame rate
   --hero auto|joystick how the hero fights: on its own (default) or steered by
                        dragging; the choice is kept for later runs
   --headless           run without a window, as fast as the machine allows
-  --frame-time S       fixed frame time in seconds (default 1/60 headless; the
-                       window then steps by it instead of the measured time)
-  --seconds S          headless: stop after S seconds of game time
-  --victories N        headless: stop after N waves won
-  --until-world N      headless: stop when world index N is reached
+  --frame-time S       fixed frame time in seconds, 0.001 to 0.1 (default 1/60
+                       headless; the window then steps by it instead of the
+                       measured time)
+  --seconds S          headless: stop after S seconds of game time (S above 0)
+  --victories N        headless: stop after N waves won (N at least 1)
+  --until-world N      headless: stop when world index N is reached (N at least 0)
   --autoplay           headless: a built-in player presses the game's buttons
-  --help               this text";
+  --help               this text
+
+A headless run stops at the first condition met. With none it plays 600 s of
+game time; without --seconds it never plays more than 86400 s (24 game hours),
+and the summary then says ""stop cap"".
+Exit codes: 0 done, 2 bad command line or unusable data folder, 3 content
+that cannot be played (the error names the file and field).";
 
     /// <summary>Parses the arguments; on failure returns none and a message naming the bad option.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args, out string error)
@@ -84,8 +113,8 @@ public sealed class GameOptions
                     case "--headless": o.Headless = true; break;
                     case "--frame-time":
                         o.FrameTime = Float(a, Next());
-                        if (o.FrameTime <= 0 || o.FrameTime > GameClock.MaxFixedFrameTime)
-                            throw new OptionException(a + " must be above 0 and at most " + GameClock.MaxFixedFrameTime.ToString(CultureInfo.InvariantCulture));
+                        if (o.FrameTime < MinFrameTime || o.FrameTime > MaxFrameTime)
+                            throw new OptionException(a + " must be between " + Text(MinFrameTime) + " and " + Text(MaxFrameTime) + " seconds");
                         break;
                     case "--seconds":
                         o.Seconds = Float(a, Next());
@@ -118,6 +147,8 @@ public sealed class GameOptions
     }
 
     sealed class OptionException(string message) : Exception(message);
+
+    static string Text(float f) => f.ToString(CultureInfo.InvariantCulture);
 
     static string NonEmpty(string opt, string v) =>
         string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal) ? throw new OptionException(opt + " needs a value") : v;

@@ -1,0 +1,56 @@
+using IdleArena.Host;
+
+namespace IdleArena.Tests.Host;
+
+public class GameOptionsTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed x", "--seed expects a whole number, not \"x\"")]
+    [InlineData("--window 12x", "--window expects WIDTHxHEIGHT between 100 and 8192, not \"12x\"")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--headless --frame-time 0", "--frame-time must be between 0.001 and 0.1 seconds")]
+    [InlineData("--headless --frame-time 1e-30", "--frame-time must be between 0.001 and 0.1 seconds")]
+    [InlineData("--headless --frame-time 0.0009", "--frame-time must be between 0.001 and 0.1 seconds")]
+    [InlineData("--headless --frame-time 0.11", "--frame-time must be between 0.001 and 0.1 seconds")]
+    [InlineData("--headless --frame-time 1", "--frame-time must be between 0.001 and 0.1 seconds")]
+    [InlineData("--headless --frame-time -0.01", "--frame-time must be between 0.001 and 0.1 seconds")]
+    [InlineData("--headless --frame-time NaN", "--frame-time expects a number, not \"NaN\"")]
+    [InlineData("--headless --seconds Infinity", "--seconds expects a number, not \"Infinity\"")]
+    [InlineData("--headless --seconds 0", "--seconds must be above 0")]
+    [InlineData("--victories 3", "--seconds, --victories, --until-world and --autoplay need --headless")]
+    [InlineData("--headless --screenshot a.png", "--screenshot and --fps need a window (drop --headless)")]
+    [InlineData("--data-dir --seed", "--data-dir needs a value")]
+    [InlineData("--hero robot", "--hero expects auto or joystick, not \"robot\"")]
+    public void BadCommandLinesAreNamed(string line, string error)
+    {
+        Assert.Null(GameOptions.Parse(line.Split(' '), out var message));
+        Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void GoodCommandLineIsRead()
+    {
+        var o = GameOptions.Parse("--headless --seed -4 --frame-time 0.05 --seconds 30 --victories 2 --until-world 3 --autoplay --data-dir /tmp/x --content c".Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o.Headless && o.Autoplay);
+        Assert.Equal((-4, 0.05f, 30f, 2, 3, "/tmp/x", "c"), (o.Seed.Value, o.FrameTime, o.Seconds.Value, o.Victories.Value, o.UntilWorld.Value, o.DataDir, o.ContentDir));
+        var w = GameOptions.Parse("--window 720x1280 --frames 300 --screenshot s.png --fps".Split(' '), out _);
+        Assert.Equal((720, 1280, 300, "s.png", true), (w.WindowWidth, w.WindowHeight, w.Frames.Value, w.ScreenshotPath, w.ShowFps));
+        foreach (var edge in new[] { "0.001", "0.1" })
+            Assert.NotNull(GameOptions.Parse(new[] { "--headless", "--frame-time", edge }, out _));
+    }
+
+    [Theory]
+    [InlineData("--headless", GameOptions.DefaultSeconds)]
+    [InlineData("--headless --seconds 5", 5.0)]
+    [InlineData("--headless --victories 3", GameOptions.CapSeconds)]
+    [InlineData("--headless --until-world 2", GameOptions.CapSeconds)]
+    [InlineData("--headless --frames 10", GameOptions.CapSeconds)]
+    [InlineData("--headless --victories 3 --seconds 200000", 200000.0)]
+    public void EveryHeadlessRunHasAGameTimeLimit(string line, double seconds)
+    {
+        Assert.Equal(seconds, GameOptions.Parse(line.Split(' '), out _).HeadlessSeconds);
+    }
+}
