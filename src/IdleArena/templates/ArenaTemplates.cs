@@ -13,6 +13,9 @@ public static class ArenaTemplates
     public const string Meadow = "Arena_Meadow";
     public const string Dunes = "Arena_Dunes";
     public const string Frost = "Arena_Frost";
+    public const string Marsh = "Arena_Marsh";
+    public const string Ember = "Arena_Ember";
+    public const string Ruins = "Arena_Ruins";
 
     /// <summary>Half the side of the square floor.</summary>
     public const float HalfSize = 16f;
@@ -45,6 +48,27 @@ public static class ArenaTemplates
             DecoA = new Color(0.62f, 0.82f, 0.95f), DecoB = new Color(0.20f, 0.38f, 0.30f), Spot = new Color(0.45f, 0.85f, 1f, 0.8f),
             DecoShapeA = ShapeKind.Cone, DecoShapeB = ShapeKind.Cone,
         }, new[] { new Vector3(10, 0, 10), new Vector3(-10, 0, 10), new Vector3(10, 0, -10), new Vector3(-10, 0, -10), new Vector3(0, 0, 13) }));
+
+        _Templates.Register(Marsh, () => Build(Marsh, new Look
+        {
+            Floor = new Color(0.30f, 0.40f, 0.28f), Border = new Color(0.22f, 0.32f, 0.24f), Wall = new Color(0.35f, 0.30f, 0.22f),
+            DecoA = new Color(0.42f, 0.52f, 0.20f), DecoB = new Color(0.25f, 0.42f, 0.45f), Spot = new Color(0.75f, 1f, 0.45f, 0.8f),
+            DecoShapeA = ShapeKind.Cylinder, DecoShapeB = ShapeKind.Sphere,
+        }, new[] { new Vector3(0, 0, 13), new Vector3(12, 0, 3), new Vector3(-12, 0, 3), new Vector3(6, 0, -12), new Vector3(-6, 0, -12) }));
+
+        _Templates.Register(Ember, () => Build(Ember, new Look
+        {
+            Floor = new Color(0.28f, 0.22f, 0.22f), Border = new Color(0.18f, 0.14f, 0.14f), Wall = new Color(0.40f, 0.20f, 0.16f),
+            DecoA = new Color(0.95f, 0.42f, 0.12f), DecoB = new Color(0.30f, 0.26f, 0.26f), Spot = new Color(1f, 0.35f, 0.1f, 0.85f),
+            DecoShapeA = ShapeKind.Cone, DecoShapeB = ShapeKind.Box,
+        }, new[] { new Vector3(11, 0, 8), new Vector3(-11, 0, 8), new Vector3(0, 0, -13), new Vector3(13, 0, -4), new Vector3(-13, 0, -4) }));
+
+        _Templates.Register(Ruins, () => Build(Ruins, new Look
+        {
+            Floor = new Color(0.62f, 0.60f, 0.55f), Border = new Color(0.50f, 0.48f, 0.44f), Wall = new Color(0.44f, 0.42f, 0.40f),
+            DecoA = new Color(0.72f, 0.70f, 0.64f), DecoB = new Color(0.35f, 0.50f, 0.30f), Spot = new Color(0.85f, 0.55f, 1f, 0.8f),
+            DecoShapeA = ShapeKind.Cylinder, DecoShapeB = ShapeKind.Box,
+        }, new[] { new Vector3(9, 0, 11), new Vector3(-9, 0, 11), new Vector3(13, 0, 0), new Vector3(-13, 0, 0), new Vector3(0, 0, -13) }));
     }
 
     static SceneObject Build(string _Name, Look _Look, Vector3[] _Spots)

@@ -12,6 +12,7 @@ public static class GameContent
         CombatTemplates.Register(_Context.Templates);
         HeroTemplate.Register(_Context.Templates);
         ArenaTemplates.Register(_Context.Templates);
+        EliteTemplates.Register(_Context.Templates);
         _Context.Scenes.Register(GameScene.SceneName, GameScene.Build);
     }
 
