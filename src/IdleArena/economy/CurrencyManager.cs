@@ -48,9 +48,12 @@ public sealed class CurrencyManager : SingletonMB<CurrencyManager>
     }
 
     /// <summary>Shard rewards are stored by the equipment manager; this only tells the listeners.</summary>
-    public void EarnShard(int _Amount, Vector3 _FromPos, Action _OnShardEarned)
+    public void EarnShard(Color _BackgroundColor, string _Icon, int _Amount, Vector3 _FromPos, Action _OnShardEarned)
     {
         onCurrencyChanged?.Invoke(CurrencyType.SHARD);
         _OnShardEarned?.Invoke();
     }
+
+    public int GetEquipmentCategoryUnlockLevel(EquipmentCategoryData _Data) => 0;
+    public int GetEquipmentUnlockLevel(EquipmentData _Data) => 0;
 }

@@ -19,9 +19,22 @@ public abstract class ShardableData : ContentAsset
 
     public bool IsUnlocked() => m_UnlockedAtStart || Save.IsEquipmentUnlocked(m_Key);
     public void Unlock() => Save.UnlockEquipment(m_Key);
+
+    /// <summary>Owned: it can be equipped. Unlocked alone is not enough, a first shard is.</summary>
+    public bool IsActive() => m_UnlockedAtStart || GetLevel() > 0 || GetShardCount() > 0;
+
     public int GetShardCount() => Save.GetEquipmentShardCount(m_Key);
     public void SetShardCount(int _ShardCount) => Save.SetEquipmentShardCount(m_Key, _ShardCount);
+
+    /// <summary>Shards needed for the next level-up.</summary>
+    public int GetShardGoal() => m_BaseShardGoal + GetLevel() * m_ShardGoalIncrement;
+
+    public bool IsUpgradable() => GetShardCount() >= GetShardGoal();
+
     public abstract int GetLevel();
+
+    /// <summary>Pays the goal of the current level; callers check <see cref="IsUpgradable"/>.</summary>
+    public virtual void LevelUp() => SetShardCount(GetShardCount() - GetShardGoal());
 }
 
 /// <summary>One equipment item of a category.</summary>
@@ -33,7 +46,33 @@ public sealed class EquipmentData : ShardableData
     public float m_BaseStatPercent = 1f;
     public float m_StatPercentMultiplier = 1f;
 
+    // the XP level that unlocks the item, cached for this run only
+    bool m_HasUnlockLevel;
+    int m_UnlockLevel;
+
     public override int GetLevel() => Save.GetEquipmentLevel(m_Key);
+
+    public override void LevelUp()
+    {
+        base.LevelUp();
+        Save.SetEquipmentLevel(m_Key, GetLevel() + 1);
+    }
+
+    public bool IsEquiped() => Save.IsEquipmentActive(m_Key);
+    public void SetEquiped(bool _Equiped) => Save.SetEquipmentActive(m_Key, _Equiped);
+
+    /// <summary>The stat factor at the stored level: base × multiplier^level, in single precision.</summary>
+    public float GetStatPercent() => StatPercentAt(GetLevel());
+
+    public float StatPercentAt(int _Level) => m_BaseStatPercent * MathF.Pow(m_StatPercentMultiplier, _Level);
+
+    public bool HasUnlockLevel() => m_HasUnlockLevel;
+    public int GetUnlockLevel() => m_UnlockLevel;
+    public void SetUnlockLevel(int _Level)
+    {
+        m_UnlockLevel = _Level;
+        m_HasUnlockLevel = true;
+    }
 }
 
 /// <summary>A category of equipment with its items; its equipped item multiplies one hero stat.</summary>
@@ -47,5 +86,34 @@ public sealed class EquipmentCategoryData : ContentAsset
     public string m_SelectorIcon;
     public CombatUnit.StatType m_StatType;
 
+    bool m_HasUnlockLevel;
+    int m_UnlockLevel;
+
     public bool IsUnlocked() => m_UnlockedAtStart || SaveManager.Instance.IsEquipmentCategoryUnlocked(m_Key);
+    public void Unlock() => SaveManager.Instance.UnlockEquipmentCategory(m_Key);
+
+    /// <summary>
+    /// None while the category is locked; else the last item stored as equipped, else the last
+    /// default item. Neither is asked whether it is unlocked or owned.
+    /// </summary>
+    public EquipmentData GetEquipedData()
+    {
+        if (!IsUnlocked() || m_Equipments == null) return null;
+        EquipmentData atStart = null, stored = null;
+        foreach (var item in m_Equipments)
+        {
+            if (item == null) continue;
+            if (item.m_EquipedAtStart) atStart = item;
+            if (item.IsEquiped()) stored = item;
+        }
+        return stored ?? atStart;
+    }
+
+    public bool HasUnlockLevel() => m_HasUnlockLevel;
+    public int GetUnlockLevel() => m_UnlockLevel;
+    public void SetUnlockLevel(int _Level)
+    {
+        m_UnlockLevel = _Level;
+        m_HasUnlockLevel = true;
+    }
 }

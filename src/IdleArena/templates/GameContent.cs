@@ -13,6 +13,7 @@ public static class GameContent
         HeroTemplate.Register(_Context.Templates);
         ArenaTemplates.Register(_Context.Templates);
         EliteTemplates.Register(_Context.Templates);
+        EquipmentTemplates.Register(_Context.Templates);
         _Context.Scenes.Register(GameScene.SceneName, GameScene.Build);
     }
 

@@ -9,17 +9,77 @@ namespace IdleArena.Templates;
 /// <summary>
 /// The hero: the combat unit the combat templates build (the automatic fighter, or the
 /// pointer-steered one when the HeroControl setting asks for it), with the façade the progression
-/// systems talk to, a spell container and the visual equipment pieces; and its menu preview.
+/// systems talk to, a spell container and the visual equipment pieces; and its menu preview,
+/// which wears the same pieces on the same body.
 /// </summary>
 public static class HeroTemplate
 {
     public const string Name = "Hero";
     public const string PreviewName = "HeroPreview";
 
-    /// <summary>Keys of the visual pieces; equipment items and XP-level visuals name them.</summary>
+    /// <summary>Keys of the weapon pieces; the equipment items of the weapon category name them.</summary>
     public const string SwordKey = "Sword_Wood";
     public const string BowKey = "Bow_Hunter";
     public const string StaffKey = "Staff_Storm";
+    public const string FlameSwordKey = "Sword_Flame";
+
+    /// <summary>Where a piece sits on the body.</summary>
+    enum Slot { Hand, Body, Head }
+
+    sealed record Weapon(string Key, CombatTemplates.HeroWeapon Kind, Color? Tint, Color? Glow);
+
+    sealed record Piece(string Key, Slot Slot, Action<SceneObject> Build);
+
+    static readonly Weapon[] s_Weapons =
+    {
+        new(SwordKey, CombatTemplates.HeroWeapon.Sword, Color.FromHex("#B98B5E"), null),
+        new(BowKey, CombatTemplates.HeroWeapon.Bow, null, null),
+        new(StaffKey, CombatTemplates.HeroWeapon.Staff, null, null),
+        new(FlameSwordKey, CombatTemplates.HeroWeapon.Sword, Color.FromHex("#FFB300"), Color.FromHex("#FF5A1F")),
+    };
+
+    static readonly Color c_Leather = Color.FromHex("#8A5A3B");
+    static readonly Color c_Iron = Color.FromHex("#9AA3AE");
+    static readonly Color c_Silver = Color.FromHex("#DCE3EC");
+    static readonly Color c_Gold = Color.FromHex("#F5B50A");
+    static readonly Color c_Red = Color.FromHex("#D32F2F");
+
+    // the armour and helmet pieces, and visuals the XP levels may show
+    static readonly Piece[] s_Pieces =
+    {
+        new("Armor_Leather", Slot.Body, o => Shape(o, ShapeKind.Cylinder, c_Leather, new Vector3(0.78f, 0.42f, 0.78f), new Vector3(0f, 0.55f, 0f))),
+        new("Armor_Chain", Slot.Body, o =>
+        {
+            Shape(o, ShapeKind.Cylinder, c_Iron, new Vector3(0.8f, 0.5f, 0.8f), new Vector3(0f, 0.58f, 0f));
+            Shape(o, ShapeKind.Cylinder, c_Leather, new Vector3(0.82f, 0.08f, 0.82f), new Vector3(0f, 0.4f, 0f));
+        }),
+        new("Armor_Plate", Slot.Body, o =>
+        {
+            Shape(o, ShapeKind.Cylinder, c_Silver, new Vector3(0.82f, 0.55f, 0.82f), new Vector3(0f, 0.6f, 0f));
+            Shape(o, ShapeKind.Sphere, c_Silver, new Vector3(0.3f), new Vector3(-0.4f, 0.85f, 0f));
+            Shape(o, ShapeKind.Sphere, c_Silver, new Vector3(0.3f), new Vector3(0.4f, 0.85f, 0f));
+        }),
+        new("Cape_Red", Slot.Body, o =>
+        {
+            Shape(o, ShapeKind.Box, c_Red, new Vector3(0.65f, 0.85f, 0.06f), new Vector3(0f, 0.55f, -0.38f));
+            Shape(o, ShapeKind.Box, c_Gold, new Vector3(0.7f, 0.08f, 0.08f), new Vector3(0f, 0.95f, -0.36f));
+        }),
+        new("Helmet_Cap", Slot.Head, o => Shape(o, ShapeKind.Sphere, c_Leather, new Vector3(0.54f, 0.3f, 0.54f), new Vector3(0f, 0.14f, -0.02f))),
+        new("Helmet_Iron", Slot.Head, o => Shape(o, ShapeKind.Sphere, c_Iron, new Vector3(0.56f, 0.36f, 0.56f), new Vector3(0f, 0.13f, -0.02f))),
+        new("Helmet_Horned", Slot.Head, o =>
+        {
+            Shape(o, ShapeKind.Sphere, c_Silver, new Vector3(0.56f, 0.36f, 0.56f), new Vector3(0f, 0.13f, -0.02f));
+            Shape(o, ShapeKind.Cone, Color.FromHex("#F4EBD9"), new Vector3(0.1f, 0.3f, 0.1f), new Vector3(-0.27f, 0.3f, 0f));
+            Shape(o, ShapeKind.Cone, Color.FromHex("#F4EBD9"), new Vector3(0.1f, 0.3f, 0.1f), new Vector3(0.27f, 0.3f, 0f));
+        }),
+        new("Helmet_Crown", Slot.Head, o =>
+        {
+            Shape(o, ShapeKind.Cylinder, c_Gold, new Vector3(0.46f, 0.14f, 0.46f), new Vector3(0f, 0.26f, 0f));
+            Shape(o, ShapeKind.Sphere, c_Red, new Vector3(0.09f), new Vector3(0f, 0.28f, 0.23f)).Unlit = true;
+        }),
+    };
+
+    public static IEnumerable<string> PieceKeys => s_Weapons.Select(w => w.Key).Concat(s_Pieces.Select(p => p.Key));
 
     public static void Register(TemplateRegistry _Templates)
     {
@@ -42,63 +102,72 @@ public static class HeroTemplate
         spells.SetParent(root);
         hero.m_SpellContainer = spells;
 
-        var container = BuildPieces(root);
+        var container = new SceneObject("Equipment");
+        container.SetParent(root);
         // the weapons change how the hero fights; their looks sit in the hand
-        AddWeapon(container, parts, SwordKey, CombatTemplates.HeroWeapon.Sword);
-        AddWeapon(container, parts, BowKey, CombatTemplates.HeroWeapon.Bow);
-        AddWeapon(container, parts, StaffKey, CombatTemplates.HeroWeapon.Staff);
+        foreach (var w in s_Weapons)
+        {
+            var attack = CombatTemplates.AddHeroWeapon(parts, w.Kind, out var look, w.Tint);
+            Glow(look, w.Glow);
+            var piece = PieceObject(container, w.Key).AddComponent<Equipment_Weapon>();
+            piece.m_Key = w.Key;
+            piece.m_AttackBehaviour = attack;
+            piece.m_GosToActivate = new List<SceneObject> { look };
+        }
+        AddPieces(container, parts);
         hero.m_EquipmentContainer = container;
         return root;
     }
 
-    static void AddWeapon(SceneObject _Container, CombatTemplates.UnitParts _Parts, string _Key, CombatTemplates.HeroWeapon _Weapon)
-    {
-        var attack = CombatTemplates.AddHeroWeapon(_Parts, _Weapon, out var look);
-        var o = new SceneObject(_Key);
-        var piece = o.AddComponent<Equipment_Weapon>();
-        piece.m_Key = _Key;
-        piece.m_AttackBehaviour = attack;
-        piece.m_GosToActivate = new List<SceneObject> { look };
-        o.SetParent(_Container);
-    }
-
     static SceneObject BuildPreview()
     {
-        var root = new SceneObject(PreviewName);
+        var parts = CombatTemplates.BuildLook(PreviewName, CombatTemplates.AllyColor, CombatTemplates.AllyDark, 1.15f);
+        var root = parts.Root;
         var preview = root.AddComponent<MainCharacterPreview>();
-        var body = new SceneObject("Body");
-        ShapeRenderer.Add(body, ShapeKind.Capsule, new Color(0.25f, 0.55f, 0.95f), new Vector3(0.8f, 1.6f, 0.8f), new Vector3(0f, 0.8f, 0f));
-        ShapeRenderer.Add(body, ShapeKind.Sphere, new Color(0.98f, 0.82f, 0.66f), new Vector3(0.55f, 0.55f, 0.55f), new Vector3(0f, 1.75f, 0f));
-        body.SetParent(root);
-        var container = BuildPieces(root);
-        // the preview shows the weapons' looks only
-        AddPiece(container, SwordKey, ShapeKind.Box, new Color(1f, 0.82f, 0.25f), new Vector3(0.1f, 0.1f, 1f), new Vector3(0.5f, 1f, 0.45f));
-        AddPiece(container, BowKey, ShapeKind.Box, new Color(0.55f, 0.38f, 0.22f), new Vector3(0.07f, 0.9f, 0.07f), new Vector3(0.5f, 1f, 0f));
-        AddPiece(container, StaffKey, ShapeKind.Cylinder, new Color(0.55f, 0.38f, 0.22f), new Vector3(0.08f, 1.3f, 0.08f), new Vector3(0.5f, 1.2f, 0f));
+        var container = new SceneObject("Equipment");
+        container.SetParent(root);
+        // the preview wears the same looks; its weapons change no unit
+        foreach (var w in s_Weapons)
+        {
+            var look = CombatTemplates.HeroWeaponLook(parts.RightHand, w.Kind, w.Tint);
+            Glow(look, w.Glow);
+            var piece = PieceObject(container, w.Key).AddComponent<Equipment_Weapon>();
+            piece.m_Key = w.Key;
+            piece.m_GosToActivate = new List<SceneObject> { look };
+        }
+        AddPieces(container, parts);
         preview.m_EquipmentContainer = container;
         return root;
     }
 
-    /// <summary>The armour pieces, all hidden until something equips them.</summary>
-    static SceneObject BuildPieces(SceneObject _Root)
+    /// <summary>The armour and helmet pieces, all hidden until something equips them; their looks sit on the body.</summary>
+    static void AddPieces(SceneObject _Container, CombatTemplates.UnitParts _Parts)
     {
-        var container = new SceneObject("Equipment");
-        container.SetParent(_Root);
-        AddPiece(container, "Armor_Leather", ShapeKind.Cylinder, new Color(0.50f, 0.33f, 0.20f), new Vector3(0.9f, 0.6f, 0.9f), new Vector3(0f, 1f, 0f));
-        AddPiece(container, "Armor_Plate", ShapeKind.Cylinder, new Color(0.70f, 0.72f, 0.78f), new Vector3(0.95f, 0.7f, 0.95f), new Vector3(0f, 1f, 0f));
-        AddPiece(container, "Cape_Red", ShapeKind.Box, new Color(0.85f, 0.15f, 0.15f), new Vector3(0.7f, 1f, 0.06f), new Vector3(0f, 1f, -0.42f));
-        return container;
+        foreach (var p in s_Pieces)
+        {
+            var anchor = p.Slot switch { Slot.Head => _Parts.Head, Slot.Hand => _Parts.RightHand, _ => _Parts.Visual };
+            var look = new SceneObject(p.Key + "_Look");
+            p.Build(look);
+            look.SetParent(anchor);
+            var piece = PieceObject(_Container, p.Key).AddComponent<Equipment>();
+            piece.m_Key = p.Key;
+            piece.m_GosToActivate = new List<SceneObject> { look };
+        }
     }
 
-    static void AddPiece(SceneObject _Container, string _Key, ShapeKind _Shape, Color _Color, Vector3 _Size, Vector3 _Offset)
+    static SceneObject PieceObject(SceneObject _Container, string _Key)
     {
-        var pieceRoot = new SceneObject(_Key);
-        var piece = pieceRoot.AddComponent<Equipment>();
-        piece.m_Key = _Key;
-        var look = new SceneObject(_Key + "_Look");
-        ShapeRenderer.Add(look, _Shape, _Color, _Size, _Offset);
-        look.SetParent(pieceRoot);
-        piece.m_GosToActivate = new List<SceneObject> { look };
-        pieceRoot.SetParent(_Container);
+        var o = new SceneObject(_Key);
+        o.SetParent(_Container);
+        return o;
     }
+
+    static void Glow(SceneObject _Look, Color? _Glow)
+    {
+        if (_Glow is not Color glow) return;
+        ShapeRenderer.Add(_Look, ShapeKind.Box, glow, new Vector3(0.16f, 0.16f, 0.7f), new Vector3(0f, 0f, 0.5f)).Unlit = true;
+    }
+
+    static ShapeRenderer Shape(SceneObject _Object, ShapeKind _Shape, Color _Color, Vector3 _Size, Vector3 _Offset) =>
+        ShapeRenderer.Add(_Object, _Shape, _Color, _Size, _Offset);
 }

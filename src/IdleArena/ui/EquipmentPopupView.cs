@@ -1,9 +1,15 @@
+using System.Globalization;
+using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Foundation;
+using IdleArena.Platform;
 
 namespace IdleArena.UI;
 
-/// <summary>Stand-in for the equipment popup of the equipment work: only its two events exist yet.</summary>
+/// <summary>
+/// The popup of one equipment category: every item in a list, the selected one in a large card
+/// with its bonus next to the equipped item's, and the equip and upgrade buttons.
+/// </summary>
 public sealed class EquipmentPopupView : View<EquipmentPopupView>
 {
     public delegate void OnCategoryOpened(EquipmentCategoryData _Category);
@@ -11,4 +17,151 @@ public sealed class EquipmentPopupView : View<EquipmentPopupView>
 
     public event OnCategoryOpened onCategoryOpened;
     public event OnEquipmentSelected onEquipmentSelected;
+
+    public UIText m_TitleText;
+    public EquipmentUI_PopupSelected m_EquipedUISelected;
+    public UIRect m_EquipmentContainer;
+    public Template<EquipmentUI_PopupSelector> m_EquipmentSelectorPrefab;
+    public UIButton m_EquipButton;
+    public UIImage m_EquipButtonImage;
+    public UIButton m_UpgradeButton;
+    public UIImage m_UpgradeButtonImage;
+    public string m_ButtonActiveSprite;
+    public string m_ButtonInactiveSprite;
+    public UIText m_CurrentEffectText;
+    public UIText m_EquipedEffectText;
+
+    EquipmentCategoryData m_EquipmentCategory;
+    EquipmentData m_SelectedEquipment;
+    List<EquipmentUI_PopupSelector> m_EquipmentSelectors;
+
+    public EquipmentCategoryData GetEquipmentCategory() => m_EquipmentCategory;
+    public EquipmentData GetSelectedEquipment() => m_SelectedEquipment;
+    public IReadOnlyList<EquipmentUI_PopupSelector> GetSelectors() =>
+        (IReadOnlyList<EquipmentUI_PopupSelector>)m_EquipmentSelectors ?? Array.Empty<EquipmentUI_PopupSelector>();
+
+    public void Init(EquipmentCategoryData _Category)
+    {
+        Clear();
+        m_EquipButton?.SceneObject.SetActive(false);
+        m_UpgradeButton?.SceneObject.SetActive(false);
+        m_EquipmentCategory = _Category;
+        if (m_TitleText != null) m_TitleText.Text = _Category.m_CategoryTitle;
+        var equiped = _Category.GetEquipedData();
+        m_EquipmentSelectors ??= new List<EquipmentUI_PopupSelector>();
+        foreach (var item in _Category.m_Equipments)
+        {
+            var entry = m_EquipmentSelectorPrefab != null && m_EquipmentContainer != null
+                ? Instantiate(m_EquipmentSelectorPrefab, m_EquipmentContainer.SceneObject) : null;
+            if (entry == null) continue;
+            m_EquipmentSelectors.Add(entry);
+            bool isEquiped = item == equiped;
+            entry.SetSelected(isEquiped);
+            entry.SetEquiped(isEquiped);
+            // the entry must show its item before the selection reads the list
+            entry.Refresh(_Category, item);
+            if (isEquiped) OnEquipmentTap(item);
+        }
+        // nothing equipped at all: the first item is shown rather than one of another category
+        if (equiped == null && _Category.m_Equipments.Count > 0) m_SelectedEquipment = _Category.m_Equipments[0];
+        Refresh();
+    }
+
+    void Clear()
+    {
+        if (m_EquipmentSelectors != null)
+        {
+            foreach (var entry in m_EquipmentSelectors)
+            {
+                if (!entry.Exists()) continue;
+                entry.SceneObject.SetActive(false);
+                Destroy(entry.SceneObject);
+            }
+            m_EquipmentSelectors.Clear();
+        }
+        m_EquipmentCategory = null;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        onCategoryOpened?.Invoke(m_EquipmentCategory);
+    }
+
+    /// <summary>Also while hidden: the category and the selection stay until the next opening.</summary>
+    public void Refresh()
+    {
+        if (m_EquipmentCategory == null) return;
+        var items = m_EquipmentCategory.m_Equipments;
+        for (int i = 0; i < m_EquipmentSelectors.Count && i < items.Count; i++)
+            m_EquipmentSelectors[i].Refresh(m_EquipmentCategory, items[i]);
+        OnEquipmentTap(m_SelectedEquipment);
+    }
+
+    public void OnEquipmentTap(EquipmentData _Equipment)
+    {
+        // the selection outlives a closing: an item of another category is not shown here
+        if (m_EquipmentCategory == null || _Equipment == null || !m_EquipmentCategory.m_Equipments.Contains(_Equipment)) return;
+        m_SelectedEquipment = _Equipment;
+        foreach (var entry in m_EquipmentSelectors) entry.SetSelected(entry.GetEquipment() == _Equipment);
+
+        var equiped = m_EquipmentCategory.GetEquipedData();
+        m_EquipedUISelected?.Refresh(m_EquipmentCategory, _Equipment);
+
+        bool canEquip = _Equipment != equiped && _Equipment.IsActive();
+        SetButton(m_EquipButton, m_EquipButtonImage, canEquip);
+        SetButton(m_UpgradeButton, m_UpgradeButtonImage, _Equipment.IsUpgradable());
+
+        string name = CombatUnit.GetStatStr(m_EquipmentCategory.m_StatType);
+        float current = equiped != null ? equiped.GetStatPercent() : 1f;
+        float selected = _Equipment.GetStatPercent();
+        if (m_CurrentEffectText != null) m_CurrentEffectText.Text = CurrentEffectText(name, current);
+        if (m_EquipedEffectText != null) m_EquipedEffectText.Text = SelectedEffectText(name, current, selected);
+        onEquipmentSelected?.Invoke(_Equipment);
+    }
+
+    void SetButton(UIButton _Button, UIImage _Image, bool _Usable)
+    {
+        if (_Button == null) return;
+        _Button.SceneObject.SetActive(true);
+        _Button.Interactable = _Usable;
+        if (_Image != null) _Image.Sprite = _Usable ? m_ButtonActiveSprite : m_ButtonInactiveSprite;
+    }
+
+    /// <summary>A stat factor as a whole percentage: (x) × 100, halves to the even integer.</summary>
+    public static int Percent(float _Value) => MathUtil.RoundToInt(_Value * 100f);
+
+    public static string CurrentEffectText(string _StatName, float _Equiped) => _StatName + " +" + Num(Percent(_Equiped - 1f)) + "%";
+
+    public static string SelectedEffectText(string _StatName, float _Equiped, float _Selected)
+    {
+        float diff = _Selected - _Equiped;
+        string diffText = diff == 0f ? "" : " (" + (diff > 0f ? " <color=green>+" : " <color=red>") + Num(Percent(diff)) + " %</color>)";
+        return _StatName + " +" + Num(Percent(_Selected - 1f)) + "%" + diffText;
+    }
+
+    static string Num(int _Value) => _Value.ToString(CultureInfo.InvariantCulture);
+
+    public void OnCloseButton() => Hide();
+
+    public void OnEquipButton()
+    {
+        if (m_EquipmentCategory == null || m_SelectedEquipment == null) return;
+        foreach (var entry in m_EquipmentSelectors) entry.SetEquiped(entry.GetEquipment() == m_SelectedEquipment);
+        EquipmentManager.Instance?.Equip(m_EquipmentCategory, m_SelectedEquipment);
+    }
+
+    public void OnUpgradeButton()
+    {
+        if (m_EquipmentCategory == null || m_SelectedEquipment == null) return;
+        EquipmentManager.Instance?.Upgrade(m_EquipmentCategory, m_SelectedEquipment);
+    }
+
+    public UIRect GetEquipmentSelectorTr(EquipmentData _Equipment)
+    {
+        if (m_EquipmentSelectors == null) return null;
+        foreach (var entry in m_EquipmentSelectors)
+            if (entry.GetEquipment() == _Equipment) return entry.GetComponent<UIRect>();
+        return null;
+    }
 }

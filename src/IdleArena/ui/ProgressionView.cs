@@ -30,4 +30,23 @@ public sealed class ProgressionView : SingletonMB<ProgressionView>
     }
 
     public string GetWorldText() => m_WorldText?.Text ?? "";
+
+    public sealed class CharacterSelector
+    {
+        public string m_Key;
+        public EquipmentUI_PanelSelector m_Selector;
+    }
+
+    public SceneObject m_CharacterPanel;
+    public List<CharacterSelector> m_CharacterSelectors = new();
+
+    public void RefreshSelector(Economy.EquipmentCategoryData _Category, Economy.EquipmentData _SelectedEquipment)
+    {
+        foreach (var s in m_CharacterSelectors)
+            if (s.m_Key == _Category.m_Key) { s.m_Selector?.Refresh(_Category, _SelectedEquipment); return; }
+    }
+
+    public void RefreshEquipmentInvokeButton(int _ShardAmount, int _Price, bool _Interactable) { }
+
+    public void OnEquipmentSelectorTap(Economy.EquipmentCategoryData _Category) => Economy.EquipmentManager.Instance?.OnEquipmentSelectorTap(_Category);
 }

@@ -429,7 +429,9 @@ public class GameFlowTests
         run.Game.Frame();
         var attack = run.Game.Context.Content.Load<IncrementalData>("Incrementals/Attack");
         var life = run.Game.Context.Content.Load<IncrementalData>("Incrementals/Life");
-        Assert.Equal(attack.GetValue(3), run.Manager.GetStatValue(CombatUnit.StatType.ATTACK), 4);
+        // the weapon equipped at start multiplies the attack; the armour is still locked
+        var weapon = run.Game.Context.Content.Load<EquipmentData>("Equipments/Items/Sword_Wood");
+        Assert.Equal(attack.GetValue(3) * weapon.GetStatPercent(), run.Manager.GetStatValue(CombatUnit.StatType.ATTACK), 4);
         Assert.Equal(life.GetValue(0), run.Manager.GetStatValue(CombatUnit.StatType.LIFE), 4);
     }
 

@@ -1,3 +1,4 @@
+using IdleArena.Economy;
 using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Flow;
@@ -32,8 +33,6 @@ public class HeroControlTests
         return store;
     }
 
-    static readonly string[] c_PieceKeys =
-        { "Armor_Leather", "Armor_Plate", "Cape_Red", HeroTemplate.SwordKey, HeroTemplate.BowKey, HeroTemplate.StaffKey };
 
     [Theory]
     [InlineData(null, typeof(CombatUnit_MoveAttack))]
@@ -50,8 +49,9 @@ public class HeroControlTests
         Assert.Single(hero.SceneObject.Components.OfType<CombatUnit>());
         var unit = (CombatUnit_Fighter)hero.m_CombatUnit;
 
-        Assert.Equal(c_PieceKeys, hero.Equipments.Select(p => p.m_Key));
-        Assert.All(hero.Equipments, p => Assert.False(p.m_GosToActivate[0].ActiveSelf));
+        Assert.Equal(HeroTemplate.PieceKeys, hero.Equipments.Select(p => p.m_Key));
+        // only the weapon equipped at start is worn: no built-in sword, no other piece
+        Assert.All(hero.Equipments, p => Assert.Equal(p.m_Key == HeroTemplate.SwordKey, p.m_GosToActivate[0].ActiveSelf));
 
         // each weapon shows its look and becomes the unit's attack
         var kinds = new (string Key, Type Attack)[]
@@ -59,6 +59,7 @@ public class HeroControlTests
             (HeroTemplate.BowKey, typeof(CombatUnit_AttackDistantBehaviour)),
             (HeroTemplate.StaffKey, typeof(CombatUnit_AttackDistantAimingBehaviour)),
             (HeroTemplate.SwordKey, typeof(CombatUnit_AttackCloseBehaviour)),
+            (HeroTemplate.FlameSwordKey, typeof(CombatUnit_AttackCloseBehaviour)),
         };
         CombatUnit_AttackBehaviour previous = unit.GetAttackBehaviour();
         foreach (var (key, attack) in kinds)
@@ -70,10 +71,11 @@ public class HeroControlTests
             previous = unit.GetAttackBehaviour();
         }
 
-        // a stat set through the hero reaches the weapon in hand
+        // a stat set through the hero reaches the weapon in hand, with the equipped weapon's bonus
         hero.OverrideStat(CombatUnit.StatType.ATTACK, 42f);
-        Assert.Equal(42f, run.Manager.GetStatValue(CombatUnit.StatType.ATTACK), 4);
-        Assert.Equal(42f, unit.GetAttackBehaviour().GetDamage(), 4);
+        float bonus = run.Game.Context.Content.Load<EquipmentData>("Equipments/Items/" + HeroTemplate.SwordKey).GetStatPercent();
+        Assert.Equal(42f * bonus, run.Manager.GetStatValue(CombatUnit.StatType.ATTACK), 4);
+        Assert.Equal(42f * bonus, unit.GetAttackBehaviour().GetDamage(), 4);
     }
 
     /// <summary>What a full-strength drag in a screen direction moves by in one frame, read off the camera's axes.</summary>

@@ -25,11 +25,19 @@ public static partial class CombatTemplates
     /// <summary>The shared body: agent, animation controller and the shapes of a small round fighter.</summary>
     public static UnitParts BuildBody(string _Name, Color _Main, Color _Dark, float _Scale = 1f)
     {
-        var root = new SceneObject(_Name);
-        root.LocalScale = new Vector3(_Scale);
-        var agent = root.AddComponent<NavAgent>();
+        var parts = BuildLook(_Name, _Main, _Dark, _Scale);
+        var agent = parts.Root.AddComponent<NavAgent>();
         agent.Radius = 0.4f * _Scale;
         agent.AngularSpeed = 720f;
+        parts.Agent = agent;
+        return parts;
+    }
+
+    /// <summary>The body's shapes and animations without a navigation agent: the menu preview of the hero.</summary>
+    public static UnitParts BuildLook(string _Name, Color _Main, Color _Dark, float _Scale = 1f)
+    {
+        var root = new SceneObject(_Name);
+        root.LocalScale = new Vector3(_Scale);
         var animator = root.AddComponent<AnimationController>();
         AuthorAnimations(animator);
 
@@ -48,7 +56,7 @@ public static partial class CombatTemplates
         var left = Child(visual, "Hand_L");
         left.LocalPosition = new Vector3(-0.42f, 0.7f, 0.2f);
         ShapeRenderer.Add(left, ShapeKind.Sphere, Skin, new Vector3(0.18f));
-        return new UnitParts { Root = root, Visual = visual, RightHand = right, LeftHand = left, Head = head, Animator = animator, Agent = agent };
+        return new UnitParts { Root = root, Visual = visual, RightHand = right, LeftHand = left, Head = head, Animator = animator };
     }
 
     static void AuthorAnimations(AnimationController a)

@@ -30,8 +30,8 @@ public static partial class CombatTemplates
         var unit = parts.Root.AddComponent<CombatUnit_MoveAttack>();
         HeroStats(unit, speed: 4f);
         unit.m_Move = AddMove(parts);
+        // bare hands until a weapon is equipped: the weapons come only from equipment items
         unit.m_Attack = AddCloseAttack(parts, 2.3f);
-        Sword(parts.RightHand, AllyDark);
         DeathAndWin(unit, parts.Animator);
         Feedback(parts, unit);
         return parts;
@@ -49,7 +49,6 @@ public static partial class CombatTemplates
         unit.m_Animator = parts.Animator;
         unit.m_Agent = parts.Agent;
         unit.m_Attack = AddCloseAttack(parts, 2.3f);
-        Sword(parts.RightHand, AllyDark);
         unit.m_InputDistanceRange = new Vector2(20f, 160f);
         unit.m_MirrorParameters = new List<string> { MirrorParameter };
         unit.m_IdleStateName = StateIdle;
@@ -65,24 +64,38 @@ public static partial class CombatTemplates
     public enum HeroWeapon { Sword, Bow, Staff }
 
     /// <summary>
-    /// Adds a weapon's attack behaviour (and its visuals, under a "Weapon_" object in the right
+    /// Adds a weapon's attack behaviour (and its look, under a "Weapon_" object in the right
     /// hand) to a hero tree. The unit keeps its current attack until the weapon is equipped.
     /// </summary>
-    public static CombatUnit_AttackBehaviour AddHeroWeapon(UnitParts _Hero, HeroWeapon _Weapon, out SceneObject _Visual)
+    public static CombatUnit_AttackBehaviour AddHeroWeapon(UnitParts _Hero, HeroWeapon _Weapon, out SceneObject _Visual, Color? _Tint = null)
     {
-        _Visual = Child(_Hero.RightHand, "Weapon_" + _Weapon);
+        _Visual = HeroWeaponLook(_Hero.RightHand, _Weapon, _Tint);
+        return _Weapon switch
+        {
+            HeroWeapon.Bow => AddDistantAttack(_Hero, 6.5f, DamagerHeroArrow),
+            HeroWeapon.Staff => AddAimingAttack(_Hero, 7.5f, DamagerShell),
+            _ => AddCloseAttack(_Hero, 2.4f),
+        };
+    }
+
+    /// <summary>A weapon's look in a hand, without its attack (the menu preview wears these).</summary>
+    public static SceneObject HeroWeaponLook(SceneObject _Hand, HeroWeapon _Weapon, Color? _Tint = null)
+    {
+        var visual = Child(_Hand, "Weapon_" + _Weapon);
         switch (_Weapon)
         {
             case HeroWeapon.Bow:
-                ShapeRenderer.Add(_Visual, ShapeKind.Box, Wood, new Vector3(0.07f, 0.9f, 0.07f));
-                return AddDistantAttack(_Hero, 6.5f, DamagerHeroArrow);
+                ShapeRenderer.Add(visual, ShapeKind.Box, _Tint ?? Wood, new Vector3(0.07f, 0.9f, 0.07f));
+                break;
             case HeroWeapon.Staff:
-                ShapeRenderer.Add(_Visual, ShapeKind.Cylinder, Wood, new Vector3(0.08f, 1.3f, 0.08f), new Vector3(0, 0.3f, 0));
-                ShapeRenderer.Add(_Visual, ShapeKind.Sphere, Color.FromHex("#B388FF"), new Vector3(0.22f), new Vector3(0, 1f, 0)).Unlit = true;
-                return AddAimingAttack(_Hero, 7.5f, DamagerShell);
+                ShapeRenderer.Add(visual, ShapeKind.Cylinder, Wood, new Vector3(0.08f, 1.3f, 0.08f), new Vector3(0, 0.3f, 0));
+                ShapeRenderer.Add(visual, ShapeKind.Sphere, _Tint ?? Color.FromHex("#B388FF"), new Vector3(0.22f), new Vector3(0, 1f, 0)).Unlit = true;
+                break;
             default:
-                ShapeRenderer.Add(_Visual, ShapeKind.Box, Color.FromHex("#FFD23F"), new Vector3(0.1f, 0.1f, 1f), new Vector3(0, 0, 0.45f));
-                return AddCloseAttack(_Hero, 2.4f);
+                ShapeRenderer.Add(visual, ShapeKind.Box, _Tint ?? Color.FromHex("#FFD23F"), new Vector3(0.1f, 0.1f, 1f), new Vector3(0, 0, 0.45f));
+                ShapeRenderer.Add(visual, ShapeKind.Box, Wood, new Vector3(0.3f, 0.06f, 0.06f));
+                break;
         }
+        return visual;
     }
 }
