@@ -38,6 +38,8 @@ public sealed class ProgressionView : SingletonMB<ProgressionView>
     }
 
     public SceneObject m_CharacterPanel;
+    public UIButton m_CharacterButton;
+    public UIButton m_EquipmentInvokeButton;
     public List<CharacterSelector> m_CharacterSelectors = new();
 
     public void RefreshSelector(Economy.EquipmentCategoryData _Category, Economy.EquipmentData _SelectedEquipment)
