@@ -1,5 +1,6 @@
 using IdleArena.Economy;
 using IdleArena.Flow;
+using IdleArena.Goals;
 using IdleArena.Platform;
 
 namespace IdleArena.Templates;
@@ -14,6 +15,7 @@ public static class GameContent
         ArenaTemplates.Register(_Context.Templates);
         EliteTemplates.Register(_Context.Templates);
         EquipmentTemplates.Register(_Context.Templates);
+        GameScene.RegisterMissionTemplates(_Context.Templates);
         _Context.Scenes.Register(GameScene.SceneName, GameScene.Build);
     }
 
@@ -24,5 +26,6 @@ public static class GameContent
         (typeof(IncrementalData), "Incrementals"),
         (typeof(SpellData), "Spells"),
         (typeof(EquipmentCategoryData), "Equipments"),
+        (typeof(GoalData), GameScene.c_GoalsFolder),
     };
 }

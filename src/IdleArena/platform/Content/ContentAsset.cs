@@ -11,6 +11,12 @@ public abstract class ContentAsset
     /// <summary>Path from the content root without extension, '/'-separated ("Waves/World1_Wave1").</summary>
     public string Path;
 
+    /// <summary>
+    /// Checks what the reader cannot (values, fields that go together), once its fields are read.
+    /// Each problem is reported with the field it concerns; any problem refuses the load.
+    /// </summary>
+    public virtual void Validate(Action<string, string> _Report) { }
+
     public override string ToString() => GetType().Name + " " + Path;
 }
 

@@ -254,6 +254,7 @@ public sealed class ContentLibrary
 
             session.Reading.Add(path);
             new ContentReader(this, session, file).ReadFields(asset, type, doc.RootElement, "");
+            asset.Validate((field, problem) => session.Error(file, field, problem));
             session.Reading.RemoveAt(session.Reading.Count - 1);
             return asset;
         }

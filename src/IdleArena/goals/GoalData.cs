@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Reflection;
+using IdleArena.Economy;
+using IdleArena.Platform;
+
+namespace IdleArena.Goals;
+
+/// <summary>
+/// One mission as authored in the folder "Goals": the file name is the mission's stable name
+/// (its progress is saved under it), <see cref="m_Order"/> places it in the list (ties go by
+/// file name) and <see cref="m_Kind"/> names the kind of goal. The other fields are the kind's
+/// own settings, by the kind's field names; a field the kind does not use is refused.
+/// </summary>
+public sealed class GoalData : ContentAsset
+{
+    public int m_Order;
+    public string m_Kind;
+    public int m_Reward;
+
+    public string m_TutoText;
+    public int m_Amount;
+
+    public IncrementalData m_IncrementalData;
+    public int m_TargetStepIndex;
+    public EquipmentCategoryData m_EquipmentCategoryData;
+    public EquipmentData m_EquipmentData;
+    public int m_TargetLevelIndex;
+    public SpellData m_SpellData;
+
+    public string m_CharacterButtonTutoText;
+    public Vector2 m_HandCharacterButtonUIOffset;
+    public float m_HandCharacterButtonUIAngle;
+    public string m_InvokeButtonTutoText;
+    public Vector2 m_HandInvokeButtonUIOffset;
+    public float m_HandInvokeButtonUIAngle;
+    public string m_EquipmentButtonTutoText;
+    public Vector2 m_HandEquipmentButtonUIOffset;
+    public float m_HandEquipmentButtonUIAngle;
+    public string m_SelectEquipmentTutoText;
+    public Vector2 m_HandSelectEquipmentUIOffset;
+    public float m_HandSelectEquipmentUIAngle;
+    public string m_EquipEquipmentTutoText;
+    public Vector2 m_HandEquipEquipmentUIOffset;
+    public float m_HandEquipEquipmentUIAngle;
+    public string m_UpgradeEquipmentTutoText;
+    public Vector2 m_HandUpgradeEquipmentUIOffset;
+    public float m_HandUpgradeEquipmentUIAngle;
+    public string m_IncrButtonTutoText;
+    public Vector2 m_HandIncrButtonUIOffset;
+    public float m_HandIncrButtonUIAngle;
+    public string m_IncrTutoText;
+    public Vector2 m_HandIncrUIOffset;
+    public float m_HandIncrUIAngle;
+    public string m_LaunchSpellTutoText;
+    public Vector2 m_HandLaunchSpellUIOffset;
+    public float m_HandLaunchSpellUIAngle;
+
+    /// <summary>The kinds a mission may name, by class name.</summary>
+    public static readonly IReadOnlyDictionary<string, Type> Kinds = new Dictionary<string, Type>(StringComparer.Ordinal)
+    {
+        [nameof(Goal_EarnSoftCurrency)] = typeof(Goal_EarnSoftCurrency),
+    };
+
+    static readonly FieldInfo[] s_Fields = typeof(GoalData).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+    static readonly HashSet<string> s_Common = new(StringComparer.Ordinal) { nameof(m_Order), nameof(m_Kind), nameof(m_Reward) };
+    static readonly GoalData s_Defaults = new();
+
+    public Type KindType => m_Kind != null && Kinds.TryGetValue(m_Kind, out var t) ? t : null;
+
+    public override void Validate(Action<string, string> _Report)
+    {
+        var kind = KindType;
+        if (kind == null)
+        {
+            _Report(nameof(m_Kind), (m_Kind == null ? "missing" : "unknown kind \"" + m_Kind + "\"") + " (expected one of " + string.Join(", ", Kinds.Keys) + ")");
+            return;
+        }
+        if (m_Reward < 0) _Report(nameof(m_Reward), "a reward cannot be negative (" + m_Reward + ")");
+        foreach (var f in s_Fields)
+        {
+            if (s_Common.Contains(f.Name) || KindField(kind, f) != null) continue;
+            if (!Equals(f.GetValue(this), f.GetValue(s_Defaults)))
+                _Report(f.Name, "not a setting of " + m_Kind);
+        }
+        if (kind == typeof(Goal_EarnSoftCurrency) && m_Amount <= 0)
+            _Report(nameof(m_Amount), "the amount to hold must be above 0 (" + m_Amount + ")");
+    }
+
+    /// <summary>The kind's field a setting fills: same name, a type it can hold.</summary>
+    static FieldInfo KindField(Type _Kind, FieldInfo _Setting)
+    {
+        var f = _Kind.GetField(_Setting.Name, BindingFlags.Instance | BindingFlags.Public);
+        return f != null && f.FieldType.IsAssignableFrom(_Setting.FieldType) ? f : null;
+    }
+
+    /// <summary>The mission's component, its settings copied from this record; none for an unknown kind.</summary>
+    public Goal AddTo(SceneObject _Object)
+    {
+        var kind = KindType;
+        if (kind == null) return null;
+        var goal = (Goal)_Object.AddComponent((Component)Activator.CreateInstance(kind));
+        goal.m_Reward = m_Reward;
+        foreach (var f in s_Fields)
+        {
+            if (s_Common.Contains(f.Name)) continue;
+            KindField(kind, f)?.SetValue(goal, f.GetValue(this));
+        }
+        return goal;
+    }
+}

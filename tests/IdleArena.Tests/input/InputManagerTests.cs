@@ -1,0 +1,127 @@
+using System.Numerics;
+using IdleArena.Input;
+using IdleArena.Platform;
+using IdleArena.Templates;
+
+namespace IdleArena.Tests.Input;
+
+public class InputManagerTests
+{
+    /// <summary>An input manager on a canvas with one button, and the events it raised, in order.</summary>
+    sealed class Fixture : IDisposable
+    {
+        public readonly TestGame Game = new();
+        public readonly ScriptedPointer Pointer = new();
+        public readonly InputManager Manager;
+        public readonly UIButton Button;
+        public readonly List<string> Events = new();
+
+        public Fixture()
+        {
+            Game.Context.InputSource = Pointer;
+            Game.NewScene();
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<UICanvas>();
+            Button = UIBuild.Button(canvas, "Button", "Tap", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 200f), Color.White, null);
+            Game.Scene.Add(canvas);
+            Manager = Game.Add<InputManager>();
+            Manager.OnTouchDown += () => Events.Add("down");
+            Manager.OnTouch += () => Events.Add("touch");
+            Manager.OnTouchUp += () => Events.Add("up");
+        }
+
+        public Vector2 OnButton => Button.GetComponent<UIRect>().ScreenCenter;
+        public static Vector2 Outside => new(100f, 100f);
+
+        public void Play()
+        {
+            while (!Pointer.Done) Game.Frame();
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void APressOutsideTheInterfaceRaisesDownTouchEveryHeldFrameThenUp()
+    {
+        using var f = new Fixture();
+        f.Pointer.Press(Fixture.Outside).Move(new Vector2(120f, 100f)).Idle().Release(new Vector2(130f, 100f));
+        f.Play();
+        Assert.Equal(new[] { "down", "touch", "touch", "touch", "up" }, f.Events);
+        Assert.False(f.Manager.IsTouching);
+    }
+
+    [Fact]
+    public void AOneFrameTapRaisesDownThenUpAndNoTouch()
+    {
+        using var f = new Fixture();
+        f.Pointer.Click(Fixture.Outside);
+        f.Play();
+        Assert.Equal(new[] { "down", "up" }, f.Events);
+    }
+
+    [Fact]
+    public void APressThatStartsOnTheInterfaceRaisesNothingEvenWhenTheFingerLeavesIt()
+    {
+        using var f = new Fixture();
+        int taps = 0;
+        f.Button.onClick += () => taps++;
+        f.Pointer.Tap(f.OnButton);
+        f.Pointer.Press(f.OnButton).Move(Fixture.Outside).Idle().Release(Fixture.Outside);
+        f.Play();
+        Assert.Empty(f.Events);
+        Assert.Equal(1, taps);
+
+        f.Manager.touchPosition = default;
+        f.Game.Context.Input.PointerPosition = f.OnButton;
+        f.Manager.TriggerTouchDown();
+        Assert.Empty(f.Events);
+        Assert.False(f.Manager.IsTouching);
+    }
+
+    [Fact]
+    public void DisabledInputRaisesNothingAndFreezesThePosition()
+    {
+        using var f = new Fixture();
+        f.Pointer.Move(new Vector2(10f, 20f));
+        f.Play();
+        Assert.Equal(new Vector3(10f, 20f, 0f), f.Manager.touchPosition);
+        f.Manager.EnableInputs(false);
+        f.Pointer.Press(new Vector2(300f, 400f)).Move(new Vector2(310f, 420f)).Release(new Vector2(320f, 440f));
+        f.Play();
+        Assert.Empty(f.Events);
+        Assert.Equal(new Vector3(10f, 20f, 0f), f.Manager.touchPosition);
+
+        f.Manager.EnableInputs(true);
+        Assert.Equal(new Vector3(320f, 440f, 0f), f.Manager.touchPosition);
+    }
+
+    [Fact]
+    public void ATouchHeldAcrossADisableGoesOnAfterwards()
+    {
+        using var f = new Fixture();
+        f.Pointer.Press(Fixture.Outside);
+        f.Play();
+        f.Manager.EnableInputs(false);
+        f.Pointer.Release(Fixture.Outside);   // not seen
+        f.Play();
+        f.Manager.EnableInputs(true);
+        Assert.True(f.Manager.IsTouching);
+        f.Pointer.Press(Fixture.Outside).Release(Fixture.Outside);
+        f.Play();
+        Assert.Equal(new[] { "down", "touch", "down", "touch", "up" }, f.Events);
+    }
+
+    [Fact]
+    public void CodeCanRaiseEachEvent()
+    {
+        using var f = new Fixture();
+        f.Game.Context.Input.PointerPosition = Fixture.Outside;
+        f.Manager.TriggerTouchDown();
+        Assert.True(f.Manager.IsTouching);
+        f.Manager.TriggerTouch();
+        f.Manager.TriggerTouchUp();
+        Assert.False(f.Manager.IsTouching);
+        Assert.Equal(new[] { "down", "touch", "up" }, f.Events);
+    }
+}
