@@ -22,6 +22,10 @@ public static class SoundRecipes
         SoundCue.Defeat => Sequence(0.16f, 0.45f, 392f, 329.6f, 261.6f),
         SoundCue.Reward => Mix(Tone(0.16f, 1318.5f, 1318.5f, 0.3f), Tone(0.16f, 1760f, 1760f, 0.2f)),
         SoundCue.Tap => Tone(0.035f, 1100f, 900f, 0.35f),
+        SoundCue.SpellArea => Mix(Noise(0.45f, 0.45f, 17), Tone(0.5f, 95f, 55f, 0.45f)),
+        SoundCue.SpellRain => Mix(Noise(0.35f, 0.4f, 19, rising: true), Tone(0.35f, 900f, 260f, 0.3f)),
+        SoundCue.SpellBoost => Mix(Tone(0.4f, 220f, 440f, 0.4f), Tone(0.4f, 330f, 660f, 0.25f)),
+        SoundCue.SpellShield => Mix(Sequence(0.08f, 0.3f, 880f, 1174.7f, 1568f), Tone(0.3f, 659.3f, 659.3f, 0.2f)),
         _ => Array.Empty<float>(),
     };
 

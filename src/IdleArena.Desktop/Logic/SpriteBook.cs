@@ -20,6 +20,7 @@ public static class SpriteBook
         "white", "circle", "ring", "soft", "shadow", "spark", "panel", "button", "button_off", "bar",
         "coin", "xp", "star", "gem", "heart", "regen", "sword", "shield", "speed", "bolt", "fire",
         "crit", "lock", "hand", "check", "cross", "arrow", "clock", "skull", "trophy", "helmet", "gear", "plus",
+        "meteors", "rune",
     };
 
     // first match wins: specific words before the general ones they contain
@@ -36,6 +37,7 @@ public static class SpriteBook
         ("heart", "heart"), ("life", "heart"), ("health", "heart"), ("hp", "heart"),
         ("crit", "crit"), ("target", "crit"),
         ("attackspeed", "bolt"), ("attack_speed", "bolt"), ("haste", "bolt"), ("rate", "bolt"),
+        ("meteors", "meteors"), ("rune", "rune"),
         ("fire", "fire"), ("flame", "fire"), ("meteor", "fire"), ("aoe", "fire"), ("burn", "fire"),
         ("bolt", "bolt"), ("lightning", "bolt"), ("thunder", "bolt"), ("rain", "bolt"),
         ("invinc", "shield"), ("armor", "shield"), ("armour", "shield"), ("defen", "shield"), ("shield", "shield"), ("chest", "shield"),
@@ -345,6 +347,28 @@ public static class SpriteBook
                 var gear = Subtract(Union(teeth.ToArray()), Circle(C, 0.12f));
                 s.Fill(Offset(gear, 0.04f), outline);
                 s.Fill(gear, Hex("#B8BCC8"));
+                break;
+            }
+            case "meteors":
+            {
+                // three fireballs falling from the upper right, each with its tail
+                var balls = new[] { (new Vector2(0.3f, 0.72f), 0.13f), (new Vector2(0.58f, 0.5f), 0.1f), (new Vector2(0.74f, 0.8f), 0.08f) };
+                foreach (var (at, r) in balls)
+                {
+                    var tail = Segment(at, at + new Vector2(0.22f, -0.22f) * (r / 0.1f), r * 1.1f);
+                    s.Fill(Offset(Union(Circle(at, r), tail), 0.04f), outline);
+                    s.Fill(tail, Hex("#FF6A2B"));
+                    s.Fill(Circle(at, r), Hex("#FFD23F"));
+                }
+                break;
+            }
+            case "rune":
+            {
+                // a burning circle on the ground with a star at its heart
+                s.Fill(Ring(C, 0.36f, 0.16f), outline);
+                s.Fill(Ring(C, 0.36f, 0.09f), Hex("#FF6A2B"));
+                s.Fill(Offset(Star(C, 0.22f, 0.1f, 6), 0.04f), outline);
+                s.Fill(Star(C, 0.22f, 0.1f, 6), Hex("#FFD23F"));
                 break;
             }
             default:

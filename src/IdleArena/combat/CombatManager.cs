@@ -34,6 +34,14 @@ public sealed class CombatManager : SingletonMB<CombatManager>
         return list;
     }
 
+    /// <summary>As <see cref="GetUnits(int)"/>, appending to a list the caller owns.</summary>
+    public void GetUnits(int _TeamId, List<CombatUnit> _Results)
+    {
+        if (m_Units == null) return;
+        for (int i = 0; i < m_Units.Count; i++)
+            if (Qualifies(m_Units[i], _TeamId)) _Results.Add(m_Units[i]);
+    }
+
     /// <summary>The living units of a team strictly closer than the radius, in registration order.</summary>
     public List<CombatUnit> FindUnitsAround(Vector3 _FromPos, int _TeamId, float _Radius)
     {

@@ -30,10 +30,11 @@ public static class HeadlessRunner
         public long MemoryAtStart;
         public long MemoryAtEnd;
         public string StopReason;
+        public int SpellsLaunched;
 
         /// <summary>One line; the fields after "stop" measure the machine, not the game, and differ between runs.</summary>
         public string Summary() => string.Create(CultureInfo.InvariantCulture,
-            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
+            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} spells-launched {SpellsLaunched} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
     }
 
     /// <summary>Counts the errors logged during the run.</summary>
@@ -73,6 +74,7 @@ public static class HeadlessRunner
         var tally = new WaveTally(ctx.Scenes);
         var watch = Stopwatch.StartNew();
         var result = new Result();
+        int launchesBefore = Economy.SpellManager.TotalLaunches;
         try
         {
             if (autoplayer != null) ctx.InputSource = autoplayer;
@@ -106,6 +108,7 @@ public static class HeadlessRunner
         result.Frames = ctx.Clock.Frame;
         result.Victories = tally.Victories;
         result.Defeats = tally.Defeats;
+        result.SpellsLaunched = Economy.SpellManager.TotalLaunches - launchesBefore;
         result.Errors = errors.Errors;
         result.World = ctx.Settings.GetInt(SaveManager.c_WorldSaveKey);
         result.Wave = ctx.Settings.GetInt(SaveManager.c_WaveSaveKey);

@@ -16,6 +16,7 @@ public static class GameContent
         EliteTemplates.Register(_Context.Templates);
         EquipmentTemplates.Register(_Context.Templates);
         GameScene.RegisterMissionTemplates(_Context.Templates);
+        SpellTemplates.Register(_Context.Templates);
         _Context.Scenes.Register(GameScene.SceneName, GameScene.Build);
     }
 

@@ -101,6 +101,7 @@ public static class HeroTemplate
         var spells = new SceneObject("Spells");
         spells.SetParent(root);
         hero.m_SpellContainer = spells;
+        SpellTemplates.AddHeroSpells(spells, hero.m_CombatUnit);
 
         var container = new SceneObject("Equipment");
         container.SetParent(root);

@@ -1,7 +1,7 @@
 namespace IdleArena.Platform;
 
 /// <summary>The short sounds the game asks for; the window plays them, headless runs drop them.</summary>
-public enum SoundCue { Hit, CriticalHit, Shot, Death, Victory, Defeat, Reward, Tap }
+public enum SoundCue { Hit, CriticalHit, Shot, Death, Victory, Defeat, Reward, Tap, SpellArea, SpellRain, SpellBoost, SpellShield }
 
 /// <summary>Plays sound cues (the desktop's synthesiser; nothing in headless runs and tests).</summary>
 public interface ISoundPlayer

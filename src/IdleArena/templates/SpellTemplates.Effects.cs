@@ -1,0 +1,146 @@
+using System.Numerics;
+using IdleArena.Economy;
+using IdleArena.Platform;
+
+namespace IdleArena.Templates;
+
+public static partial class SpellTemplates
+{
+    // ---- looks of the effects ----
+    public static readonly Color AreaColor = Color.FromHex("#FF5A1F");
+    public static readonly Color AreaRimColor = Color.FromHex("#FFB03A");
+    public static readonly Color ProjectileColor = Color.FromHex("#FFE066");
+    public static readonly Color ProjectileHaloColor = Color.FromHex("#FF7A1A");
+    public static readonly Color BoostColor = Color.FromHex("#FF3B2F");
+    public static readonly Color ShieldColor = Color.FromHex("#5FD8FF");
+
+    static Color WithAlpha(Color _Color, float _Alpha)
+    {
+        _Color.a = _Alpha;
+        return _Color;
+    }
+
+    static SceneObject Child(SceneObject _Parent, string _Name, Vector3 _Position = default)
+    {
+        var o = new SceneObject(_Name);
+        o.LocalPosition = _Position;
+        o.SetParent(_Parent);
+        return o;
+    }
+
+    static ShapeRenderer Glow(SceneObject _Object, ShapeKind _Shape, Color _Color, Vector3 _Size, Vector3 _Offset = default)
+    {
+        var shape = ShapeRenderer.Add(_Object, _Shape, _Color, _Size, _Offset);
+        shape.Unlit = true;
+        return shape;
+    }
+
+    /// <summary>
+    /// A burning disc on the ground with a turning rim of embers, at radius 1 (the spell sizes
+    /// it to its area). It flares up at every tick.
+    /// </summary>
+    static SceneObject BuildAreaFX()
+    {
+        var root = new SceneObject("SpellArea");
+        var fx = root.AddComponent<SpellFX>();
+        var body = Child(root, "Body");
+        // a flat cylinder, a little above the floor so it never fights with it
+        var disc = Glow(body, ShapeKind.Cylinder, WithAlpha(AreaColor, 0.38f), new Vector3(2f, 0.04f, 2f), new Vector3(0f, 0.04f, 0f));
+        var core = Glow(body, ShapeKind.Cylinder, WithAlpha(AreaRimColor, 0.3f), new Vector3(1.1f, 0.05f, 1.1f), new Vector3(0f, 0.05f, 0f));
+        var rim = Child(body, "Rim");
+        const int segments = 24;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var segment = Child(rim, "Ember", new Vector3(MathF.Sin(a), 0.08f, MathF.Cos(a)));
+            segment.LocalRotation = Geometry.Euler(0f, a * 180f / MathF.PI, 0f);
+            Glow(segment, ShapeKind.Box, AreaRimColor, new Vector3(0.16f, 0.1f, 0.06f));
+        }
+        fx.m_Body = body;
+        fx.m_Spinner = rim;
+        fx.m_SpinSpeed = 40f;
+        fx.m_AppearDuration = 0.25f;
+        fx.m_BreathAmplitude = 0.03f;
+        fx.m_PulseScale = 1.12f;
+        fx.m_PulseDuration = 0.35f;
+        fx.m_Flashing = new List<ShapeRenderer> { disc, core };
+        fx.m_FlashAlpha = 0.4f;
+        return root;
+    }
+
+    /// <summary>A glowing ball with a halo and a short trail above it (it falls).</summary>
+    static SceneObject BuildProjectileFX()
+    {
+        var root = new SceneObject("SpellProjectile");
+        var fx = root.AddComponent<SpellFX>();
+        var body = Child(root, "Body");
+        Glow(body, ShapeKind.Sphere, ProjectileColor, new Vector3(0.45f));
+        Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.45f), new Vector3(0.8f));
+        Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.35f), new Vector3(0.45f), new Vector3(0f, 0.55f, 0f));
+        Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.2f), new Vector3(0.3f), new Vector3(0f, 0.95f, 0f));
+        fx.m_Body = body;
+        fx.m_AppearDuration = 0.08f;
+        fx.m_BreathAmplitude = 0.08f;
+        fx.m_BreathFrequency = 6f;
+        return root;
+    }
+
+    /// <summary>The burst where a projectile lands; it goes by itself.</summary>
+    static SceneObject BuildImpactFX()
+    {
+        var root = CombatTemplates.BuildEffect("SpellImpact", Color.FromHex("#FF8C2E"), 26, 0.55f, 5.5f, 0.24f);
+        var burst = root.GetComponent<ParticleEffect>();
+        burst.UseEndColor = true;
+        burst.EndColor = new Color(1f, 0.9f, 0.4f, 0f);
+        burst.UpwardBias = 0.6f;
+        burst.SpawnRadius = 0.3f;
+        return root;
+    }
+
+    /// <summary>A red glow around the hero and a burning ring at its feet; the hero swells inside it.</summary>
+    static SceneObject BuildBoostFX()
+    {
+        var root = new SceneObject("SpellBoost");
+        var fx = root.AddComponent<SpellFX>();
+        var body = Child(root, "Body");
+        var aura = Glow(body, ShapeKind.Capsule, WithAlpha(BoostColor, 0.28f), new Vector3(1.25f, 1.9f, 1.25f), new Vector3(0f, 0.8f, 0f));
+        Glow(body, ShapeKind.Cylinder, WithAlpha(BoostColor, 0.55f), new Vector3(1.6f, 0.04f, 1.6f), new Vector3(0f, 0.04f, 0f));
+        var sparks = Child(body, "Sparks");
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            Glow(sparks, ShapeKind.Sphere, AreaRimColor, new Vector3(0.12f), new Vector3(MathF.Sin(a) * 0.75f, 0.3f + 0.2f * (i % 3), MathF.Cos(a) * 0.75f));
+        }
+        fx.m_Body = body;
+        fx.m_Spinner = sparks;
+        fx.m_SpinSpeed = 200f;
+        fx.m_AppearDuration = 0.3f;
+        fx.m_BreathAmplitude = 0.06f;
+        fx.m_BreathFrequency = 2.5f;
+        fx.m_Flashing = new List<ShapeRenderer> { aura };
+        return root;
+    }
+
+    /// <summary>A see-through bubble round the hero with a few motes turning in it.</summary>
+    static SceneObject BuildShieldFX()
+    {
+        var root = new SceneObject("SpellShield");
+        var fx = root.AddComponent<SpellFX>();
+        var body = Child(root, "Body");
+        Glow(body, ShapeKind.Sphere, WithAlpha(ShieldColor, 0.3f), new Vector3(2.1f), new Vector3(0f, 0.85f, 0f));
+        Glow(body, ShapeKind.Cylinder, WithAlpha(ShieldColor, 0.5f), new Vector3(1.9f, 0.04f, 1.9f), new Vector3(0f, 0.04f, 0f));
+        var motes = Child(body, "Motes");
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            Glow(motes, ShapeKind.Sphere, Color.FromHex("#E8FBFF"), new Vector3(0.1f), new Vector3(MathF.Sin(a) * 0.95f, 0.5f + 0.3f * (i % 3), MathF.Cos(a) * 0.95f));
+        }
+        fx.m_Body = body;
+        fx.m_Spinner = motes;
+        fx.m_SpinSpeed = 120f;
+        fx.m_AppearDuration = 0.2f;
+        fx.m_BreathAmplitude = 0.025f;
+        fx.m_BreathFrequency = 1.2f;
+        return root;
+    }
+}

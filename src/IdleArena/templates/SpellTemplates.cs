@@ -1,0 +1,85 @@
+using System.Numerics;
+using IdleArena.Combat;
+using IdleArena.Economy;
+using IdleArena.Platform;
+
+namespace IdleArena.Templates;
+
+/// <summary>
+/// The hero's four spell effects with their authored values, the looks they place in the
+/// world (Effects) and the spell bar's button (UI). The keys are the ones the spell content names.
+/// </summary>
+public static partial class SpellTemplates
+{
+    // ---- keys of the spell content ----
+    public const string RainKey = "Fireball";
+    public const string AreaKey = "Blaze";
+    public const string ShieldKey = "Shield";
+    public const string BoostKey = "Rage";
+
+    // ---- template names ----
+    public const string AreaFX = "FX_SpellArea";
+    public const string ProjectileFX = "FX_SpellProjectile";
+    public const string ImpactFX = "FX_SpellImpact";
+    public const string BoostFX = "FX_SpellBoost";
+    public const string ShieldFX = "FX_SpellShield";
+    public const string SpellButton = "UI_SpellButton";
+
+    /// <summary>The enemies' team.</summary>
+    const int EnemyTeam = 1;
+
+    public static void Register(TemplateRegistry _Templates)
+    {
+        _Templates.Register(AreaFX, BuildAreaFX);
+        _Templates.Register(ProjectileFX, BuildProjectileFX);
+        _Templates.Register(ImpactFX, BuildImpactFX);
+        _Templates.Register(BoostFX, BuildBoostFX);
+        _Templates.Register(ShieldFX, BuildShieldFX);
+        _Templates.Register(SpellButton, BuildSpellButton);
+    }
+
+    /// <summary>The four effects on the hero's spell container, acting on the hero's unit.</summary>
+    public static void AddHeroSpells(SceneObject _Container, CombatUnit _Hero)
+    {
+        var rain = Add<Spell_AOEInstant>(_Container, RainKey, _Hero);
+        rain.m_DamageFactor = 1.5f;
+        rain.m_ProjectileHeight = 7f;
+        rain.m_ProjectileDuration = 0.55f;
+        rain.m_ProjectileRadiusRange = new Vector2(1.5f, 3.5f);
+        rain.m_ProjectileDelay = 0.12f;
+        rain.m_ProjectilePrefab = new Template<SpellFX>(ProjectileFX);
+        rain.m_AOEInstantFX = new Template<ParticleEffect>(ImpactFX);
+        rain.m_TeamIndex = EnemyTeam;
+
+        var area = Add<Spell_AOEDurable>(_Container, AreaKey, _Hero);
+        area.m_ForwardDistance = 1.5f;
+        area.m_Duration = 4f;
+        area.m_Radius = 3.5f;
+        area.m_TickFrequency = 0.5f;
+        area.m_TickDamageFactor = 0.5f;
+        area.m_AOEDurableFX = new Template<SpellFX>(AreaFX);
+        area.m_TeamIndex = EnemyTeam;
+
+        var shield = Add<Spell_Invincibility>(_Container, ShieldKey, _Hero);
+        shield.m_Duration = 4f;
+        shield.m_InvincFX = new Template<SpellFX>(ShieldFX);
+
+        var boost = Add<Spell_AttackBoost>(_Container, BoostKey, _Hero);
+        boost.m_Duration = 6f;
+        boost.m_BoostMultiplier = 2f;
+        boost.m_ScaleDuration = 0.35f;
+        boost.m_ScaleFactor = 1.35f;
+        boost.m_ScaleCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        boost.m_AttackBoostFX = new Template<SpellFX>(BoostFX);
+    }
+
+    static T Add<T>(SceneObject _Container, string _Key, CombatUnit _Hero) where T : Spell, new()
+    {
+        var spell = _Container.AddComponent<T>();
+        spell.m_Key = _Key;
+        spell.m_CombatUnit = _Hero;
+        spell.m_HitFX = new Template<ParticleEffect>(CombatTemplates.FxHit);
+        spell.m_InvincHitResistFX = new Template<ParticleEffect>(CombatTemplates.FxResist);
+        return spell;
+    }
+}

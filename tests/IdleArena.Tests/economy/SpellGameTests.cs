@@ -1,0 +1,73 @@
+using IdleArena.Economy;
+using IdleArena.Platform;
+using IdleArena.Templates;
+using IdleArena.Tests.Flow;
+using IdleArena.Tests.Platform.Settings;
+using IdleArena.UI;
+
+namespace IdleArena.Tests.Economy;
+
+/// <summary>The spells in the real game scene with the repository's content.</summary>
+public class SpellGameTests
+{
+    static readonly string[] s_Keys = { SpellTemplates.RainKey, SpellTemplates.AreaKey, SpellTemplates.ShieldKey, SpellTemplates.BoostKey };
+
+    [Fact]
+    public void EverySpellHasItsEffectOnTheHeroAndUnlocksInTheFirstTwoWorlds()
+    {
+        using var run = new GameRun(GameRun.RealContent, new MemorySettingsStore());
+        run.Game.Frame();
+        var spells = SpellManager.Instance.GetSpells().Select(r => r.m_SpellData).ToList();
+        Assert.Equal(s_Keys, spells.Select(s => s.m_Key));
+        var effects = run.Manager.GetMainCharacter().Spells.Select(s => s.m_Key).ToList();
+        Assert.Equal(s_Keys, effects);
+        Assert.Equal(new[] { "1-2", "1-4", "2-2", "2-4" }, spells.Select(run.Manager.GetSpellUnlockStr));
+        Assert.All(SpellView.Instance.Buttons, b => Assert.True(b.m_Locked.ActiveSelf));
+    }
+
+    [Fact]
+    public void EachSpellTappedDuringAFightPlaysItsEffect()
+    {
+        var store = new MemorySettingsStore();
+        foreach (var key in s_Keys) store.SetInt(key + "_Unlocked", 1);
+        using var run = new GameRun(GameRun.RealContent, store, _Seed: 5);
+        run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "a fight");
+        var view = SpellView.Instance;
+        // the spell bar is shown when play starts (the HUD binding)
+        if (!view.IsVisible()) view.Show();
+        run.Game.Seconds(0.5f);
+        var hero = run.Manager.GetMainCharacter();
+        var unit = hero.m_CombatUnit;
+        var enemies = run.Manager.Enemies.ToList();
+        float[] lives = enemies.Select(e => e.GetLife()).ToArray();
+
+        Tap(run, SpellTemplates.RainKey);
+        Tap(run, SpellTemplates.AreaKey);
+        Tap(run, SpellTemplates.ShieldKey);
+        Tap(run, SpellTemplates.BoostKey);
+        Assert.All(s_Keys, k => Assert.True(SpellManager.Instance.IsSpellPlaying(SpellManager.Instance.GetSpell(k).m_SpellData)));
+        Assert.True(unit.IsInvincible());
+        Assert.True(unit.HasModifier(SpellTemplates.BoostKey));
+        Assert.NotNull(run.Game.Scene.FindObject("SpellArea"));
+        Assert.True(unit.SceneObject.LocalScale.X > hero.GetComponentInChildren<Spell_AttackBoost>().m_BaseScale.X);
+
+        run.Game.Seconds(1.5f);
+        // the rain reached every enemy of the wave
+        for (int i = 0; i < enemies.Count; i++) Assert.True(enemies[i].GetLife() < lives[i] || !enemies[i].IsAlive());
+        Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    static void Tap(GameRun _Run, string _Key)
+    {
+        var button = SpellView.Instance.GetSpellUI(_Key);
+        var point = button.GetComponent<UIRect>().ScreenCenter;
+        Assert.Same(button.m_SpellButton, UIHitTest.ButtonAt(_Run.Game.Scene, point));
+        var input = _Run.Game.Context.Input;
+        input.BeginFrame();
+        input.Press(point);
+        _Run.Game.Context.UIEvents.Process(_Run.Game.Scene, input);
+        input.BeginFrame();
+        input.Release(point);
+        _Run.Game.Context.UIEvents.Process(_Run.Game.Scene, input);
+    }
+}
