@@ -8,11 +8,14 @@ namespace IdleArena.Economy;
 public abstract class ShardableData : ContentAsset
 {
     public bool m_UnlockedAtStart;
+    [NotEmpty, SaveKey(SaveManager.c_UnlockSuffixKey, SaveManager.c_EquipSuffixKey, SaveManager.c_LevelSuffixKey, SaveManager.c_ShardCountSuffixKey)]
     public string m_Key = "";
     public RarityType m_Rarity;
     public string m_Icon;
     public Color m_BgColor = Color.White;
+    [Min(0)]
     public int m_BaseShardGoal = 10;
+    [Min(0)]
     public int m_ShardGoalIncrement = 5;
 
     protected static SaveManager Save => SaveManager.Instance;
@@ -43,7 +46,9 @@ public sealed class EquipmentData : ShardableData
     public bool m_EquipedAtStart;
     public string m_EquipmentName = "";
     /// <summary>A multiplier: 1.2 is shown as a bonus of 20 percent.</summary>
+    [Min(0)]
     public float m_BaseStatPercent = 1f;
+    [Min(0)]
     public float m_StatPercentMultiplier = 1f;
 
     // the XP level that unlocks the item, cached for this run only
@@ -79,6 +84,7 @@ public sealed class EquipmentData : ShardableData
 public sealed class EquipmentCategoryData : ContentAsset
 {
     public bool m_UnlockedAtStart;
+    [NotEmpty, SaveKey(SaveManager.c_UnlockSuffixKey)]
     public string m_Key = "";
     public string m_CategoryTitle = "";
     public List<EquipmentData> m_Equipments = new();

@@ -11,20 +11,30 @@ public sealed class IncrementalData : ContentAsset
 {
     public bool m_UnlockedAtStart;
     public int m_Order;
+    [NotEmpty, SaveKey("", SaveManager.c_UnlockSuffixKey)]
     public string m_Key = "";
     public string m_NameText = "";
     public string m_Icon;
     public string m_ValueFormat = "@";
     public float m_DisplayValueMultiplier = 1f;
     public int m_DisplayDigitCount;
+    [Min(0)]
     public int m_AutoBasePrice;
+    [Min(1)]
     public int m_AutoIncStep = 1;
+    [Min(0)]
     public float m_AutoIncOffsetPrice;
+    [Min(1)]
     public int m_AutoGapStep = 1;
+    [Min(0)]
     public int m_AutoBaseGap;
+    [Min(0)]
     public int m_AutoGapMultiplier;
     public bool m_HasManualPrices;
+    [Min(0)]
     public List<int> m_ManualPrices = new();
+    /// <summary>-1: no highest step.</summary>
+    [Min(-1)]
     public int m_MaxStep = -1;
     public float m_BaseValue;
     public float m_ValueOffset;

@@ -8,9 +8,11 @@ public sealed class SpellData : ContentAsset
 {
     public bool m_UnlockedAtStart;
     public int m_Order;
+    [NotEmpty, SaveKey(SaveManager.c_UnlockSuffixKey)]
     public string m_Key = "";
     public string m_SpellName = "";
     public string m_Icon;
+    [Min(0)]
     public float m_Cooldown;
 
     // where the spell unlocks, cached for this run only

@@ -5,16 +5,21 @@ using IdleArena.Platform;
 namespace IdleArena.Flow;
 
 /// <summary>An authored world: its waves in play order, the look of its arena and how it behaves in the endless loop.</summary>
+[AtLeastOne]
 public sealed class WorldData : ContentAsset
 {
     public int m_Order;
     public string m_WorldName = "";
+    [NotEmpty]
     public List<WaveData> m_Waves = new();
     public ArenaData m_Arena;
     public bool m_CanBeLooped;
     /// <summary>Plain fractions per loop level: 0.2 is +20 % per level.</summary>
+    [Min(0)]
     public float m_LoopAttackPercentPerLevel;
+    [Min(0)]
     public float m_LoopLifePercentPerLevel;
+    [Min(0)]
     public float m_LoopRewardPercentPerLevel;
 }
 
@@ -26,11 +31,13 @@ public sealed class WaveData : ContentAsset
         public CurrencyType m_RewardType;
         public RarityType m_ShardRarity;
         public ShardCategoryType m_ShardCategory;
+        [Min(0)]
         public int m_Amount;
     }
 
     public List<Reward> m_Rewards = new();
     /// <summary>One enemy per entry.</summary>
+    [NotEmpty]
     public List<Template<CombatUnit>> m_CombatsUnits = new();
     /// <summary>May be absent.</summary>
     public List<IncrementalData> m_UnlockIncrementals;

@@ -1,3 +1,5 @@
+using IdleArena.Economy;
+using IdleArena.Foundation;
 using IdleArena.Platform;
 
 namespace IdleArena.Host;
@@ -16,6 +18,22 @@ public static class GameSetup
     public const string HeroControlKey = "HeroControl";
     public const int HeroControlAuto = 0;
     public const int HeroControlJoystick = 1;
+
+    /// <summary>
+    /// Keys of the save store that no asset may write (key to what it holds). The keys assets
+    /// write are declared on their fields with [SaveKey]; validation keeps all of them apart.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> FixedSaveKeys = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [SaveManager.c_WorldSaveKey] = "the saved world index",
+        [SaveManager.c_WaveSaveKey] = "the saved wave index",
+        [SaveManager.c_WaveInfiniteSaveKey] = "the saved infinite-wave flag",
+        [SaveManager.c_XPLevelSaveKey] = "the saved XP level",
+        [SaveManager.c_InvokeEquipmentLevel] = "the saved equipment summoning level",
+        [CurrencyManager.c_SCSaveKey] = "the saved soft-currency balance",
+        [CurrencyManager.c_XPSaveKey] = "the saved XP points",
+        [HeroControlKey] = "the hero-control setting",
+    };
 
     /// <summary>The content bundled next to the program, else the repository's content folder.</summary>
     public static string BundledContentFolder()
@@ -92,7 +110,7 @@ public static class GameSetup
         Engine.Use(ctx);
         try
         {
-            ctx.Content.Validate(contentKinds);
+            ctx.Content.Validate(contentKinds, FixedSaveKeys);
         }
         catch (ContentException e)
         {

@@ -23,7 +23,7 @@ sealed class GameRun : IDisposable
         GameContent.RegisterAll(Game.Context);
         TestTemplates.Register(Game.Context.Templates);
         Game.Context.Content = new ContentLibrary(_ContentDir, Game.Context.Templates);
-        Game.Context.Content.Validate(GameContent.ContentKinds);
+        Game.Context.Content.Validate(GameContent.ContentKinds, GameSetup.FixedSaveKeys);
         Game.Context.Analytics = Analytics;
         Waves = new WaveTally(Game.Context.Scenes);
         if (_Load) Load();

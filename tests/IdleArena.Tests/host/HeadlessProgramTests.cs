@@ -149,10 +149,17 @@ public class HeadlessProgramTests : IDisposable
         File.WriteAllText(world, File.ReadAllText(world).Replace("\"m_WorldName\"", "\"m_WorldNam\""));
         var data = Dir("data");
         var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--content", content, "--data-dir", data);
-        Assert.NotEqual(0, code);
+        Assert.Equal(3, code);
         Assert.Contains(Path.GetFileName(world), stderr);
         Assert.Contains("m_WorldNam", stderr);
         Assert.False(File.Exists(Path.Combine(data, "settings.json")));
         Assert.DoesNotContain("ALLY WON", stdout);
+
+        // nothing to play at all is content that cannot be played too
+        foreach (var f in Directory.GetFiles(Path.Combine(content, "Worlds"))) File.Delete(f);
+        (code, stdout, stderr) = ProgramProcess.Run("--headless", "--content", content, "--data-dir", data);
+        Assert.Equal(3, code);
+        Assert.Contains("Worlds/: the folder holds no asset", stderr);
+        Assert.Equal("", stdout);
     }
 }

@@ -63,9 +63,11 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Loads every kind and throws one exception with all the problems of all of them: run at
-    /// start so that bad content stops the game before anything runs on half of it.
+    /// start so that bad content stops the game before anything runs on half of it. Then the
+    /// save keys of every asset read so far (see <see cref="SaveKeyAttribute"/>) must be apart
+    /// from each other and from the fixed keys given (key to what it holds).
     /// </summary>
-    public void Validate(IEnumerable<(Type type, string folder)> kinds)
+    public void Validate(IEnumerable<(Type type, string folder)> kinds, IReadOnlyDictionary<string, string> fixedKeys = null)
     {
         ArgumentNullException.ThrowIfNull(kinds);
         var session = new LoadSession();
@@ -75,6 +77,7 @@ public sealed class ContentLibrary
                 throw new ArgumentException((type?.Name ?? "null") + " is not a content asset type", nameof(kinds));
             LoadFolder(type, folder, session);
         }
+        if (session.Errors.Count == 0) ContentRules.CheckSaveKeys(m_Assets.Values, fixedKeys, session.Error);
         Finish(session);
     }
 
@@ -152,6 +155,8 @@ public sealed class ContentLibrary
         }
         names.Sort(StringComparer.Ordinal);
 
+        if (names.Count == 0 && ContentRules.NeedsAtLeastOne(type))
+            session.Error(normalized + "/", null, "the folder holds no asset, and the game cannot play without a " + type.Name);
         var assets = new List<ContentAsset>(names.Count);
         foreach (var name in names)
         {

@@ -7,10 +7,11 @@ using System.Text.Json;
 namespace IdleArena.Platform;
 
 /// <summary>
-/// Maps the members of a JSON object onto a record's instance fields by exact name, public or
-/// not, including inherited ones. Readonly fields, events and compiler-made backing fields are
-/// not content. Every problem is recorded with its field path and reading goes on, so one pass
-/// reports all the mistakes of a file.
+/// Maps the members of a JSON object onto a record's authored fields by exact name: the public
+/// instance fields named m_..., inherited ones included. Private run-time state (caches) and
+/// readonly fields are never set from a file; naming one is an unknown field. Every problem is
+/// recorded with its field path and reading goes on, so one pass reports all the mistakes of a
+/// file; the rules declared on the fields (ContentRules) are checked once the object is read.
 /// </summary>
 internal sealed class ContentReader
 {
@@ -39,6 +40,7 @@ internal sealed class ContentReader
     {
         var fields = FieldsOf(type);
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var failed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in obj.EnumerateObject())
         {
             string path = prefix.Length == 0 ? member.Name : prefix + "." + member.Name;
@@ -54,7 +56,10 @@ internal sealed class ContentReader
             }
             if (TryRead(field.FieldType, member.Value, path, out object value))
                 field.SetValue(target, value);
+            else
+                failed.Add(field.Name);
         }
+        ContentRules.CheckFields(target, type, prefix, failed, Error);
     }
 
     static string Suggest(string name, IEnumerable<string> known)
@@ -71,9 +76,9 @@ internal sealed class ContentReader
         // most derived first, so a field hiding an inherited one of the same name wins
         for (var level = t; level != null && level != typeof(object) && level != typeof(ContentAsset); level = level.BaseType)
         {
-            foreach (var f in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.Name.IndexOf('<') >= 0 || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.IsInitOnly || !f.Name.StartsWith("m_", StringComparison.Ordinal) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 map.TryAdd(f.Name, f);
             }
         }

@@ -145,6 +145,7 @@ public sealed class ContentLibraryTests : IDisposable
         { """{ "m_Ordre": 1 }""", "m_Ordre", "unknown field of TestWorld" },
         { """{ "m_worldName": "x" }""", "m_worldName", "did you mean m_WorldName?" },
         { """{ "Name": "x" }""", "Name", "unknown field" },
+        { """{ "m_CachedTitle": "set by a file" }""", "m_CachedTitle", "unknown field of TestWorld" },
         { """{ "m_Order": "three" }""", "m_Order", "expected a whole number in the 32-bit range, found the string \"three\"" },
         { """{ "m_Order": 1.5 }""", "m_Order", "found the number 1.5" },
         { """{ "m_Order": 4294967296 }""", "m_Order", "32-bit range" },

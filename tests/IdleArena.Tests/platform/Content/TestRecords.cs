@@ -32,7 +32,7 @@ public sealed class TestWave : ContentAsset
 public sealed class TestWorld : ContentAsset
 {
     public int m_Order;
-    string m_WorldName = "unnamed";
+    public string m_WorldName = "unnamed";
     public List<TestWave> m_Waves = new();
     public TestArena m_Arena;
     public bool m_CanBeLooped;
@@ -44,11 +44,15 @@ public sealed class TestWorld : ContentAsset
     public int[] m_Thresholds;
 
     public string WorldName => m_WorldName;
+
+    // run-time state: a file must not be able to fill it
+    string m_CachedTitle;
+    public string CachedTitle => m_CachedTitle ??= "World " + m_Order;
 }
 
 public abstract class TestShardable : ContentAsset
 {
-    protected string m_Key;
+    public string m_Key;
     public bool m_UnlockedAtStart;
     public string Key => m_Key;
 }
@@ -61,4 +65,39 @@ public sealed class TestEquipment : TestShardable
 public sealed class TestLink : ContentAsset
 {
     public TestLink m_Next;
+}
+
+/// <summary>Every declared rule once: minimums (inclusive, exclusive, a -1 that means none, on list elements) and non-empty fields.</summary>
+[AtLeastOne]
+public sealed class TestRuled : ContentAsset
+{
+    [Min(0)] public int m_Count;
+    [Min(0, Exclusive = true)] public float m_Duration = 1f;
+    /// <summary>-1: no highest step.</summary>
+    [Min(-1)] public int m_MaxStep = -1;
+    [Min(0)] public List<int> m_Prices = new();
+    [NotEmpty] public List<Template<TestUnit>> m_Enemies = new();
+    [NotEmpty] public string m_Key = "";
+    public double m_Weight;
+    public Vector3 m_Offset;
+}
+
+public sealed class TestUpgrade : ContentAsset
+{
+    [SaveKey("", "_Unlocked")] public string m_Key;
+}
+
+public sealed class TestPower : ContentAsset
+{
+    [SaveKey("_Unlocked")] public string m_Key;
+}
+
+public sealed class TestItem : ContentAsset
+{
+    [SaveKey("_Unlocked", "_Level")] public string m_Key;
+}
+
+public sealed class TestGoal : ContentAsset
+{
+    [SaveKey(Prefix = "ValidatedGoal_"), SaveKey(Prefix = "ClaimedGoal_")] public string m_Name;
 }
