@@ -59,6 +59,7 @@ public sealed class GoalData : ContentAsset
     public static readonly IReadOnlyDictionary<string, Type> Kinds = new Dictionary<string, Type>(StringComparer.Ordinal)
     {
         [nameof(Goal_EarnSoftCurrency)] = typeof(Goal_EarnSoftCurrency),
+        [nameof(Goal_LaunchSpell)] = typeof(Goal_LaunchSpell),
     };
 
     static readonly FieldInfo[] s_Fields = typeof(GoalData).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
@@ -84,6 +85,12 @@ public sealed class GoalData : ContentAsset
         }
         if (kind == typeof(Goal_EarnSoftCurrency) && m_Amount <= 0)
             _Report(nameof(m_Amount), "the amount to hold must be above 0 (" + m_Amount + ")");
+        if (kind == typeof(Goal_LaunchSpell)) Require(m_SpellData, nameof(m_SpellData), "the spell to launch", _Report);
+    }
+
+    void Require(ContentAsset _Asset, string _Field, string _What, Action<string, string> _Report)
+    {
+        if (_Asset == null) _Report(_Field, "missing: " + m_Kind + " needs " + _What);
     }
 
     /// <summary>The kind's field a setting fills: same name, a type it can hold.</summary>

@@ -18,6 +18,9 @@ public sealed class GoalManager : SingletonMB<GoalManager>
 
     const float c_DelayBetweenGoals = 0.5f;
 
+    /// <summary>Missions claimed in this process, across scene loads (the headless summary reports it).</summary>
+    public static int TotalClaims { get; private set; }
+
     public Goal CurrentGoal => m_CurrentGoal;
     public bool IsCurrentGoalValidated => m_IsCurrentGoalValidated;
 
@@ -79,6 +82,7 @@ public sealed class GoalManager : SingletonMB<GoalManager>
         // only a validated goal pays, and only once: a stray call must not hand out rewards
         if (m_CurrentGoal == null || !m_CurrentGoal.IsValidated() || m_CurrentGoal.IsClaimed()) return;
         m_CurrentGoal.ClaimGoal();
+        TotalClaims++;
         StartRoutine(WaitAndCheckGoal());
     }
 }

@@ -31,10 +31,11 @@ public static class HeadlessRunner
         public long MemoryAtEnd;
         public string StopReason;
         public int SpellsLaunched;
+        public int MissionsClaimed;
 
         /// <summary>One line; the fields after "stop" measure the machine, not the game, and differ between runs.</summary>
         public string Summary() => string.Create(CultureInfo.InvariantCulture,
-            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} spells-launched {SpellsLaunched} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
+            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} spells-launched {SpellsLaunched} missions-claimed {MissionsClaimed} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
     }
 
     /// <summary>Counts the errors logged during the run.</summary>
@@ -75,6 +76,7 @@ public static class HeadlessRunner
         var watch = Stopwatch.StartNew();
         var result = new Result();
         int launchesBefore = Economy.SpellManager.TotalLaunches;
+        int claimsBefore = Goals.GoalManager.TotalClaims;
         try
         {
             if (autoplayer != null) ctx.InputSource = autoplayer;
@@ -109,6 +111,7 @@ public static class HeadlessRunner
         result.Victories = tally.Victories;
         result.Defeats = tally.Defeats;
         result.SpellsLaunched = Economy.SpellManager.TotalLaunches - launchesBefore;
+        result.MissionsClaimed = Goals.GoalManager.TotalClaims - claimsBefore;
         result.Errors = errors.Errors;
         result.World = ctx.Settings.GetInt(SaveManager.c_WorldSaveKey);
         result.Wave = ctx.Settings.GetInt(SaveManager.c_WaveSaveKey);
