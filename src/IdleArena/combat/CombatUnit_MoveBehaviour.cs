@@ -104,6 +104,13 @@ public class CombatUnit_MoveBehaviour : Component
             End(true);
             return;
         }
+        // a goal the crowd keeps the unit from is as lost as a dead one: the unit chooses again
+        // (a fighter pinned by the enemies hitting it turns on them instead of pushing forever)
+        if (m_Agent != null && m_Agent.IsBlocked)
+        {
+            End(false);
+            return;
+        }
         if (!m_IsMoving)
         {
             m_IsMoving = true;

@@ -9,88 +9,13 @@ namespace IdleArena.Tests.Combat;
 /// <summary>Whole fights between the authored unit templates, on an arena floor, until one side is gone.</summary>
 public class BattleTests
 {
-    sealed class Battle : IDisposable
-    {
-        public readonly CombatFixture F;
-        public readonly List<CombatUnit> Allies = new();
-        public readonly List<CombatUnit> Enemies = new();
-        public readonly Dictionary<CombatUnit, int> Deaths = new();
-        readonly Dictionary<CombatUnit, float> m_DeathTimes = new();
-
-        public Battle(int seed)
-        {
-            F = new CombatFixture(frameTime: 1f / 30f, seed: seed);
-            CombatTemplates.Register(F.Game.Context.Templates);
-            var floor = new SceneObject("Floor");
-            var nav = floor.AddComponent<NavSurface>();
-            nav.Radius = 22f;
-            var arena = floor.AddComponent<Arena>();
-            for (int i = 0; i < 6; i++)
-            {
-                var spot = new SceneObject("Spot" + i);
-                spot.LocalPosition = new Vector3(MathF.Cos(i) * 18f, 0, MathF.Sin(i) * 18f);
-                spot.SetParent(floor);
-                arena.m_SpawnSpots.Add(spot);
-            }
-            F.Scene.Add(floor);
-            var cam = new SceneObject("Camera");
-            cam.LocalPosition = new Vector3(0, 15, -15);
-            cam.LocalRotation = Geometry.LookRotation(-cam.LocalPosition);
-            cam.AddComponent<Camera>();
-            F.Scene.Add(cam);
-        }
-
-        public CombatUnit Spawn(string template, Vector3 at, bool ally)
-        {
-            var o = F.Scene.Instantiate(template, at, Quaternion.Identity);
-            var u = o.GetComponent<CombatUnit>();
-            (ally ? Allies : Enemies).Add(u);
-            return u;
-        }
-
-        public void Start()
-        {
-            foreach (var u in Allies) u.Play(0, 1, OnDie);
-            foreach (var u in Enemies) u.Play(1, 0, OnDie);
-        }
-
-        void OnDie(CombatUnit u)
-        {
-            Deaths[u] = Deaths.GetValueOrDefault(u) + 1;
-            m_DeathTimes.TryAdd(u, Time.GameTime);
-        }
-
-        public bool AnyAlive(List<CombatUnit> side) => side.Any(u => u.Exists() && u.IsAlive());
-
-        /// <summary>Runs until a side is gone; after every frame no attack may have started on a target after its death.</summary>
-        public float FightToTheEnd(float limit)
-        {
-            var behaviours = new List<CombatUnit_AttackBehaviour>();
-            while (AnyAlive(Allies) && AnyAlive(Enemies) && Time.GameTime < limit)
-            {
-                F.Frame();
-                behaviours.Clear();
-                F.Scene.FindComponents(behaviours);
-                foreach (var b in behaviours)
-                {
-                    var target = b.GetTarget();
-                    if (b.IsAttacking && target != null && m_DeathTimes.TryGetValue(target, out var died))
-                        Assert.True(b.GetLastAttackTime() <= died, b.Name + " started an attack on a dead target");
-                }
-            }
-            return Time.GameTime;
-        }
-
-        public void Dispose() => F.Dispose();
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void A_mixed_fight_ends_with_one_side_standing_and_every_death_reported_once(int seed)
     {
-        using var b = new Battle(seed);
+        using var b = new ArenaBattle(seed);
         b.Spawn(CombatTemplates.HeroUnit, new Vector3(0, 0, -4), ally: true);
         b.Spawn(CombatTemplates.EnemyMelee, new Vector3(-2, 0, -5), ally: true);
         b.Spawn(CombatTemplates.EnemyRanged, new Vector3(2, 0, -6), ally: true);
@@ -123,7 +48,7 @@ public class BattleTests
     [Fact]
     public void The_hero_beats_a_first_wave_of_weak_enemies_with_life_to_spare()
     {
-        using var b = new Battle(7);
+        using var b = new ArenaBattle(7);
         var hero = b.Spawn(CombatTemplates.HeroUnit, Vector3.Zero, ally: true);
         b.Spawn(CombatTemplates.EnemyMelee, new Vector3(-3, 0, 8), ally: false);
         b.Spawn(CombatTemplates.EnemyMelee, new Vector3(3, 0, 8), ally: false);
@@ -140,7 +65,7 @@ public class BattleTests
     [Fact]
     public void A_crowd_of_boosted_enemies_beats_the_hero()
     {
-        using var b = new Battle(8);
+        using var b = new ArenaBattle(8);
         var hero = b.Spawn(CombatTemplates.HeroUnit, Vector3.Zero, ally: true);
         for (int i = 0; i < 8; i++)
         {
@@ -158,7 +83,7 @@ public class BattleTests
     [Fact]
     public void A_runner_is_chased_down_across_the_arena()
     {
-        using var b = new Battle(4);
+        using var b = new ArenaBattle(4);
         b.Spawn(CombatTemplates.HeroUnit, Vector3.Zero, ally: true);
         var runner = b.Spawn(CombatTemplates.EnemyRunner, new Vector3(0, 0, 3), ally: false);
         b.Start();
@@ -170,7 +95,7 @@ public class BattleTests
     [Fact]
     public void Every_template_is_registered_and_builds_what_its_users_expect()
     {
-        using var b = new Battle(1);
+        using var b = new ArenaBattle(1);
         var reg = b.F.Game.Context.Templates;
         foreach (var name in new[] { CombatTemplates.HeroUnit, CombatTemplates.HeroJoystickUnit, CombatTemplates.EnemyMelee,
                      CombatTemplates.EnemyRanged, CombatTemplates.EnemyRunner, CombatTemplates.EnemyThrower })
@@ -201,7 +126,7 @@ public class BattleTests
     [Fact]
     public void The_hero_switches_to_a_bow_and_shoots_from_range()
     {
-        using var b = new Battle(5);
+        using var b = new ArenaBattle(5);
         var parts = CombatTemplates.BuildHeroParts();
         var bow = CombatTemplates.AddHeroWeapon(parts, CombatTemplates.HeroWeapon.Bow, out _);
         b.F.Scene.Add(parts.Root);

@@ -20,6 +20,8 @@ public sealed class NavAgent : Component
     public bool UpdateRotation = true;
     /// <summary>How strongly a stopped agent yields to its neighbours, 0..1 of a moving one's share.</summary>
     public float StoppedYield = 0.3f;
+    /// <summary>Seconds of walking without headway after which the agent counts as blocked.</summary>
+    public float BlockedAfter = 1f;
 
     bool m_IsStopped;
     bool m_HasDestination;
@@ -27,6 +29,11 @@ public sealed class NavAgent : Component
     Vector3 m_Velocity;
     Vector3 m_LastPos;
     bool m_HasLastPos;
+    // headway: the agent is blocked once it has tried to walk for BlockedAfter seconds
+    // without leaving a small disc around where it was
+    Vector3 m_HeadwayFrom;
+    float m_HeadwayTime;
+    bool m_IsBlocked;
     NavCrowd m_Crowd;
     internal int m_CrowdIndex = -1;
     internal int m_Id;
@@ -34,8 +41,20 @@ public sealed class NavAgent : Component
     public bool IsStopped
     {
         get => m_IsStopped;
-        set => m_IsStopped = value;
+        set
+        {
+            if (value && !m_IsStopped) ResetHeadway();
+            m_IsStopped = value;
+        }
     }
+
+    /// <summary>
+    /// True once the agent has tried to walk to its destination for <see cref="BlockedAfter"/>
+    /// seconds and stayed within a quarter of that walk of where it was: the crowd holds it
+    /// (a pocket of neighbours, a pile it pushes against). Cleared when it moves on, stops or
+    /// is given no destination; what to do about it is the owner's call.
+    /// </summary>
+    public bool IsBlocked => m_IsBlocked;
 
     public bool HasDestination => m_HasDestination;
     public Vector3 Destination => m_Destination;
@@ -57,6 +76,16 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         m_HasDestination = false;
+        ResetHeadway();
+    }
+
+    void ResetHeadway() => RestartHeadway(SceneObject != null ? SceneObject.Position : Vector3.Zero);
+
+    void RestartHeadway(Vector3 from)
+    {
+        m_HeadwayFrom = from;
+        m_HeadwayTime = 0f;
+        m_IsBlocked = false;
     }
 
     /// <summary>Moves the agent by a relative offset at once (kept on the surface); only an enabled agent moves.</summary>
@@ -73,6 +102,7 @@ public sealed class NavAgent : Component
         SceneObject.Position = Constrain(position);
         m_Velocity = Vector3.Zero;
         m_HasLastPos = false;
+        ResetHeadway();
     }
 
     protected override void OnEnable()
@@ -89,6 +119,7 @@ public sealed class NavAgent : Component
         m_Crowd = null;
         m_Velocity = Vector3.Zero;
         m_HasLastPos = false;
+        ResetHeadway();
     }
 
     protected override void OnUpdate()
@@ -102,6 +133,7 @@ public sealed class NavAgent : Component
         var pos = o.Position;
         var step = Vector3.Zero;
         bool arriving = false;
+        bool walking = false;
         if (m_HasDestination && !m_IsStopped)
         {
             var to = m_Destination - pos;
@@ -110,6 +142,7 @@ public sealed class NavAgent : Component
             float maxStep = MathF.Max(0f, Speed) * dt;
             if (dist > 0f)
             {
+                walking = dist > 1e-3f;
                 arriving = dist <= maxStep + 1e-4f;
                 step = arriving ? to : to * (maxStep / dist);
             }
@@ -134,12 +167,25 @@ public sealed class NavAgent : Component
         m_Velocity = ((m_HasLastPos ? next - m_LastPos : next - pos)) / dt;
         m_LastPos = next;
         m_HasLastPos = true;
+        TrackHeadway(next, walking, dt);
 
         if (UpdateRotation && moving && step.LengthSquared() > 1e-10f)
         {
             var want = Geometry.LookRotation(step, SceneObject.WorldUp);
             o.Rotation = RotateTowards(o.Rotation, want, AngularSpeed * dt);
         }
+    }
+
+    void TrackHeadway(Vector3 pos, bool walking, float dt)
+    {
+        float window = MathF.Max(0f, BlockedAfter);
+        if (!walking || Geometry.HorizontalDistance(pos, m_HeadwayFrom) > 0.25f * MathF.Max(0f, Speed) * window)
+        {
+            RestartHeadway(pos);
+            return;
+        }
+        m_HeadwayTime += dt;
+        if (m_HeadwayTime >= window) m_IsBlocked = true;
     }
 
     Vector3 Constrain(Vector3 p)

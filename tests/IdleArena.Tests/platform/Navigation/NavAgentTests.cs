@@ -137,6 +137,35 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_held_in_a_pocket_of_standing_agents_is_reported_blocked_and_a_free_one_never()
+    {
+        using var game = new TestGame(frameTime: 1f / 60f);
+        var scene = game.NewScene();
+        // a cup of standing agents between the walker and its goal
+        foreach (var p in new[] { new Vector3(0, 0, 0.85f), new Vector3(-0.7f, 0, 0.55f), new Vector3(0.7f, 0, 0.55f), new Vector3(-0.85f, 0, -0.1f), new Vector3(0.85f, 0, -0.1f) })
+            Agent(scene, p).IsStopped = true;
+        var held = Agent(scene, Vector3.Zero, speed: 3f);
+        held.SetDestination(new Vector3(0, 0, 6));
+        var free = Agent(scene, new Vector3(6, 0, -6), speed: 3f);
+        free.SetDestination(new Vector3(6, 0, 6));
+
+        game.Seconds(0.8f);
+        Assert.False(held.IsBlocked, "blocked before its second was up");
+        game.Seconds(0.4f);
+        Assert.True(held.IsBlocked, "held at " + held.Position);
+        for (int i = 0; i < 200; i++)
+        {
+            game.Frame();
+            Assert.False(free.IsBlocked);
+        }
+        held.IsStopped = true;
+        Assert.False(held.IsBlocked);
+        held.IsStopped = false;
+        game.Frame();
+        Assert.False(held.IsBlocked, "a new try gets a new second");
+    }
+
+    [Fact]
     public void Agent_steps_allocate_nothing_once_the_crowd_is_settled()
     {
         using var game = new TestGame(frameTime: 1f / 60f);
