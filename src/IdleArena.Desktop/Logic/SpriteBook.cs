@@ -20,7 +20,7 @@ public static class SpriteBook
         "white", "circle", "ring", "soft", "shadow", "spark", "panel", "button", "button_off", "bar",
         "coin", "xp", "star", "gem", "heart", "regen", "sword", "shield", "speed", "bolt", "fire",
         "crit", "lock", "hand", "check", "cross", "arrow", "clock", "skull", "trophy", "helmet", "gear", "plus",
-        "meteors", "rune",
+        "meteors", "rune", "bow",
     };
 
     // first match wins: specific words before the general ones they contain
@@ -41,6 +41,7 @@ public static class SpriteBook
         ("fire", "fire"), ("flame", "fire"), ("meteor", "fire"), ("aoe", "fire"), ("burn", "fire"),
         ("bolt", "bolt"), ("lightning", "bolt"), ("thunder", "bolt"), ("rain", "bolt"),
         ("invinc", "shield"), ("armor", "shield"), ("armour", "shield"), ("defen", "shield"), ("shield", "shield"), ("chest", "shield"),
+        ("bow", "bow"),
         ("attack", "sword"), ("sword", "sword"), ("damage", "sword"), ("weapon", "sword"), ("atk", "sword"), ("boost", "sword"),
         ("speed", "speed"), ("boot", "speed"), ("move", "speed"),
         ("helmet", "helmet"), ("head", "helmet"), ("hat", "helmet"),
@@ -209,6 +210,18 @@ public static class SpriteBook
                 s.Fill(Polygon(new(0.74f, 0.12f), new(0.88f, 0.12f), new(0.35f, 0.65f), new(0.28f, 0.58f)), Hex("#FFFFFF"));
                 s.Fill(guard, Hex("#F2B632"));
                 s.Fill(grip, Hex("#8A5A2B"));
+                break;
+            }
+            case "bow":
+            {
+                var arc = Intersect(Ring(new(0.6f, 0.5f), 0.38f, 0.08f), p => p.X - 0.56f);
+                var shaft = Segment(new(0.16f, 0.5f), new(0.8f, 0.5f), 0.05f);
+                var head = Polygon(new(0.92f, 0.5f), new(0.78f, 0.4f), new(0.78f, 0.6f));
+                s.Fill(Offset(Union(arc, shaft, head), 0.045f), outline);
+                s.Fill(Segment(new(0.58f, 0.13f), new(0.58f, 0.87f), 0.025f), Hex("#EEEEEE"));
+                s.Fill(arc, Hex("#A86B32"));
+                s.Fill(shaft, Hex("#C9B8A0"));
+                s.Fill(head, Hex("#DCE6F2"));
                 break;
             }
             case "shield":

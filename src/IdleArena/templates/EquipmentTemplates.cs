@@ -30,7 +30,7 @@ public static class EquipmentTemplates
 
     static SceneObject BuildShardCard()
     {
-        var root = UIBuild.Rect(null, ShardCard, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        var root = UIBuild.Rect(null, ShardCard, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156f, 156f));
         var card = root.AddComponent<ShardUI>();
         card.m_IconBackground = UIBuild.Image(root, Color.White, "CardBg", 24f, _PointerTarget: false);
         card.m_Icon = Icon(root, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
@@ -73,7 +73,7 @@ public static class EquipmentTemplates
         var button = root.AddComponent<UIButton>();
         button.onClick += selector.OnButtonTap;
         selector.m_Button = button;
-        selector.m_LockerIcon = Icon(root, "Locker", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(_Size * 0.4f, _Size * 0.4f), "icon_lock");
+        selector.m_LockerIcon = Icon(root, "Locker", new Vector2(1f, 1f), new Vector2(-34f, -34f), new Vector2(60f, 60f), "icon_lock");
         var unlock = UIBuild.Rect(root, "UnlockLevel", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(_Size - 20f, 50f));
         UIBuild.Image(unlock, new Color(0f, 0f, 0f, 0.7f), null, 14f, _PointerTarget: false);
         UIBuild.Text(unlock, "Prefix", "LV", 30f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(70f, 50f));

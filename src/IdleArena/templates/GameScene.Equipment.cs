@@ -63,7 +63,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "EquipmentPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<EquipmentPopupView>();
-        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1000f, 1560f));
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1000f, 1420f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         view.m_TitleText = UIBuild.Text(panel, "Title", "", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 100f), true);
         CloseButton(panel, "EquipmentPopupCloseButton", view.OnCloseButton);
@@ -93,12 +93,7 @@ public static partial class GameScene
         view.m_ButtonActiveSprite = EquipmentTemplates.ActiveSprite;
         view.m_ButtonInactiveSprite = EquipmentTemplates.InactiveSprite;
 
-        var list = UIBuild.Rect(panel, "EquipmentList", new Vector2(0.5f, 1f), new Vector2(0f, -1200f), new Vector2(940f, 520f));
-        var grid = list.AddComponent<EquipmentGridLayout>();
-        grid.m_CellSize = new Vector2(200f, 230f);
-        grid.m_Spacing = new Vector2(30f, 30f);
-        grid.m_Columns = 4;
-        view.m_EquipmentContainer = list.GetComponent<UIRect>();
+        view.m_EquipmentContainer = Grid(panel, "EquipmentList", -1180f, new Vector2(940f, 420f), new Vector2(200f, 230f), new Vector2(30f, 30f), 4);
         view.m_EquipmentSelectorPrefab = new Template<EquipmentUI_PopupSelector>(EquipmentTemplates.PopupSelector);
     }
 
@@ -107,20 +102,15 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "ShardRewardPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<ShardRewardPopupView>();
-        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 900f));
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 780f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         UIBuild.Text(panel, "Title", "New shards!", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f), true).Color = new Color(1f, 0.85f, 0.3f);
         CloseButton(panel, "ShardPopupCloseButton", view.OnCloseButton);
 
-        var cards = UIBuild.Rect(panel, "Shards", new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(880f, 400f));
-        var grid = cards.AddComponent<EquipmentGridLayout>();
-        grid.m_CellSize = new Vector2(150f, 150f);
-        grid.m_Spacing = new Vector2(24f, 30f);
-        grid.m_Columns = 5;
-        view.m_ShardContainer = cards.GetComponent<UIRect>();
+        view.m_ShardContainer = Grid(panel, "Shards", -345f, new Vector2(900f, 350f), new Vector2(156f, 156f), new Vector2(20f, 24f), 5);
         view.m_ShardUIPrefab = new Template<ShardUI>(EquipmentTemplates.ShardCard);
 
-        var invoke = UIBuild.Button(panel, "ShardPopupInvokeButton", "", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(520f, 150f), c_UpgradeButtonColor, view.OnInvokeButton);
+        var invoke = UIBuild.Button(panel, "ShardPopupInvokeButton", "", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(520f, 150f), c_UpgradeButtonColor, view.OnInvokeButton);
         invoke.SceneObject.Find("Label")?.SetActive(false);
         view.m_InvokeButton = invoke;
         view.m_InvokeButtonImage = invoke.GetComponent<UIImage>();
@@ -134,6 +124,17 @@ public static partial class GameScene
         view.m_ShardAnimDuration = 0.3f;
         // grows past its size, then settles
         view.m_ShardAnimCurve = new Curve(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.7f, 1.2f), new Keyframe(1f, 1f));
+    }
+
+    /// <summary>A container whose children are laid out in rows of equal cells, from its top.</summary>
+    static UIRect Grid(SceneObject _Panel, string _Name, float _Y, Vector2 _Size, Vector2 _Cell, Vector2 _Spacing, int _Columns)
+    {
+        var o = UIBuild.Rect(_Panel, _Name, new Vector2(0.5f, 1f), new Vector2(0f, _Y), _Size);
+        var grid = o.AddComponent<EquipmentGridLayout>();
+        grid.m_CellSize = _Cell;
+        grid.m_Spacing = _Spacing;
+        grid.m_Columns = _Columns;
+        return o.GetComponent<UIRect>();
     }
 
     static void CloseButton(SceneObject _Panel, string _Name, Action _OnClick)

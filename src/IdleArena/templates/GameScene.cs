@@ -90,10 +90,12 @@ public static partial class GameScene
         var preview = new SceneObject("CharacterPreview");
         preview.LocalPosition = new Vector3(0f, -200f, 0f);
         var container = new SceneObject("PreviewContainer");
+        // turned a little, so a weapon held forward shows beside the body
+        container.LocalRotation = Geometry.Euler(0f, -35f, 0f);
         container.SetParent(preview);
         var previewCam = new SceneObject("PreviewCamera");
-        previewCam.LocalPosition = new Vector3(0f, 1.2f, 4f);
-        previewCam.LocalRotation = Geometry.LookRotation(new Vector3(0f, -0.15f, -1f));
+        previewCam.LocalPosition = new Vector3(0f, 1.0f, 3.6f);
+        previewCam.LocalRotation = Geometry.LookRotation(new Vector3(0f, -0.05f, -1f));
         var pc = previewCam.AddComponent<Camera>();
         pc.IsMain = false;
         pc.TargetTexture = "CharacterPreview";

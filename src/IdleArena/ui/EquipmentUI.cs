@@ -49,8 +49,14 @@ public class EquipmentUI : Component
 
     public virtual void OnButtonTap() { }
 
-    /// <summary>The 1-based XP level shown for a 0-based unlock level.</summary>
-    protected static string LevelText(int _Level) => (_Level + 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>While locked, the XP level (shown from 1) whose completion unlocks it.</summary>
+    protected static void ShowUnlockLevel(SceneObject _Object, UIText _Text, bool _Locked, Func<CurrencyManager, int> _UnlockLevel)
+    {
+        _Object?.SetActive(_Locked);
+        if (!_Locked || _Text == null) return;
+        var currency = CurrencyManager.Instance;
+        _Text.Text = ((currency != null ? _UnlockLevel(currency) : 0) + 1).ToString(CultureInfo.InvariantCulture);
+    }
 }
 
 /// <summary>A category's selector in the character panel: its equipped item, or the empty icon; locked until its XP level.</summary>
@@ -68,12 +74,8 @@ public class EquipmentUI_PanelSelector : EquipmentUI
         bool unlocked = _EquipmentCategoryData != null && _EquipmentCategoryData.IsUnlocked();
         if (m_Button != null) m_Button.Interactable = unlocked;
         if (m_LockerIcon != null) m_LockerIcon.Enabled = !unlocked;
-        m_UnlockLevel?.SetActive(!unlocked);
-        if (!unlocked && m_UnlockLevelText != null && _EquipmentCategoryData != null)
-        {
-            var currency = CurrencyManager.Instance;
-            m_UnlockLevelText.Text = LevelText(currency != null ? currency.GetEquipmentCategoryUnlockLevel(_EquipmentCategoryData) : 0);
-        }
+        if (_EquipmentCategoryData != null)
+            ShowUnlockLevel(m_UnlockLevel, m_UnlockLevelText, !unlocked, c => c.GetEquipmentCategoryUnlockLevel(_EquipmentCategoryData));
         if (_SelectedEquipment == null)
         {
             if (m_EquipmentIcon != null) m_EquipmentIcon.Sprite = _EquipmentCategoryData?.m_EmptySelectorIcon;
@@ -121,13 +123,7 @@ public class EquipmentUI_PopupSelector : EquipmentUI
         base.Refresh(_EquipmentCategoryData, _SelectedEquipment);
         if (_SelectedEquipment == null) return;
         if (m_LockerIcon != null) m_LockerIcon.Enabled = !_SelectedEquipment.IsActive();
-        bool unlocked = _SelectedEquipment.IsUnlocked();
-        m_UnlockLevel?.SetActive(!unlocked);
-        if (!unlocked && m_UnlockLevelText != null)
-        {
-            var currency = CurrencyManager.Instance;
-            m_UnlockLevelText.Text = LevelText(currency != null ? currency.GetEquipmentUnlockLevel(_SelectedEquipment) : 0);
-        }
+        ShowUnlockLevel(m_UnlockLevel, m_UnlockLevelText, !_SelectedEquipment.IsUnlocked(), c => c.GetEquipmentUnlockLevel(_SelectedEquipment));
     }
 
     public override void OnButtonTap()
