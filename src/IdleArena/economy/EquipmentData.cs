@@ -13,7 +13,8 @@ public abstract class ShardableData : ContentAsset
     public RarityType m_Rarity;
     public string m_Icon;
     public Color m_BgColor = Color.White;
-    [Min(0)]
+    // a goal of 0 would give levels for nothing, again and again
+    [Min(1)]
     public int m_BaseShardGoal = 10;
     [Min(0)]
     public int m_ShardGoalIncrement = 5;
@@ -87,6 +88,7 @@ public sealed class EquipmentCategoryData : ContentAsset
     [NotEmpty, SaveKey(SaveManager.c_UnlockSuffixKey)]
     public string m_Key = "";
     public string m_CategoryTitle = "";
+    [NotEmpty]
     public List<EquipmentData> m_Equipments = new();
     public string m_EmptySelectorIcon;
     public string m_SelectorIcon;

@@ -44,6 +44,25 @@ public class EquipmentManagerTests
         Assert.Equal(_Rarity, EquipmentManager.DrawRarity(_Row, _Value));
     }
 
+    [Fact]
+    public void TheContentGivesEveryCategoryAllFourRaritiesInTheirOneColourAndEveryItemAPiece()
+    {
+        using var game = new Game();
+        var pieces = HeroTemplate.PieceKeys.ToHashSet();
+        Assert.True(game.Manager.GetCategories().Count >= 3);
+        foreach (var category in game.Manager.GetCategories())
+        {
+            Assert.Equal(new[] { RarityType.NORMAL, RarityType.RARE, RarityType.EPIC, RarityType.LEGENDARY },
+                category.m_Equipments.Select(e => e.m_Rarity).Distinct().OrderBy(r => r));
+            Assert.All(category.m_Equipments, e => Assert.Equal(RarityColors.Get(e.m_Rarity), e.m_BgColor));
+            Assert.All(category.m_Equipments, e => Assert.Contains(e.m_Key, pieces));
+            Assert.Single(category.m_Equipments, e => e.m_EquipedAtStart);
+        }
+        // one odds row for every rarity that can be the highest available, each adding up to 1
+        Assert.Equal(4, game.Manager.m_ShardProbas.Count);
+        Assert.All(game.Manager.m_ShardProbas, r => Assert.Equal(1f, r.m_Probas.Sum(), 4));
+    }
+
     // ---- the real scene ----
 
     sealed class Game : IDisposable
