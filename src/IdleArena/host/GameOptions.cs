@@ -37,6 +37,8 @@ public sealed class GameOptions
     public int? Victories;
     public int? UntilWorld;
     public bool Autoplay;
+    /// <summary>Headless: where the per-wave table of the balance report goes.</summary>
+    public string WaveCsvPath;
     /// <summary>The cap of this run; not an option of the command line (tests shorten it).</summary>
     public double Cap = CapSeconds;
 
@@ -72,6 +74,8 @@ public sealed class GameOptions
   --victories N        headless: stop after N waves won (N at least 1)
   --until-world N      headless: stop when world index N is reached (N at least 0)
   --autoplay           headless: a built-in player presses the game's buttons
+  --wave-csv PATH      headless: write a row per wave and a sample every 10 game
+                       seconds (currency, levels, upgrades...) for the balance report
   --help               this text
 
 A headless run stops at the first condition met. With none it plays 600 s of
@@ -123,6 +127,7 @@ that cannot be played (the error names the file and field).";
                     case "--victories": o.Victories = Int(a, Next(), 1); break;
                     case "--until-world": o.UntilWorld = Int(a, Next(), 0); break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--wave-csv": o.WaveCsvPath = NonEmpty(a, Next()); break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new OptionException("unknown option " + a);
                 }
@@ -133,9 +138,9 @@ that cannot be played (the error names the file and field).";
                 return null;
             }
         }
-        if (!o.Headless && (o.Seconds != null || o.Victories != null || o.UntilWorld != null || o.Autoplay))
+        if (!o.Headless && (o.Seconds != null || o.Victories != null || o.UntilWorld != null || o.Autoplay || o.WaveCsvPath != null))
         {
-            error = "--seconds, --victories, --until-world and --autoplay need --headless";
+            error = "--seconds, --victories, --until-world, --autoplay and --wave-csv need --headless";
             return null;
         }
         if (o.Headless && (o.ScreenshotPath != null || o.ShowFps))

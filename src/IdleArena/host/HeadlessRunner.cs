@@ -59,20 +59,36 @@ public static class HeadlessRunner
         }
         using (run)
         {
-            var result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer() : null);
+            WaveCsv table = null;
+            if (options.WaveCsvPath != null)
+            {
+                try
+                {
+                    table = new WaveCsv(new StreamWriter(options.WaveCsvPath), run.Context.Content);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine("The wave table cannot be written: " + options.WaveCsvPath + " (" + e.Message + ")");
+                    return GameSetup.ExitBadInput;
+                }
+            }
+            Result result;
+            using (table)
+                result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer() : null, table);
             stdout.WriteLine(result.Summary());
             return 0;
         }
     }
 
     /// <summary>Plays an already prepared context (tests use it directly).</summary>
-    public static Result Play(EngineContext ctx, GameOptions options, AutoPlayer autoplayer)
+    public static Result Play(EngineContext ctx, GameOptions options, AutoPlayer autoplayer, WaveCsv table = null)
     {
         var previous = Engine.Current;
         Engine.Use(ctx);
         var errors = new ErrorCount();
         Log.AddSink(errors);
         var tally = new WaveTally(ctx.Scenes);
+        if (table != null) tally.WaveEnded += r => table.OnWaveEnded(ctx.Clock.Now, r.m_AllyWon);
         var watch = Stopwatch.StartNew();
         var result = new Result();
         int launchesBefore = Economy.SpellManager.TotalLaunches;
@@ -94,6 +110,7 @@ public static class HeadlessRunner
                 if (options.Victories is int v && tally.Victories >= v) { result.StopReason = "victories"; break; }
                 if (options.UntilWorld is int w && ctx.Settings.GetInt(SaveManager.c_WorldSaveKey) >= w) { result.StopReason = "world"; break; }
                 ctx.Scenes.Tick(options.FrameTime);
+                table?.AfterFrame(ctx.Clock.Now);
             }
             result.LiveObjectsAtEnd = ctx.Scenes.Active?.CountObjects() ?? 0;
             result.MemoryAtEnd = Environment.WorkingSet;
