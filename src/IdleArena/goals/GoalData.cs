@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using IdleArena.Economy;
+using IdleArena.Foundation;
 using IdleArena.Platform;
 
 namespace IdleArena.Goals;
@@ -11,6 +12,7 @@ namespace IdleArena.Goals;
 /// file name) and <see cref="m_Kind"/> names the kind of goal. The other fields are the kind's
 /// own settings, by the kind's field names; a field the kind does not use is refused.
 /// </summary>
+[SaveKey(Prefix = SaveManager.c_ValidatedGoalKey + "_"), SaveKey(Prefix = SaveManager.c_ClaimedGoalKey + "_")]
 public sealed class GoalData : ContentAsset
 {
     public int m_Order;

@@ -26,10 +26,11 @@ public sealed class AtLeastOneAttribute : Attribute { }
 
 /// <summary>
 /// The string field names entries of the save store: each suffix gives one stored key, the
-/// prefix + the field's value + the suffix ("" for the bare value). Validation refuses two
-/// assets whose stored keys meet, and a stored key that is a fixed key of the game.
+/// prefix + the field's value + the suffix ("" for the bare value). On an asset class, the
+/// asset's name (its file name) is the value. Validation refuses two assets whose stored keys
+/// meet, and a stored key that is a fixed key of the game.
 /// </summary>
-[AttributeUsage(AttributeTargets.Field, AllowMultiple = true)]
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Class, AllowMultiple = true)]
 public sealed class SaveKeyAttribute(params string[] _Suffixes) : Attribute
 {
     public string Prefix { get; init; } = "";
@@ -119,9 +120,12 @@ internal static class ContentRules
     /// <summary>The folder-level rule: an empty folder of a kind the game needs is an error.</summary>
     public static bool NeedsAtLeastOne(Type type) => type.IsDefined(typeof(AtLeastOneAttribute), inherit: true);
 
+    // a null field stands for the asset's name
     static (FieldInfo Field, SaveKeyAttribute[] Shapes)[] SaveKeysOf(Type type) => s_SaveKeys.GetOrAdd(type, t =>
     {
         var list = new List<(FieldInfo, SaveKeyAttribute[])>();
+        var named = t.GetCustomAttributes<SaveKeyAttribute>(inherit: true).ToArray();
+        if (named.Length > 0) list.Add((null, named));
         foreach (var f in ContentReader.FieldsOf(t).Values)
         {
             var shapes = f.GetCustomAttributes<SaveKeyAttribute>().ToArray();
@@ -129,6 +133,9 @@ internal static class ContentRules
         }
         return list.ToArray();
     });
+
+    static string Would(FieldInfo field, string value, string key) =>
+        (field == null ? "its name " : "") + "\"" + value + "\" would be saved as \"" + key + "\", ";
 
     /// <summary>
     /// Every stored key the assets would write, checked against each other and against the
@@ -143,7 +150,8 @@ internal static class ContentRules
             string file = asset.Path + ContentLibrary.Extension;
             foreach (var (field, shapes) in SaveKeysOf(asset.GetType()))
             {
-                if (field.GetValue(asset) is not string value) continue;
+                if ((field == null ? asset.Name : field.GetValue(asset)) is not string value) continue;
+                string source = field?.Name ?? "name";
                 // one report per pair of assets is enough to find the mistake
                 var reported = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var shape in shapes)
@@ -154,17 +162,17 @@ internal static class ContentRules
                         if (fixedKeys != null && fixedKeys.TryGetValue(key, out var what))
                         {
                             if (reported.Add("fixed " + key))
-                                error(file, field.Name, "\"" + value + "\" would be saved as \"" + key + "\", which is " + what);
+                                error(file, field?.Name, Would(field, value, key) + "which is " + what);
                             continue;
                         }
                         if (owners.TryGetValue(key, out var owner))
                         {
                             if (owner.Asset != asset && reported.Add(owner.Asset.Path))
-                                error(file, field.Name, "\"" + value + "\" would be saved as \"" + key + "\", which "
+                                error(file, field?.Name, Would(field, value, key) + "which "
                                     + owner.Asset.Path + ContentLibrary.Extension + " (" + owner.Field + " \"" + owner.Value + "\") writes too");
                             continue;
                         }
-                        owners[key] = (asset, field.Name, value);
+                        owners[key] = (asset, source, value);
                     }
                 }
             }

@@ -67,21 +67,24 @@ public sealed class ContentRulesTests : IDisposable
     static readonly (Type, string)[] KeyKinds =
     {
         (typeof(TestUpgrade), "Upgrades"), (typeof(TestPower), "Powers"), (typeof(TestItem), "Items"), (typeof(TestGoal), "Goals"),
+        (typeof(TestUpgrade), "Boosts"),    // read before the goals: a clash is reported on the later file
     };
 
     static readonly Dictionary<string, string> Fixed = new() { ["World"] = "the saved world index" };
 
     public static TheoryData<string[], string> SharedSaveKeys => new()
     {
-        // files as "Folder/Name=key", the one error expected
+        // files as "Folder/Name=key" (a goal's key is its name), the one error expected
         { new[] { "Upgrades/Fire=Fire", "Powers/Fire=Fire" },
             "Upgrades/Fire.json: m_Key: \"Fire\" would be saved as \"Fire_Unlocked\", which Powers/Fire.json (m_Key \"Fire\") writes too" },
         { new[] { "Upgrades/SwordLevel=Sword_Level", "Items/Sword=Sword" },
             "Upgrades/SwordLevel.json: m_Key: \"Sword_Level\" would be saved as \"Sword_Level\", which Items/Sword.json (m_Key \"Sword\") writes too" },
         { new[] { "Items/A=Axe", "Items/B=Axe" },
             "Items/B.json: m_Key: \"Axe\" would be saved as \"Axe_Unlocked\", which Items/A.json (m_Key \"Axe\") writes too" },
-        { new[] { "Goals/Intro=Tutorial", "Upgrades/Odd=ClaimedGoal_Tutorial" },
-            "Upgrades/Odd.json: m_Key: \"ClaimedGoal_Tutorial\" would be saved as \"ClaimedGoal_Tutorial\", which Goals/Intro.json (m_Name \"Tutorial\") writes too" },
+        { new[] { "Goals/Tutorial", "Upgrades/Odd=ClaimedGoal_Tutorial" },
+            "Upgrades/Odd.json: m_Key: \"ClaimedGoal_Tutorial\" would be saved as \"ClaimedGoal_Tutorial\", which Goals/Tutorial.json (name \"Tutorial\") writes too" },
+        { new[] { "Boosts/Odd=ValidatedGoal_Zed", "Goals/Zed" },
+            "Goals/Zed.json: its name \"Zed\" would be saved as \"ValidatedGoal_Zed\", which Boosts/Odd.json (m_Key \"ValidatedGoal_Zed\") writes too" },
         { new[] { "Upgrades/World=World" },
             "Upgrades/World.json: m_Key: \"World\" would be saved as \"World\", which is the saved world index" },
     };
@@ -91,9 +94,8 @@ public sealed class ContentRulesTests : IDisposable
         foreach (var kind in KeyKinds) Directory.CreateDirectory(m_Root.Combine(kind.Item2));
         foreach (var f in files)
         {
-            var (path, key) = (f.Split('=')[0], f.Split('=')[1]);
-            string field = path.StartsWith("Goals/", StringComparison.Ordinal) ? "m_Name" : "m_Key";
-            m_Root.Write(path + ".json", "{ \"" + field + "\": \"" + key + "\" }");
+            var parts = f.Split('=');
+            m_Root.Write(parts[0] + ".json", parts.Length > 1 ? "{ \"m_Key\": \"" + parts[1] + "\" }" : "{}");
         }
     }
 
@@ -110,7 +112,7 @@ public sealed class ContentRulesTests : IDisposable
     public void KeysThatOnlyLookAlikeAreKept()
     {
         // "Axe_Level_Unlocked" and "Axe_Unlocked", "Axe_Level"; "ValidatedGoal_World" is not "World"
-        WriteKeys(new[] { "Items/Axe=Axe", "Powers/AxeLevel=Axe_Level", "Goals/World=World", "Upgrades/Life=Life", "Powers/Life2=life" });
+        WriteKeys(new[] { "Items/Axe=Axe", "Powers/AxeLevel=Axe_Level", "Goals/World", "Upgrades/Life=Life", "Powers/Life2=life" });
         Library().Validate(KeyKinds, Fixed);
     }
 }

@@ -97,7 +97,9 @@ public sealed class TestItem : ContentAsset
     [SaveKey("_Unlocked", "_Level")] public string m_Key;
 }
 
+/// <summary>Saved under its file name, as missions are.</summary>
+[SaveKey(Prefix = "ValidatedGoal_"), SaveKey(Prefix = "ClaimedGoal_")]
 public sealed class TestGoal : ContentAsset
 {
-    [SaveKey(Prefix = "ValidatedGoal_"), SaveKey(Prefix = "ClaimedGoal_")] public string m_Name;
+    public int m_Order;
 }
