@@ -25,7 +25,6 @@ sealed class CameraTargets : IDisposable
 
     readonly Dictionary<string, Target> m_Targets = new(StringComparer.Ordinal);
     readonly HashSet<string> m_CameraNames = new(StringComparer.Ordinal);
-    readonly List<Camera> m_Cameras = new();
     readonly List<string> m_Unused = new();
     long m_Frame;
 
@@ -68,14 +67,13 @@ sealed class CameraTargets : IDisposable
     {
         m_Frame++;
         Drawn = 0;
-        m_Cameras.Clear();
         m_CameraNames.Clear();
-        if (scene != null) scene.FindComponents(m_Cameras);
-        foreach (var cam in m_Cameras)
+        var cameras = scene != null ? scene.Drawables.Cameras.Items : default;
+        foreach (var cam in cameras)
         {
             if (string.IsNullOrEmpty(cam.TargetTexture)) continue;
             m_CameraNames.Add(cam.TargetTexture);
-            if (!cam.IsActiveAndEnabled || !m_Targets.TryGetValue(cam.TargetTexture, out var t)) continue;
+            if (!m_Targets.TryGetValue(cam.TargetTexture, out var t)) continue;
             if (t.LastShown < m_Frame - 1 || t.WantedWidth == 0) continue;
             if (t.Texture.Id == 0 || t.Texture.Texture.Width != t.WantedWidth || t.Texture.Texture.Height != t.WantedHeight)
             {

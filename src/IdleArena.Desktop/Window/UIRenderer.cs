@@ -63,12 +63,12 @@ sealed class UIRenderer
         m_Targets = targets;
     }
 
-    /// <summary>All screen canvases of the scene, lowest order first; equal orders keep scene order.</summary>
+    /// <summary>All screen canvases of the scene, lowest order first; equal orders in the order they went live.</summary>
     public void DrawScreen(Scene scene, int width, int height)
     {
         m_Canvases.Clear();
-        scene.FindComponents(m_Canvases);
-        m_Canvases.RemoveAll(c => c.WorldSpace || !c.IsActiveAndEnabled);
+        foreach (var c in scene.Drawables.Canvases.Items)
+            if (!c.WorldSpace) m_Canvases.Add(c);
         StableSortByOrder(m_Canvases);
         m_World = false;
         m_Scale = UICanvas.ScaleFactor;

@@ -1,5 +1,8 @@
 namespace IdleArena.Platform;
 
+/// <summary>The part of an animated unit a shape moves with: the body, or a hand or the head on top of it.</summary>
+public enum PosePart { Body, RightHand, LeftHand, Head }
+
 /// <summary>What a state shows, so the renderer can pose a unit without parsing state names.</summary>
 public enum AnimationPose { Idle, Walk, Attack, Hit, Death, Win }
 
@@ -61,6 +64,37 @@ public sealed class AnimationController : Component
     public IReadOnlyDictionary<string, AnimationState> States => m_States;
 
     // ---- authoring ----
+
+    /// <summary>The objects the renderer moves as hands and head (with everything under them); none moves with the body only.</summary>
+    public SceneObject PoseRightHand, PoseLeftHand, PoseHead;
+
+    /// <summary>Names the objects that move as the hands and the head; set once by the unit's template.</summary>
+    public AnimationController SetPoseParts(SceneObject _RightHand, SceneObject _LeftHand, SceneObject _Head)
+    {
+        PoseRightHand = _RightHand;
+        PoseLeftHand = _LeftHand;
+        PoseHead = _Head;
+        return this;
+    }
+
+    /// <summary>
+    /// The nearest controller on the object or above it, and the part the object belongs to
+    /// (the nearest hand or head on the way up, else the body); none when nothing above animates.
+    /// </summary>
+    public static AnimationController Above(SceneObject _Object, out PosePart _Part)
+    {
+        _Part = PosePart.Body;
+        AnimationController found = null;
+        for (var o = _Object; o != null && found == null; o = o.Parent) found = o.GetComponent<AnimationController>();
+        if (found == null) return null;
+        for (var o = _Object; o != null && o != found.SceneObject; o = o.Parent)
+        {
+            if (o == found.PoseRightHand) { _Part = PosePart.RightHand; break; }
+            if (o == found.PoseLeftHand) { _Part = PosePart.LeftHand; break; }
+            if (o == found.PoseHead) { _Part = PosePart.Head; break; }
+        }
+        return found;
+    }
 
     public AnimationController AddClip(string name, float length)
     {

@@ -31,6 +31,9 @@ public sealed class Camera : Component
 
     public void ResetAspect() => m_Aspect = -1;
 
+    internal override void JoinDrawList(SceneDrawables drawables) => drawables.Cameras.Add(this);
+    internal override void LeaveDrawList(SceneDrawables drawables) => drawables.Cameras.Remove(this);
+
     static Camera s_Main;
     [ThreadStatic] static List<Camera> t_Search;
 

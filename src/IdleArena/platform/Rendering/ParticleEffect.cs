@@ -65,6 +65,9 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    internal override void JoinDrawList(SceneDrawables drawables) => drawables.Particles.Add(this);
+    internal override void LeaveDrawList(SceneDrawables drawables) => drawables.Particles.Remove(this);
+
     protected override void OnCreate()
     {
         base.OnCreate();

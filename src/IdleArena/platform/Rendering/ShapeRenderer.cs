@@ -21,6 +21,27 @@ public sealed class ShapeRenderer : Component
     /// <summary>Casts a soft blob shadow on the floor.</summary>
     public bool CastsShadow;
 
+    /// <summary>The animated unit this shape belongs to (the nearest controller above it), or none; linked as the shape goes live.</summary>
+    public AnimationController PoseSource { get; private set; }
+    /// <summary>Which part of that unit the shape moves with.</summary>
+    public PosePart PosePart { get; private set; }
+
+    internal override void JoinDrawList(SceneDrawables drawables)
+    {
+        Relink();
+        drawables.Shapes.Add(this);
+    }
+
+    internal override void LeaveDrawList(SceneDrawables drawables) => drawables.Shapes.Remove(this);
+
+    internal override void OnHierarchyChanged() => Relink();
+
+    void Relink()
+    {
+        PoseSource = AnimationController.Above(SceneObject, out var part);
+        PosePart = part;
+    }
+
     public static ShapeRenderer Add(SceneObject o, ShapeKind shape, Color color, Vector3 size, Vector3 offset = default)
     {
         var r = o.AddComponent<ShapeRenderer>();
@@ -73,6 +94,14 @@ public sealed class MeshFilter : Component
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with a flat material.</summary>
 public sealed class MeshRenderer : Component
 {
+    MeshFilter m_Filter;
+
+    /// <summary>The object's mesh holder, found once as the renderer goes live.</summary>
+    public MeshFilter Filter => m_Filter.Exists() ? m_Filter : m_Filter = GetComponent<MeshFilter>();
+
+    internal override void JoinDrawList(SceneDrawables drawables) => drawables.Meshes.Add(this);
+    internal override void LeaveDrawList(SceneDrawables drawables) => drawables.Meshes.Remove(this);
+
     public Color Color = Color.White;
     public bool Unlit = true;
     /// <summary>Name of a generated texture (stripes, dashes) the renderer tiles along the texture coordinates.</summary>
@@ -82,6 +111,9 @@ public sealed class MeshRenderer : Component
 /// <summary>The sun: one directional light for the whole scene.</summary>
 public sealed class DirectionalLight : Component
 {
+    internal override void JoinDrawList(SceneDrawables drawables) => drawables.Lights.Add(this);
+    internal override void LeaveDrawList(SceneDrawables drawables) => drawables.Lights.Remove(this);
+
     public Color Color = Color.White;
     public float Intensity = 1f;
     public Color Ambient = new(0.45f, 0.45f, 0.5f, 1f);

@@ -28,6 +28,7 @@ public abstract class Component
     internal bool m_StartQueued;
     internal int m_UpdateSlot = -1;
     internal int m_LateSlot = -1;
+    internal int m_DrawSlot = -1;
     internal int m_RoutineCount;
     internal readonly HookMask m_Hooks;
 
@@ -71,6 +72,12 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     /// <summary>Runs for every live component when the application quits.</summary>
     protected virtual void OnApplicationQuit() { }
+
+    /// <summary>Drawable kinds join their list of the scene's drawables while live.</summary>
+    internal virtual void JoinDrawList(SceneDrawables drawables) { }
+    internal virtual void LeaveDrawList(SceneDrawables drawables) { }
+    /// <summary>The object or one of its ancestors moved under another parent while live.</summary>
+    internal virtual void OnHierarchyChanged() { }
 
     internal void Invoke(Scene.Hook hook)
     {

@@ -24,6 +24,9 @@ public sealed partial class Scene
     internal bool HooksRunning { get; private set; }
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>The live shapes, meshes, particle bursts, canvases, lights and cameras, kept as they are enabled and disabled.</summary>
+    public readonly SceneDrawables Drawables = new();
+
     /// <summary>Scene fog colour, drawn by the desktop renderer.</summary>
     public Color FogColor = new(0.55f, 0.62f, 0.72f, 1f);
 
@@ -149,6 +152,7 @@ public sealed partial class Scene
         c.m_Live = shouldLive;
         if (shouldLive)
         {
+            c.JoinDrawList(Drawables);
             if (!c.m_Started) QueueStart(c);
             else AddToLists(c);
             Call(c, Hook.Enable);
@@ -177,6 +181,23 @@ public sealed partial class Scene
     {
         m_Updates.Remove(c);
         m_Lates.Remove(c);
+        c.LeaveDrawList(Drawables);
+    }
+
+    /// <summary>A live object moved under another parent without changing its activity.</summary>
+    internal void OnReparented(SceneObject o)
+    {
+        var list = RentList();
+        try
+        {
+            CollectAll(o, list);
+            foreach (var c in list)
+                if (c.m_Live) c.OnHierarchyChanged();
+        }
+        finally
+        {
+            ReturnList(list);
+        }
     }
 
     internal void OnActivationChanged(SceneObject o, bool becameActive)

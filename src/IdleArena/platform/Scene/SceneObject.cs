@@ -180,6 +180,10 @@ public sealed partial class SceneObject
         {
             m_Scene.OnActivationChanged(this, !wasActive);
         }
+        else if (IsLive)
+        {
+            m_Scene.OnReparented(this);
+        }
     }
 
     static float Nz(float v) => v == 0 ? 1 : v;

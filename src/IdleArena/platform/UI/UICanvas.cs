@@ -19,6 +19,9 @@ public sealed class UICanvas : Component
     /// <summary>Size of a world canvas, in its own units.</summary>
     public Vector2 WorldSize = new(100, 100);
 
+    internal override void JoinDrawList(SceneDrawables drawables) => drawables.Canvases.Add(this);
+    internal override void LeaveDrawList(SceneDrawables drawables) => drawables.Canvases.Remove(this);
+
     /// <summary>Screen pixels per reference unit.</summary>
     public static float ScaleFactor
     {

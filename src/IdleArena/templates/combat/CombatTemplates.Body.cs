@@ -56,6 +56,7 @@ public static partial class CombatTemplates
         var left = Child(visual, "Hand_L");
         left.LocalPosition = new Vector3(-0.42f, 0.7f, 0.2f);
         ShapeRenderer.Add(left, ShapeKind.Sphere, Skin, new Vector3(0.18f));
+        animator.SetPoseParts(right, left, head);
         return new UnitParts { Root = root, Visual = visual, RightHand = right, LeftHand = left, Head = head, Animator = animator };
     }
 

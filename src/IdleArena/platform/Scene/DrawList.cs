@@ -1,0 +1,74 @@
+namespace IdleArena.Platform;
+
+/// <summary>
+/// The live components of one drawable kind (enabled, on an active object of a loaded scene),
+/// in the order they became live. The scene keeps it as components are enabled and disabled,
+/// so a renderer never walks the scene: a removal leaves a hole, and the holes are closed (in
+/// order) once, the next time the list is read.
+/// </summary>
+public sealed class DrawList<T> where T : Component
+{
+    T[] m_Items = new T[16];
+    int m_Count;
+    int m_Holes;
+
+    internal void Add(T c)
+    {
+        if (c.m_DrawSlot != -1) return;
+        if (m_Count == m_Items.Length) Array.Resize(ref m_Items, m_Items.Length * 2);
+        c.m_DrawSlot = m_Count;
+        m_Items[m_Count++] = c;
+    }
+
+    internal void Remove(T c)
+    {
+        int slot = c.m_DrawSlot;
+        if (slot == -1) return;
+        m_Items[slot] = null;
+        m_Holes++;
+        c.m_DrawSlot = -1;
+    }
+
+    /// <summary>Every live component of the kind, oldest first. Valid until the scene next changes.</summary>
+    public ReadOnlySpan<T> Items
+    {
+        get
+        {
+            if (m_Holes > 0) Compact();
+            return new ReadOnlySpan<T>(m_Items, 0, m_Count);
+        }
+    }
+
+    public int Count => m_Count - m_Holes;
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < m_Count; r++)
+        {
+            var c = m_Items[r];
+            if (c == null) continue;
+            if (w != r)
+            {
+                m_Items[w] = c;
+                c.m_DrawSlot = w;
+            }
+            w++;
+        }
+        Array.Clear(m_Items, w, m_Count - w);
+        m_Count = w;
+        m_Holes = 0;
+    }
+}
+
+/// <summary>What a renderer draws a scene from: one list per drawable kind.</summary>
+public sealed class SceneDrawables
+{
+    public readonly DrawList<ShapeRenderer> Shapes = new();
+    public readonly DrawList<MeshRenderer> Meshes = new();
+    public readonly DrawList<ParticleEffect> Particles = new();
+    /// <summary>Screen and world canvases alike.</summary>
+    public readonly DrawList<UICanvas> Canvases = new();
+    public readonly DrawList<DirectionalLight> Lights = new();
+    public readonly DrawList<Camera> Cameras = new();
+}
