@@ -17,6 +17,7 @@ public sealed class GoalData : ContentAsset
 {
     public int m_Order;
     public string m_Kind;
+    [Min(0)]
     public int m_Reward;
 
     public string m_TutoText;
@@ -78,7 +79,6 @@ public sealed class GoalData : ContentAsset
             _Report(nameof(m_Kind), (m_Kind == null ? "missing" : "unknown kind \"" + m_Kind + "\"") + " (expected one of " + string.Join(", ", Kinds.Keys) + ")");
             return;
         }
-        if (m_Reward < 0) _Report(nameof(m_Reward), "a reward cannot be negative (" + m_Reward + ")");
         foreach (var f in s_Fields)
         {
             if (s_Common.Contains(f.Name) || KindField(kind, f) != null) continue;

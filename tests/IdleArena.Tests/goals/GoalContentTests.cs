@@ -9,7 +9,7 @@ namespace IdleArena.Tests.Goals;
 public class GoalContentTests
 {
     /// <summary>The game's content kinds read from the real content with one mission file over it.</summary>
-    static ContentException Refusal(string _Json)
+    static ContentException Refusal(string _Json, string _Name = "Broken", (string Path, string Json) _Extra = default)
     {
         using var folder = new TempFolder();
         var source = GameSetup.BundledContentFolder();
@@ -18,13 +18,14 @@ public class GoalContentTests
             var relative = Path.GetRelativePath(source, file).Replace('\\', '/');
             if (!relative.StartsWith("Goals/", StringComparison.Ordinal)) folder.Write(relative, File.ReadAllText(file));
         }
-        folder.Write("Goals/Broken.json", _Json);
+        folder.Write("Goals/" + _Name + ".json", _Json);
+        if (_Extra.Path != null) folder.Write(_Extra.Path, _Extra.Json);
         using var game = new TestGame();
         GameContent.RegisterAll(game.Context);
         var library = new ContentLibrary(folder.Path, game.Context.Templates);
         try
         {
-            library.Validate(GameContent.ContentKinds);
+            library.Validate(GameContent.ContentKinds, GameSetup.FixedSaveKeys);
             return null;
         }
         catch (ContentException e)
@@ -38,7 +39,9 @@ public class GoalContentTests
         { "{ \"m_Kind\": \"Goal_Dance\", \"m_Reward\": 5 }", "Goals/Broken.json: m_Kind: unknown kind \"Goal_Dance\"" },
         { "{ \"m_Reward\": 5 }", "Goals/Broken.json: m_Kind: missing" },
         { "{ \"m_Kind\": \"Goal_EarnSoftCurrency\", \"m_Amount\": 0 }", "Goals/Broken.json: m_Amount: the amount to hold must be above 0" },
-        { "{ \"m_Kind\": \"Goal_EarnSoftCurrency\", \"m_Amount\": 10, \"m_Reward\": -1 }", "Goals/Broken.json: m_Reward: a reward cannot be negative" },
+        { "{ \"m_Kind\": \"Goal_EarnSoftCurrency\", \"m_Amount\": 10, \"m_Reward\": -1 }", "Goals/Broken.json: m_Reward: -1 has no meaning here" },
+        { "{ \"m_Kind\": \"Goal_LaunchSpell\" }", "Goals/Broken.json: m_SpellData: missing" },
+        { "{ \"m_Kind\": \"Goal_LaunchSpell\", \"m_SpellData\": \"Spells/Nope\" }", "Goals/Broken.json: m_SpellData: no asset \"Spells/Nope\"" },
         { "{ \"m_Kind\": \"Goal_EarnSoftCurrency\", \"m_Amount\": 10, \"m_TargetStepIndex\": 2 }", "Goals/Broken.json: m_TargetStepIndex: not a setting of Goal_EarnSoftCurrency" },
         { "{ \"m_Kind\": \"Goal_EarnSoftCurrency\", \"m_Amount\": 10, \"m_Colour\": 2 }", "Goals/Broken.json: m_Colour: unknown field of GoalData" },
     };
@@ -50,6 +53,15 @@ public class GoalContentTests
         var e = Refusal(_Json);
         Assert.NotNull(e);
         Assert.Contains(e.Errors, line => line.StartsWith(_Expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissionWhoseSavedFlagAnItemWouldWriteTooIsRefusedNamingBothFiles()
+    {
+        var incremental = "{ \"m_Key\": \"ValidatedGoal_Clash\", \"m_Order\": 99, \"m_NameText\": \"x\", \"m_BaseValue\": 1 }";
+        var e = Refusal("{ \"m_Kind\": \"Goal_EarnSoftCurrency\", \"m_Amount\": 10 }", "Clash", ("Incrementals/Clash.json", incremental));
+        Assert.NotNull(e);
+        Assert.Contains(e.Errors, line => line.Contains("Incrementals/Clash.json") && line.Contains("Goals/Clash.json") && line.Contains("\"ValidatedGoal_Clash\""));
     }
 
     [Fact]
