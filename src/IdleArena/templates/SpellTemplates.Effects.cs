@@ -11,7 +11,7 @@ public static partial class SpellTemplates
     public static readonly Color AreaRimColor = Color.FromHex("#FFB03A");
     public static readonly Color ProjectileColor = Color.FromHex("#FFE066");
     public static readonly Color ProjectileHaloColor = Color.FromHex("#FF7A1A");
-    public static readonly Color BoostColor = Color.FromHex("#FF3B2F");
+    public static readonly Color BoostColor = Color.FromHex("#FF8A1F");
     public static readonly Color ShieldColor = Color.FromHex("#5FD8FF");
 
     static Color WithAlpha(Color _Color, float _Alpha)
@@ -32,6 +32,8 @@ public static partial class SpellTemplates
     {
         var shape = ShapeRenderer.Add(_Object, _Shape, _Color, _Size, _Offset);
         shape.Unlit = true;
+        // worn by the hero, a glow or a shield keeps its shape and colour when the hero moves or is hit
+        shape.FollowsPose = false;
         return shape;
     }
 
@@ -74,8 +76,8 @@ public static partial class SpellTemplates
         var root = new SceneObject("SpellProjectile");
         var fx = root.AddComponent<SpellFX>();
         var body = Child(root, "Body");
-        Glow(body, ShapeKind.Sphere, ProjectileColor, new Vector3(0.45f));
-        Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.45f), new Vector3(0.8f));
+        Glow(body, ShapeKind.Sphere, ProjectileColor, new Vector3(0.6f));
+        Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.45f), new Vector3(1f));
         Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.35f), new Vector3(0.45f), new Vector3(0f, 0.55f, 0f));
         Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.2f), new Vector3(0.3f), new Vector3(0f, 0.95f, 0f));
         fx.m_Body = body;

@@ -20,6 +20,8 @@ public sealed class ShapeRenderer : Component
     public bool Unlit;
     /// <summary>Casts a soft blob shadow on the floor.</summary>
     public bool CastsShadow;
+    /// <summary>Moves and flashes with the animated unit it sits under; off for looks a unit wears that keep their own shape (a spell's glow or shield).</summary>
+    public bool FollowsPose = true;
 
     /// <summary>The animated unit this shape belongs to (the nearest controller above it), or none; linked as the shape goes live.</summary>
     public AnimationController PoseSource { get; private set; }
@@ -38,7 +40,8 @@ public sealed class ShapeRenderer : Component
 
     void Relink()
     {
-        PoseSource = AnimationController.Above(SceneObject, out var part);
+        var part = PosePart.Body;
+        PoseSource = FollowsPose ? AnimationController.Above(SceneObject, out part) : null;
         PosePart = part;
     }
 
