@@ -18,6 +18,8 @@ public class SpriteBookTests
     [InlineData("ShardIcon", "gem")]
     [InlineData("xp_icon", "xp")]
     [InlineData("TutoHand", "hand")]
+    [InlineData("HandHold", "hand_press")]
+    [InlineData("HandRelease", "hand")]
     [InlineData("  Lock ", "lock")]
     public void Sprite_names_find_their_picture_by_their_words(string name, string picture)
     {

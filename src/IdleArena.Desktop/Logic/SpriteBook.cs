@@ -46,6 +46,7 @@ public static class SpriteBook
         ("speed", "speed"), ("boot", "speed"), ("move", "speed"),
         ("helmet", "helmet"), ("head", "helmet"), ("hat", "helmet"),
         ("lock", "lock"),
+        ("handhold", "hand_press"), ("handpress", "hand_press"), ("hand_press", "hand_press"),
         ("hand", "hand"), ("finger", "hand"), ("pointer", "hand"), ("tuto", "hand"),
         ("check", "check"), ("valid", "check"), ("claim", "check"), ("tick", "check"), ("done", "check"),
         ("close", "cross"), ("cross", "cross"), ("cancel", "cross"),
@@ -290,6 +291,21 @@ public static class SpriteBook
                 s.Fill(Offset(hand, 0.045f), outline);
                 s.Fill(hand, Hex("#FFE1C4"));
                 s.Fill(RoundBox(new(0.52f, 0.82f), new(0.2f, 0.05f), 0.04f), Hex("#F2C29B"));
+                break;
+            }
+            case "hand_press":
+            {
+                // the pointing hand pressing: the finger shortened into the screen, a ring where it touches
+                var ring = Ring(new(0.42f, 0.15f), 0.11f, 0.045f);
+                var finger = RoundBox(new(0.42f, 0.36f), new(0.08f, 0.16f), 0.08f);
+                var palm = RoundBox(new(0.52f, 0.68f), new(0.22f, 0.21f), 0.1f);
+                var knuckles = Union(Circle(new(0.58f, 0.5f), 0.08f), Circle(new(0.7f, 0.53f), 0.075f));
+                var thumb = Segment(new(0.3f, 0.64f), new(0.22f, 0.55f), 0.12f);
+                var hand = Union(finger, palm, knuckles, thumb);
+                s.Fill(ring, Hex("#FFD54A"));
+                s.Fill(Offset(hand, 0.045f), outline);
+                s.Fill(hand, Hex("#F5C9A6"));
+                s.Fill(RoundBox(new(0.52f, 0.83f), new(0.2f, 0.05f), 0.04f), Hex("#E0AE86"));
                 break;
             }
             case "check":
