@@ -50,6 +50,7 @@ sealed class UIRenderer
     float m_Scale;
     float m_ScreenHeight;
     Matrix4x4 m_CanvasWorld;
+    readonly UITurns m_Turns = new();
 
     /// <summary>Images and labels drawn on screen canvases in the last frame.</summary>
     public int ScreenImages { get; private set; }
@@ -144,6 +145,7 @@ sealed class UIRenderer
         if (pieces.Count == 0) return;
 
         var c = Gpu.ToRl(image.Color, alpha);
+        m_Turns.Gather(image.SceneObject);
         m_Images++;
         Rlgl.SetTexture(tex.Id);
         foreach (var poly in pieces)
@@ -188,6 +190,7 @@ sealed class UIRenderer
     {
         float v = (p.Y - min.Y) / size.Y;
         Rlgl.TexCoord2f((p.X - min.X) / size.X, m_FlipV ? v : 1f - v);
+        if (m_Turns.Any) p = m_Turns.Apply(p);
         if (m_World)
         {
             var w = Vector3.Transform(new Vector3(p, 0), m_CanvasWorld);
