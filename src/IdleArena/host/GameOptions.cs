@@ -81,8 +81,9 @@ public sealed class GameOptions
 A headless run stops at the first condition met. With none it plays 600 s of
 game time; without --seconds it never plays more than 86400 s (24 game hours),
 and the summary then says ""stop cap"".
-Exit codes: 0 done, 2 bad command line or unusable data folder, 3 content
-that cannot be played (the error names the file and field).";
+Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
+(not writable, or settings.json is a folder), 3 content that cannot be played
+(the error names the file and field).";
 
     /// <summary>Parses the arguments; on failure returns none and a message naming the bad option.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args, out string error)

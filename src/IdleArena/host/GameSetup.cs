@@ -14,6 +14,9 @@ public static class GameSetup
     public const int ExitBadInput = 2;
     public const int ExitBadContent = 3;
 
+    public const string LogFileName = "idle-arena.log";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
     /// <summary>Settings key of the player's choice of hero: 0 fights on its own, 1 is steered with the pointer.</summary>
     public const string HeroControlKey = "HeroControl";
     public const int HeroControlAuto = 0;
@@ -50,6 +53,15 @@ public static class GameSetup
 
     /// <summary>Opens the sound player for window runs (set by the desktop program); headless runs leave it unset.</summary>
     public static Func<ISoundPlayer> SoundPlayerFactory;
+
+    /// <summary>A folder where the game keeps one of its files: nothing could be written there.</summary>
+    static string FolderInPlaceOfFile(string _Dir, params string[] _Names)
+    {
+        foreach (var name in _Names)
+            foreach (var path in new[] { Path.Combine(_Dir, name), Path.Combine(_Dir, name) + ".1" })
+                if (Directory.Exists(path)) return path + " is a folder, not a file";
+        return null;
+    }
 
     public sealed class Run : IDisposable
     {
@@ -100,6 +112,13 @@ public static class GameSetup
             error = "Data folder cannot be written: " + dataDir + (string.IsNullOrEmpty(why) ? "" : " (" + why + ")");
             return null;
         }
+        why = JsonFileSettingsStore.Unusable(dataDir) ?? FolderInPlaceOfFile(dataDir, LogFileName, AnalyticsFileName);
+        if (why != null)
+        {
+            exitCode = ExitBadInput;
+            error = "Data folder cannot be used: " + why;
+            return null;
+        }
 
         int seed = options.Seed ?? Environment.TickCount;
         var ctx = new EngineContext { Random = new RandomSource(seed) };
@@ -123,13 +142,15 @@ public static class GameSetup
         Directory.CreateDirectory(dataDir);
         var run = new Run { Context = ctx, DataDir = dataDir, ContentDir = contentDir, Seed = seed };
         if (console != null) run.Sink(new TextLogSink(console));
-        var file = TextLogSink.ToFile(Path.Combine(dataDir, "idle-arena.log"));
+        var file = new FileLogSink(Path.Combine(dataDir, LogFileName));
         run.Own(file);
         run.Sink(file);
         ctx.Settings = new JsonFileSettingsStore(dataDir);
         if (options.HeroControl != null)
             ctx.Settings.SetInt(HeroControlKey, options.HeroControl == "joystick" ? HeroControlJoystick : HeroControlAuto);
-        ctx.Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, "analytics.jsonl"), () => ctx.Clock.Now);
+        var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, AnalyticsFileName), () => ctx.Clock.Now);
+        run.Own(analytics);
+        ctx.Analytics = analytics;
         if (!options.Headless && !options.NoAudio && SoundPlayerFactory != null)
         {
             ctx.SoundPlayer = SoundPlayerFactory();

@@ -76,4 +76,20 @@ public class GameSetupTests : IDisposable
         Assert.Equal(GameSetup.ExitBadInput, code);
         Assert.Contains("Data folder cannot be written", error);
     }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.tmp")]
+    [InlineData("idle-arena.log")]
+    [InlineData("analytics.jsonl.1")]
+    public void AFolderWhereTheGameKeepsAFileRefusesTheStart(string _Name)
+    {
+        var data = Path.Combine(m_Root, "data");
+        Directory.CreateDirectory(Path.Combine(data, _Name));
+        var run = Create(Content("{ \"m_Order\": 1 }"), data, out int code, out var error);
+        Assert.Null(run);
+        Assert.Equal(GameSetup.ExitBadInput, code);
+        Assert.Contains(Path.Combine(data, _Name) + " is a folder", error);
+        Assert.Equal(new[] { _Name }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+    }
 }

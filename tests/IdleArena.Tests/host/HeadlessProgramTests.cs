@@ -139,6 +139,14 @@ public class HeadlessProgramTests : IDisposable
         var (c2, _, e2) = ProgramProcess.Run("--headless", "--data-dir", Path.Combine(blocker, "data"));
         Assert.Equal(2, c2);
         Assert.Contains("Data folder cannot be written", e2);
+
+        // a save that could never be written is refused the same way
+        var folderSave = Dir("folder-save");
+        Directory.CreateDirectory(Path.Combine(folderSave, "settings.json"));
+        var (c3, o3, e3) = ProgramProcess.Run("--headless", "--data-dir", folderSave);
+        Assert.Equal(2, c3);
+        Assert.Contains(Path.Combine(folderSave, "settings.json") + " is a folder", e3);
+        Assert.Equal("", o3);
     }
 
     [Fact]

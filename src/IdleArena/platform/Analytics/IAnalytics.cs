@@ -21,17 +21,24 @@ public sealed class RecordingAnalytics : IAnalytics
     public void GameFinished(bool levelComplete, int score) => Reports.Add("finished " + (levelComplete ? "complete" : "failed") + " " + score);
 }
 
-/// <summary>Writes one JSON object per report to a file (analytics.jsonl in the data folder).</summary>
-public sealed class JsonLinesAnalytics : IAnalytics
+/// <summary>
+/// Writes one JSON object per report to a file (analytics.jsonl in the data folder), kept under
+/// a size: the previous part stays beside it as "analytics.jsonl.1".
+/// </summary>
+public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
-    readonly string m_Path;
+    readonly RotatingFile m_File;
     readonly Func<double> m_Clock;
 
-    public JsonLinesAnalytics(string path, Func<double> clock)
+    public JsonLinesAnalytics(string path, Func<double> clock, long maxBytes = RotatingFile.DefaultMaxBytes)
     {
-        m_Path = path;
+        m_File = new RotatingFile(path, maxBytes);
         m_Clock = clock;
     }
+
+    public RotatingFile File => m_File;
+
+    public void Dispose() => m_File.Dispose();
 
     public void GameStarted(string levelName) =>
         Append(new Dictionary<string, object> { ["event"] = "game_started", ["level"] = levelName, ["time"] = Math.Round(m_Clock(), 3) });
@@ -43,16 +50,12 @@ public sealed class JsonLinesAnalytics : IAnalytics
     {
         try
         {
-            File.AppendAllText(m_Path, System.Text.Json.JsonSerializer.Serialize(report) + "\n");
+            m_File.AppendLine(System.Text.Json.JsonSerializer.Serialize(report));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
             // analytics must never stop the game
-            Log.Warning("Analytics report not written to " + m_Path + ": " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning("Analytics report not written to " + m_Path + ": " + e.Message);
+            Log.Warning("Analytics report not written to " + m_File.FilePath + ": " + e.Message);
         }
     }
 }

@@ -77,11 +77,6 @@ public sealed class TextLogSink : ILogSink, IDisposable
         m_Owns = ownsWriter;
     }
 
-    public static TextLogSink ToFile(string path)
-    {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
-    }
 
     public void Write(LogLevel level, string message)
     {
@@ -92,6 +87,38 @@ public sealed class TextLogSink : ILogSink, IDisposable
     {
         if (m_Owns) m_Writer.Dispose();
     }
+}
+
+/// <summary>
+/// Writes each entry as one line to the game's log file, which is kept under a size (the
+/// previous part stays beside it as "&lt;name&gt;.1").
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly RotatingFile m_File;
+    bool m_Failed;
+
+    /// <summary>Opens the file at once: a log file that cannot be written throws here, not in the middle of a frame.</summary>
+    public FileLogSink(string path, long maxBytes = RotatingFile.DefaultMaxBytes) => m_File = new RotatingFile(path, maxBytes).Open();
+
+    public RotatingFile File => m_File;
+
+    public void Write(LogLevel level, string message)
+    {
+        try
+        {
+            m_File.AppendLine(Log.Format(level, message));
+            m_Failed = false;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            // logging the failure would come back here: say it once where a person sees it
+            if (!m_Failed) Console.Error.WriteLine("idle-arena: the log file " + m_File.FilePath + " cannot be written: " + e.Message);
+            m_Failed = true;
+        }
+    }
+
+    public void Dispose() => m_File.Dispose();
 }
 
 /// <summary>Keeps every entry in memory; tests read it back.</summary>

@@ -11,6 +11,12 @@ namespace IdleArena.Platform;
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
+    /// <summary>
+    /// The largest file accepted. The game's own saves stay far below it (a few hundred keys);
+    /// anything larger is not a save of this game and would cost its size in memory and on
+    /// every write, so it is kept aside like a damaged file.
+    /// </summary>
+    public const long MaxFileBytes = 1L << 20;
 
     readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
     readonly string m_TempPath;
@@ -22,6 +28,18 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     public string FolderPath { get; }
     public string FilePath { get; }
+
+    /// <summary>
+    /// Why the store cannot be kept in this folder (its file or temporary file is a folder), or
+    /// none. Hosts refuse to start on it, as for a data folder that cannot be written.
+    /// </summary>
+    public static string Unusable(string dataFolder)
+    {
+        var file = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        foreach (var path in new[] { file, file + ".tmp" })
+            if (Directory.Exists(path)) return path + " is a folder, so progress could not be saved";
+        return null;
+    }
 
     public JsonFileSettingsStore(string dataFolder)
     {
@@ -122,11 +140,17 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     {
         if (!File.Exists(FilePath)) return;
 
-        string problem;
+        string problem, what = "is damaged";
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            problem = Parse(bytes, m_Values);
+            long size = new FileInfo(FilePath).Length;
+            if (size > MaxFileBytes)
+            {
+                // not read at all: its size alone would cost that much memory
+                what = "is too large to be a save";
+                problem = "it holds " + size + " bytes, the most accepted is " + MaxFileBytes;
+            }
+            else problem = Parse(File.ReadAllBytes(FilePath), m_Values);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
@@ -138,13 +162,13 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         string aside = MoveAside(out string moveError);
         if (aside != null)
         {
-            Log.Warning("[JsonFileSettingsStore] " + FilePath + " is damaged: " + problem
+            Log.Warning("[JsonFileSettingsStore] " + FilePath + " " + what + ": " + problem
                 + ". It was kept as " + aside + " and the game starts with empty settings.");
         }
         else
         {
-            m_WriteBlockedReason = FilePath + " is damaged and could not be moved aside, so it is left untouched";
-            Log.Warning("[JsonFileSettingsStore] " + FilePath + " is damaged: " + problem
+            m_WriteBlockedReason = FilePath + " " + what + " and could not be moved aside, so it is left untouched";
+            Log.Warning("[JsonFileSettingsStore] " + FilePath + " " + what + ": " + problem
                 + ". It could not be moved aside (" + moveError + "); the game runs with empty settings and will not overwrite it.");
         }
     }

@@ -178,3 +178,45 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
         Assert.Equal(new[] { "first damage", "second damage" }, contents);
     }
 }
+
+public sealed class SettingsFileLimitTests : IDisposable
+{
+    readonly TempFolder m_Dir = new();
+
+    public void Dispose() => m_Dir.Dispose();
+
+    /// <summary>A valid object of the given size in bytes: one key, padded with spaces.</summary>
+    static string Padded(long size)
+    {
+        const string head = "{ \"World\": 4", tail = " }";
+        return head + new string(' ', (int)size - head.Length - tail.Length) + tail;
+    }
+
+    [Fact]
+    public void AFileAtTheLimitLoadsAndOneByteMoreIsKeptAside()
+    {
+        var path = m_Dir.Combine(JsonFileSettingsStore.FileName);
+        File.WriteAllText(path, Padded(JsonFileSettingsStore.MaxFileBytes));
+        Assert.Equal(4, new JsonFileSettingsStore(m_Dir.Path).GetInt("World"));
+
+        File.WriteAllText(path, Padded(JsonFileSettingsStore.MaxFileBytes + 1));
+        using var log = new CapturingLogSink();
+        var store = new JsonFileSettingsStore(m_Dir.Path);
+        Assert.False(store.HasKey("World"));
+        var aside = Assert.Single(Directory.GetFiles(m_Dir.Path, "settings.corrupt-*.json"));
+        Assert.Equal(JsonFileSettingsStore.MaxFileBytes + 1, new FileInfo(aside).Length);
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.Contains(path + " is too large to be a save", warning);
+        Assert.Contains(aside, warning);
+    }
+
+    [Theory]
+    [InlineData(JsonFileSettingsStore.FileName)]
+    [InlineData(JsonFileSettingsStore.FileName + ".tmp")]
+    public void AFolderInPlaceOfTheFileMakesTheFolderUnusable(string _Name)
+    {
+        Assert.Null(JsonFileSettingsStore.Unusable(m_Dir.Path));
+        Directory.CreateDirectory(m_Dir.Combine(_Name));
+        Assert.Equal(m_Dir.Combine(_Name) + " is a folder, so progress could not be saved", JsonFileSettingsStore.Unusable(m_Dir.Path));
+    }
+}

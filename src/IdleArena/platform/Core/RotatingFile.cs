@@ -1,0 +1,64 @@
+using System.Text;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// A text file that lines are appended to, kept under a size: when the next line would take it
+/// past its limit, the file becomes "&lt;name&gt;.1" (replacing the previous one) and a fresh file
+/// starts. Each line reaches the file at once, so a killed game loses nothing it has written.
+/// </summary>
+public sealed class RotatingFile : IDisposable
+{
+    public const long DefaultMaxBytes = 4L << 20;
+
+    readonly object m_Lock = new();
+    FileStream m_Stream;
+
+    public string FilePath { get; }
+    public string PreviousPath => FilePath + ".1";
+    public long MaxBytes { get; }
+
+    public RotatingFile(string _Path, long _MaxBytes = DefaultMaxBytes)
+    {
+        if (_MaxBytes < 1) throw new ArgumentOutOfRangeException(nameof(_MaxBytes));
+        FilePath = Path.GetFullPath(_Path);
+        MaxBytes = _MaxBytes;
+    }
+
+    /// <summary>Opens the file now rather than at the first line, so that a file that cannot be written is known at once.</summary>
+    public RotatingFile Open()
+    {
+        lock (m_Lock) Stream();
+        return this;
+    }
+
+    /// <summary>Appends one line (a newline is added). Throws the IO error when the file cannot be written.</summary>
+    public void AppendLine(string _Line)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes((_Line ?? "") + "\n");
+        lock (m_Lock)
+        {
+            var stream = Stream();
+            if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes)
+            {
+                stream.Dispose();
+                m_Stream = null;
+                File.Move(FilePath, PreviousPath, overwrite: true);
+                stream = Stream();
+            }
+            stream.Write(bytes, 0, bytes.Length);
+            stream.Flush();
+        }
+    }
+
+    FileStream Stream() => m_Stream ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+
+    public void Dispose()
+    {
+        lock (m_Lock)
+        {
+            m_Stream?.Dispose();
+            m_Stream = null;
+        }
+    }
+}
