@@ -21,6 +21,7 @@ public static class SpriteBook
         "coin", "xp", "star", "gem", "heart", "regen", "sword", "shield", "speed", "bolt", "fire",
         "crit", "lock", "hand", "check", "cross", "arrow", "clock", "skull", "trophy", "helmet", "gear", "plus",
         "meteors", "rune", "bow",
+        "button_green", "coin_spin1", "coin_spin2", "coin_spin3",
     };
 
     // first match wins: specific words before the general ones they contain
@@ -148,8 +149,9 @@ public static class SpriteBook
                 break;
             case "button":
             case "button_off":
+            case "button_green":
             {
-                var face = picture == "button" ? Color.White : Hex("#9A98A6");
+                var face = picture == "button" ? Color.White : picture == "button_green" ? Hex("#43C463") : Hex("#6E6C7A");
                 s.Fill(RoundBox(new(0.5f, 0.52f), new(0.48f, 0.44f), 0.16f), Shade(face, 0.72f));
                 s.Fill(RoundBox(new(0.5f, 0.46f), new(0.48f, 0.42f), 0.16f), p => Shade(face, 1.04f - 0.12f * p.Y));
                 s.Fill(RoundBox(new(0.5f, 0.22f), new(0.4f, 0.07f), 0.07f), new Color(1, 1, 1, 0.22f));
@@ -165,6 +167,17 @@ public static class SpriteBook
                 s.Fill(RoundBox(C, new(0.06f, 0.17f), 0.04f), Hex("#C98A12"));
                 s.Fill(Circle(new(0.38f, 0.34f), 0.06f), new Color(1, 1, 1, 0.55f));
                 break;
+            case "coin_spin1":
+            case "coin_spin2":
+            case "coin_spin3":
+            {
+                // the coin turning on its vertical axis: narrower ellipses, the edge last
+                float w = picture == "coin_spin1" ? 0.66f : picture == "coin_spin2" ? 0.34f : 0.1f;
+                s.Fill(RoundBox(C, new(0.46f * w + 0.04f, 0.46f), 0.46f * w + 0.04f), outline);
+                s.Fill(RoundBox(C, new(0.40f * w + 0.02f, 0.40f), 0.40f * w + 0.02f), picture == "coin_spin3" ? Hex("#C98A12") : Hex("#F2B632"));
+                if (picture != "coin_spin3") s.Fill(RoundBox(C, new(0.06f * w, 0.17f), 0.02f), Hex("#C98A12"));
+                break;
+            }
             case "xp":
                 s.Fill(Offset(Star(C, 0.42f, 0.2f, 5), 0.05f), outline);
                 s.Fill(Star(C, 0.42f, 0.2f, 5), Hex("#4FA8FF"));

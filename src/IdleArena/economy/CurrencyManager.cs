@@ -1,16 +1,18 @@
+using System.Globalization;
 using System.Numerics;
+using IdleArena.Combat;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.UI;
 
 namespace IdleArena.Economy;
 
 /// <summary>
-/// Stand-in for the currency manager of the economy work: soft currency and XP points are
-/// really earned into the save store under their final keys, so wave rewards count. Not here
-/// yet: XP levels and their stat multipliers and unlocks, the reward flights, the HUD counter
-/// and the development keys.
+/// The wallet and the experience: soft currency lives in the save store only, XP points fill
+/// authored levels that multiply the hero's stats and unlock equipment. Every earned amount
+/// flies to the HUD; the counter follows when it lands.
 /// </summary>
-public sealed class CurrencyManager : SingletonMB<CurrencyManager>
+public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
 {
     public delegate void OnCurrencyChanged(CurrencyType _CurrencyType);
 
@@ -18,8 +20,80 @@ public sealed class CurrencyManager : SingletonMB<CurrencyManager>
 
     public const string c_SCSaveKey = "SoftCurrency";
     public const string c_XPSaveKey = "XPCurrency";
+    public const string c_XPStatMultiplierKey = "XPStatMultiplier";
+
+    public Template<CurrencyLine> m_CurrencyLinePrefab;
+    public string m_SCRewardIcon;
+    /// <summary>Fraction of the flight container's top-right corner.</summary>
+    public Vector2 m_SCRewardUITarget = new(0.1f, 0.95f);
+    public string m_XPRewardIcon;
+    public Vector2 m_XPRewardUITarget = new(0.9f, 0.95f);
+    /// <summary>Below 1: each level past the authored list needs this much less, that is 1/x more, than the one before.</summary>
+    public float m_XPLoopPointMultiplier = 0.8f;
+    public Template<ShardUI> m_ShardUIPrefab;
+    public Vector2 m_ShardUITarget = new(0.5f, 0.95f);
+
+    List<XPLevelData> m_XPLevels = new();
+    int m_XPLevel;
+    int m_XPPoint;
+    int m_XPPointGoal = 1;
+    float m_StatMultiplier = 1f;
+
+    // the six stats the XP multiplier raises, in the order they are applied
+    static readonly CombatUnit.StatType[] s_XPStats =
+    {
+        CombatUnit.StatType.ATTACK, CombatUnit.StatType.ATTACK_FREQUENCY, CombatUnit.StatType.LIFE,
+        CombatUnit.StatType.REGEN_LIFE, CombatUnit.StatType.CRITICAL_DAMAGE, CombatUnit.StatType.CRITICAL_PROBA,
+    };
+    static readonly string[] s_XPStatKeys = s_XPStats.Select(s => c_XPStatMultiplierKey + "_" + CombatUnit.GetStatStr(s)).ToArray();
 
     static SaveManager Save => SaveManager.Instance;
+
+    public IReadOnlyList<XPLevelData> XPLevels => m_XPLevels;
+    public int XPLevel => m_XPLevel;
+    public int XPPoint => m_XPPoint;
+    public int XPPointGoal => m_XPPointGoal;
+    public float StatMultiplier => m_StatMultiplier;
+
+    // ---- life cycle ----
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        LoadData();
+        CurrencyView.Instance?.SetCurrency(GetSoftCurrency());
+    }
+
+    void LoadData()
+    {
+        m_XPLevels = Engine.Content != null ? Engine.Content.LoadAll<XPLevelData>("XPLevels") : new List<XPLevelData>();
+        // stable, so levels of equal order keep their file order
+        m_XPLevels = m_XPLevels.OrderBy(l => l.m_Order).ToList();
+        if (m_XPLevels.Count == 0)
+            Log.Error("[CurrencyManager] There is no XP level in \"XPLevels\": XP fills no level and raises no stat");
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        RefreshXPData(true);
+        ProgressionView.Instance?.SetXPLevel(m_XPLevel + 1);
+        RefreshXPUI();
+        RefreshCharacterVisuals();
+        InitUnlocks();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        var input = Engine.Input;
+        if (input.KeyPressed(Key.C)) EarnSoftCurrency(100, CameraTarget());
+        if (input.KeyPressed(Key.X)) EarnXP(1, CameraTarget());
+    }
+
+    static Vector3 CameraTarget() => GameHost.Instance?.GetCameraTarget() ?? Vector3.Zero;
+
+    // ---- soft currency ----
 
     public int GetSoftCurrency() => Save.GetCurrency(c_SCSaveKey);
 
@@ -27,33 +101,161 @@ public sealed class CurrencyManager : SingletonMB<CurrencyManager>
 
     public void EarnSoftCurrency(int _Amount, Vector3 _FromPos)
     {
-        Save.SetCurrency(c_SCSaveKey, GetSoftCurrency() + _Amount);
+        Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() + _Amount, "soft currency"));
         onCurrencyChanged?.Invoke(CurrencyType.SC);
+        FlyCurrencyLine(m_SCRewardIcon, _Amount, _FromPos, m_SCRewardUITarget, OnSCAnimDone);
+    }
+
+    void OnSCAnimDone()
+    {
+        CurrencyView.Instance?.SetCurrency(GetSoftCurrency());
+        IncrementalManager.Instance?.Refresh();
     }
 
     /// <summary>No check and no lower bound: callers test HasSoftCurrency first.</summary>
     public void SpendSoftCurrency(int _Amount)
     {
-        Save.SetCurrency(c_SCSaveKey, GetSoftCurrency() - _Amount);
+        Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() - _Amount, "soft currency"));
         onCurrencyChanged?.Invoke(CurrencyType.SC);
+        CurrencyView.Instance?.SetCurrency(GetSoftCurrency());
+        IncrementalManager.Instance?.Refresh();
     }
 
-    /// <summary>XP points gathered towards the next level.</summary>
-    public int GetXPPoints() => Save.GetCurrency(c_XPSaveKey);
+    /// <summary>The save holds ints: an amount past their range stops at the end instead of wrapping round.</summary>
+    static int Saturate(long _Value, string _What)
+    {
+        if (_Value > int.MaxValue)
+        {
+            Log.Warning("[CurrencyManager] The " + _What + " would pass " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + "; it stays there");
+            return int.MaxValue;
+        }
+        if (_Value < int.MinValue)
+        {
+            Log.Warning("[CurrencyManager] The " + _What + " would fall below " + int.MinValue.ToString(CultureInfo.InvariantCulture) + "; it stays there");
+            return int.MinValue;
+        }
+        return (int)_Value;
+    }
+
+    // ---- XP ----
 
     public void EarnXP(int _Amount, Vector3 _FromPos)
     {
-        Save.SetCurrency(c_XPSaveKey, GetXPPoints() + _Amount);
+        m_XPPoint = Saturate((long)m_XPPoint + _Amount, "XP");
+        if (m_XPPoint >= m_XPPointGoal)
+        {
+            RefreshCharacterVisuals();
+            if (m_XPLevel < m_XPLevels.Count) CheckUnlocks(m_XPLevels[m_XPLevel]);
+            m_XPLevel += 1;
+            m_XPPoint -= m_XPPointGoal;
+            Save.SetXPLevel(m_XPLevel);
+            Save.SetCurrency(c_XPSaveKey, m_XPPoint);
+            RefreshXPData(false);
+        }
+        else
+        {
+            Save.SetCurrency(c_XPSaveKey, m_XPPoint);
+        }
         onCurrencyChanged?.Invoke(CurrencyType.XP);
+        FlyCurrencyLine(m_XPRewardIcon, _Amount, _FromPos, m_XPRewardUITarget, OnXPAnimDone);
     }
 
-    /// <summary>Shard rewards are stored by the equipment manager; this only tells the listeners.</summary>
+    void OnXPAnimDone()
+    {
+        ProgressionView.Instance?.SetXPLevel(m_XPLevel + 1);
+        RefreshXPUI();
+    }
+
+    /// <summary>Reads the level and points back from the store and recomputes the goal and the stat multiplier.</summary>
+    void RefreshXPData(bool _IsInit)
+    {
+        m_XPLevel = Save.GetXPLevel();
+        m_XPPoint = Save.GetCurrency(c_XPSaveKey);
+        int n = m_XPLevels.Count;
+        m_XPPointGoal = GetXPGoal(m_XPLevel);
+        m_StatMultiplier = GetStatMultiplier(m_XPLevel);
+        Log.Info("[CurrencyManager] XPRefresh - Level : " + m_XPLevel.ToString(CultureInfo.InvariantCulture)
+            + ", Point : " + m_XPPoint.ToString(CultureInfo.InvariantCulture)
+            + ", Goal : " + m_XPPointGoal.ToString(CultureInfo.InvariantCulture)
+            + ", Stat mult : " + m_StatMultiplier.ToString(CultureInfo.InvariantCulture));
+        if (n == 0) return;
+        var hero = GameHost.Hero;
+        if (hero == null) return;
+        for (int i = 0; i < s_XPStats.Length; i++)
+        {
+            // a hero that was not there at start gets its modifiers when it first is
+            if (_IsInit || !hero.HasModifier(s_XPStatKeys[i]))
+                hero.RegisterModifier(s_XPStatKeys[i], true, s_XPStats[i], CombatUnit.StatModifierType.MULTIPLIER, m_StatMultiplier);
+            else
+                hero.SetModifierValue(s_XPStatKeys[i], m_StatMultiplier);
+        }
+    }
+
+    /// <summary>Points needed to complete a level index; past the list the last count is divided once more by the loop multiplier per level.</summary>
+    public int GetXPGoal(int _Level)
+    {
+        int n = m_XPLevels.Count;
+        if (n == 0) return int.MaxValue;
+        if (_Level < n) return Math.Max(1, m_XPLevels[Math.Max(_Level, 0)].m_XPPointCount);
+        float goal = MathF.Pow(m_XPLoopPointMultiplier, n - _Level) * m_XPLevels[n - 1].m_XPPointCount;
+        // a goal of 0 would complete a level on every earn, whatever its amount
+        return Math.Max(1, MathUtil.RoundToInt(goal));
+    }
+
+    /// <summary>The product of the factors of every completed level; past the list the last factor repeats.</summary>
+    public float GetStatMultiplier(int _Level)
+    {
+        int n = m_XPLevels.Count;
+        float m = 1f;
+        for (int i = 0; i < _Level && n > 0; i++) m *= m_XPLevels[Math.Min(i, n - 1)].m_StatMultiplier;
+        return m;
+    }
+
+    void RefreshXPUI()
+    {
+        float fraction = m_XPPointGoal > 0 ? (float)m_XPPoint / m_XPPointGoal : 0f;
+        ProgressionView.Instance?.SetXPProgress(MathUtil.Clamp01(fraction));
+    }
+
+    // ---- shards ----
+
+    /// <summary>Presentation only: the caller has stored the shards already.</summary>
     public void EarnShard(Color _BackgroundColor, string _Icon, int _Amount, Vector3 _FromPos, Action _OnShardEarned)
     {
         onCurrencyChanged?.Invoke(CurrencyType.SHARD);
-        _OnShardEarned?.Invoke();
+        var bonus = BonusFeedbacksView.Instance;
+        var scene = Scene;
+        ShardUI card = null;
+        if (bonus != null && scene != null && m_ShardUIPrefab != null)
+            card = scene.Instantiate(m_ShardUIPrefab, Vector3.Zero, Quaternion.Identity);
+        var rect = card?.GetComponent<UIRect>();
+        if (rect == null)
+        {
+            if (card != null) Destroy(card.SceneObject);
+            _OnShardEarned?.Invoke();
+            return;
+        }
+        card.Init(_BackgroundColor, _Icon, _Amount);
+        bonus.PlayBonusAnim(rect, true, _FromPos, m_ShardUITarget, _OnShardEarned ?? (() => { }));
     }
 
-    public int GetEquipmentCategoryUnlockLevel(EquipmentCategoryData _Data) => 0;
-    public int GetEquipmentUnlockLevel(EquipmentData _Data) => 0;
+    /// <summary>Flies an icon and an amount to the HUD; without a flight view the end comes at once.</summary>
+    void FlyCurrencyLine(string _Icon, int _Amount, Vector3 _FromPos, Vector2 _Target, Action _OnEnded)
+    {
+        var bonus = BonusFeedbacksView.Instance;
+        var scene = Scene;
+        CurrencyLine line = null;
+        if (bonus != null && scene != null && m_CurrencyLinePrefab != null)
+            line = scene.Instantiate(m_CurrencyLinePrefab, Vector3.Zero, Quaternion.Identity);
+        var rect = line?.GetComponent<UIRect>();
+        if (rect == null)
+        {
+            if (line != null) Destroy(line.SceneObject);
+            _OnEnded();
+            return;
+        }
+        line.SetIcon(_Icon);
+        line.SetCount(_Amount);
+        bonus.PlayBonusAnim(rect, true, _FromPos, _Target, _OnEnded);
+    }
 }

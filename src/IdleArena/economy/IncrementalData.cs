@@ -4,8 +4,8 @@ using IdleArena.Platform;
 namespace IdleArena.Economy;
 
 /// <summary>
-/// One stat upgrade bought step by step. The record carries every authored field so that the
-/// content files already hold prices and texts; prices and purchases belong to the economy work.
+/// One stat upgrade bought step by step with soft currency. The step reached and the unlock
+/// flag live in the save store under the key; the price comes from a formula or a list.
 /// </summary>
 public sealed class IncrementalData : ContentAsset
 {
@@ -18,6 +18,7 @@ public sealed class IncrementalData : ContentAsset
     public string m_ValueFormat = "@";
     public float m_DisplayValueMultiplier = 1f;
     public int m_DisplayDigitCount;
+    // the price formula: base, block length, increase per step, jump spacing, first jump, jump growth
     [Min(0)]
     public int m_AutoBasePrice;
     [Min(1)]
@@ -31,6 +32,7 @@ public sealed class IncrementalData : ContentAsset
     [Min(0)]
     public int m_AutoGapMultiplier;
     public bool m_HasManualPrices;
+    /// <summary>Price of step s at index s; needs an entry for the step equal to the maximum too.</summary>
     [Min(0)]
     public List<int> m_ManualPrices = new();
     /// <summary>-1: no highest step.</summary>
@@ -48,6 +50,42 @@ public sealed class IncrementalData : ContentAsset
     public int GetStep() => Save.GetIncrementalStep(m_Key);
     public void StepUp() => Save.NextIncrementalStep(m_Key);
     public bool IsMax(int _Step) => m_MaxStep != -1 && _Step >= m_MaxStep;
+
+    /// <summary>The unlock state is not part of it: a locked row is simply not tappable.</summary>
+    public bool IsBuyable(int _Step)
+    {
+        if (IsMax(_Step)) return false;
+        var currency = CurrencyManager.Instance;
+        return currency != null && currency.HasSoftCurrency(GetPrice(_Step));
+    }
+
+    public int GetPrice(int _Step)
+    {
+        if (!m_HasManualPrices) return GetAutoPrice(_Step);
+        if (m_ManualPrices != null && _Step >= 0 && _Step < m_ManualPrices.Count) return m_ManualPrices[_Step];
+        // past the authored list nothing can be bought rather than everything for free
+        Log.Error("[IncrementalData:GetPrice] " + m_Key + " has no authored price for step " + _Step);
+        return int.MaxValue;
+    }
+
+    /// <summary>
+    /// Inside block k each step adds O × (k + 1); from step G on a jump B + (g − 1) × B × X is
+    /// added on top (not cumulative). Single precision, halves to even, as authored.
+    /// </summary>
+    public int GetAutoPrice(int _Step)
+    {
+        int incStep = Math.Max(1, m_AutoIncStep);
+        int gapStep = Math.Max(1, m_AutoGapStep);
+        int k = (int)MathF.Floor((float)_Step / incStep);
+        int r = _Step % incStep;
+        int g = (int)MathF.Floor((float)_Step / gapStep);
+        long jump = g < 1 ? 0 : m_AutoBaseGap + (long)(g - 1) * m_AutoBaseGap * m_AutoGapMultiplier;
+        float a = (k * (k + 1) * 0.5f) * (m_AutoIncOffsetPrice * incStep) + m_AutoBasePrice;
+        a = m_AutoIncOffsetPrice * r * (k + 1) + a;
+        a = jump + a;
+        return MathUtil.RoundToInt(a);
+    }
+
     public float GetValue(int _Step) => m_BaseValue + m_ValueOffset * _Step;
 
     public bool IsUnlocked() => m_UnlockedAtStart || Save.IsIncrementalUnlocked(m_Key);

@@ -1,12 +1,13 @@
+using IdleArena.Combat;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.UI;
 
 namespace IdleArena.Economy;
 
 /// <summary>
-/// Stand-in for the incremental manager of the economy work: loads the incrementals, unlocks
-/// them and announces every incremental's step on start, so the hero gets its stat values.
-/// Not here yet: prices, purchases and the incremental panel.
+/// Loads the stat upgrades, shows them in the progression view, buys steps with soft currency
+/// and tells every listener the step of an incremental when it changes.
 /// </summary>
 public sealed class IncrementalManager : SingletonMB<IncrementalManager>
 {
@@ -16,36 +17,59 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
 
     List<IncrementalData> m_Incrementals = new();
     readonly Dictionary<string, IncrementalData> m_IncrementalDic = new(StringComparer.Ordinal);
+    IncrementalData m_StepUpData;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         m_Incrementals = Engine.Content != null ? Engine.Content.LoadAll<IncrementalData>("Incrementals") : new List<IncrementalData>();
-        m_Incrementals.Sort((a, b) => a.m_Order.CompareTo(b.m_Order));
+        m_Incrementals = m_Incrementals.OrderBy(i => i.m_Order).ToList();
+        m_IncrementalDic.Clear();
         foreach (var data in m_Incrementals)
         {
             if (!m_IncrementalDic.TryAdd(data.m_Key, data))
                 Log.Error("[IncrementalManager] Two incrementals share the key " + data.m_Key + " (" + data.Path + ")");
         }
+        var view = ProgressionView.Instance;
+        if (view != null)
+            foreach (var data in m_Incrementals) view.RegisterIncremental(data, IncrementalKeyToStatType(data.m_Key));
     }
 
     protected override void OnStart()
     {
         base.OnStart();
-        Refresh();
-        foreach (var data in m_Incrementals)
-            onRefreshIncremental?.Invoke(data.m_Key, data.GetStep(), false);
+        ProgressionView.Instance?.RefreshIncrementals();
+        if (onRefreshIncremental == null) return;
+        foreach (var data in m_Incrementals) onRefreshIncremental?.Invoke(data.m_Key, data.GetStep(), false);
     }
 
-    /// <summary>How many redraws were asked for; the panel that would be redrawn does not exist yet.</summary>
+    /// <summary>How many redraws were asked for.</summary>
     public int RefreshCount { get; private set; }
 
     /// <summary>Redraws the incremental panel.</summary>
-    public void Refresh() => RefreshCount++;
-
-    public void UnlockIncremental(IncrementalData _Data)
+    public void Refresh()
     {
-        _Data.Unlock();
+        RefreshCount++;
+        ProgressionView.Instance?.RefreshIncrementals();
+    }
+
+    /// <summary>A buy button was tapped: one step is bought if it is affordable and not the last.</summary>
+    public void OnButtonTap(IncrementalData _Data)
+    {
+        m_StepUpData = _Data;
+        if (_Data == null || !_Data.IsBuyable(_Data.GetStep())) return;
+        StepUp();
+    }
+
+    // the step is stored before the price is paid; the store writes a frame's changes together,
+    // so a game killed in between keeps both or neither
+    void StepUp()
+    {
+        var data = m_StepUpData;
+        int step = data.GetStep();
+        data.StepUp();
+        if (data.IsBuyable(step)) CurrencyManager.Instance?.SpendSoftCurrency(data.GetPrice(step));
+        onRefreshIncremental?.Invoke(data.m_Key, data.GetStep(), true);
         Refresh();
     }
 
@@ -56,5 +80,24 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         return 0f;
     }
 
+    public void UnlockIncremental(IncrementalData _Data)
+    {
+        _Data.Unlock();
+        Refresh();
+    }
+
+    /// <summary>Unknown keys give ATTACK.</summary>
+    public static CombatUnit.StatType IncrementalKeyToStatType(string _Key) => _Key switch
+    {
+        "Attack" => CombatUnit.StatType.ATTACK,
+        "AttackFrequency" => CombatUnit.StatType.ATTACK_FREQUENCY,
+        "Life" => CombatUnit.StatType.LIFE,
+        "RegenLife" => CombatUnit.StatType.REGEN_LIFE,
+        "CriticalChance" => CombatUnit.StatType.CRITICAL_PROBA,
+        "CriticalDamage" => CombatUnit.StatType.CRITICAL_DAMAGE,
+        _ => CombatUnit.StatType.ATTACK,
+    };
+
+    /// <summary>The manager's own list, in order.</summary>
     public List<IncrementalData> GetIncrementals() => m_Incrementals;
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using IdleArena.Economy;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.Templates;
@@ -32,10 +33,13 @@ public static class HeadlessRunner
         public string StopReason;
         public int SpellsLaunched;
         public int MissionsClaimed;
+        public int SoftCurrency;
+        /// <summary>As the player sees it: the stored level index + 1.</summary>
+        public int XPLevel;
 
         /// <summary>One line; the fields after "stop" measure the machine, not the game, and differ between runs.</summary>
         public string Summary() => string.Create(CultureInfo.InvariantCulture,
-            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} spells-launched {SpellsLaunched} missions-claimed {MissionsClaimed} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
+            $"SUMMARY game-time {GameSeconds:0.###}s frames {Frames} waves-won {Victories} waves-lost {Defeats} step {World}-{Wave} objects {LiveObjectsAtStart}->{LiveObjectsAtEnd} stop {StopReason} spells-launched {SpellsLaunched} missions-claimed {MissionsClaimed} soft-currency {SoftCurrency} xp-level {XPLevel} | wall-time {WallSeconds:0.###}s speed {(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0.#}x memory {MemoryAtStart / 1048576.0:0.#}MB->{MemoryAtEnd / 1048576.0:0.#}MB");
     }
 
     /// <summary>Counts the errors logged during the run.</summary>
@@ -132,6 +136,8 @@ public static class HeadlessRunner
         result.Errors = errors.Errors;
         result.World = ctx.Settings.GetInt(SaveManager.c_WorldSaveKey);
         result.Wave = ctx.Settings.GetInt(SaveManager.c_WaveSaveKey);
+        result.SoftCurrency = ctx.Settings.GetInt(CurrencyManager.c_SCSaveKey);
+        result.XPLevel = ctx.Settings.GetInt(SaveManager.c_XPLevelSaveKey) + 1;
         return result;
     }
 }

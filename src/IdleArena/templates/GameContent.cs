@@ -17,6 +17,7 @@ public static class GameContent
         EquipmentTemplates.Register(_Context.Templates);
         GameScene.RegisterMissionTemplates(_Context.Templates);
         SpellTemplates.Register(_Context.Templates);
+        WalletTemplates.Register(_Context.Templates);
         _Context.Scenes.Register(GameScene.SceneName, GameScene.Build);
     }
 
@@ -24,6 +25,7 @@ public static class GameContent
     public static readonly (Type type, string folder)[] ContentKinds =
     {
         (typeof(WorldData), "Worlds"),
+        (typeof(XPLevelData), "XPLevels"),
         (typeof(IncrementalData), "Incrementals"),
         (typeof(SpellData), "Spells"),
         (typeof(EquipmentCategoryData), "Equipments"),

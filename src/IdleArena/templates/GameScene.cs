@@ -76,8 +76,9 @@ public static partial class GameScene
         main.m_LerpFactor = 3f;
         main.m_NearInGameOffset = new Vector3(0f, 9f, -10f);
         main.m_FarInGameOffset = new Vector3(0f, 13f, -12f);
-        main.m_NearTargetOffset = new Vector3(0f, 0.5f, 0f);
-        main.m_FarTargetOffset = new Vector3(0f, 0f, 3f);
+        // looking below the hero puts the fight in the upper half, above the panel and the spell bar
+        main.m_NearTargetOffset = new Vector3(0f, -1.6f, 0f);
+        main.m_FarTargetOffset = new Vector3(0f, -2.2f, 3f);
         main.m_PositionDistanceRange = new Vector2(3f, 14f);
         main.m_PositionCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         main.m_OffsetRange = new Vector2(1f, 1.15f);
@@ -122,7 +123,6 @@ public static partial class GameScene
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<UICanvas>();
-        BuildHud(canvasObject);
         // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top
         BuildWalletCanvas(canvasObject);
         BuildSpellCanvas(canvasObject);
@@ -150,15 +150,6 @@ public static partial class GameScene
         var o = UIBuild.Stretch(_Canvas, _Name);
         o.AddComponent<UIGroup>();
         return o;
-    }
-
-    static void BuildHud(SceneObject _Canvas)
-    {
-        var hud = UIBuild.Rect(_Canvas, "Hud", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(700f, 110f));
-        UIBuild.Image(hud, new Color(0f, 0f, 0f, 0.45f), null, 40f, _PointerTarget: false);
-        var text = UIBuild.Text(hud, "WorldText", "", 60f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 100f), true);
-        var progression = hud.AddComponent<ProgressionView>();
-        progression.m_WorldText = text;
     }
 
     static void BuildRetryView(SceneObject _Canvas)

@@ -5,7 +5,8 @@ namespace IdleArena.Tests.Host;
 
 /// <summary>
 /// A long headless run with the built-in player on content made so that waves are both won
-/// and lost: the loop world grows harder every level until the hero loses, steps back, wins
+/// and lost: the loop world grows harder every level, faster than the upgrades the player buys,
+/// until the hero loses, steps back, wins
 /// again and so on. It catches leaks, slow growth and errors that short tests never see.
 /// </summary>
 public class SoakTests : IDisposable
@@ -32,8 +33,8 @@ public class SoakTests : IDisposable
         ["m_Waves"] = waves,
         ["m_Arena"] = arena,
         ["m_CanBeLooped"] = loop,
-        ["m_LoopAttackPercentPerLevel"] = loop ? 0.35 : 0,
-        ["m_LoopLifePercentPerLevel"] = loop ? 0.35 : 0,
+        ["m_LoopAttackPercentPerLevel"] = loop ? 1.5 : 0,
+        ["m_LoopLifePercentPerLevel"] = loop ? 1.5 : 0,
         ["m_LoopRewardPercentPerLevel"] = loop ? 0.1 : 0,
     });
 
