@@ -76,8 +76,9 @@ public class SoakTests : IDisposable
         Assert.True(won + lost >= 200, summary);
         Assert.True(lost > 0 && won > 0, "the content must give both victories and defeats: " + summary);
         Assert.DoesNotContain(lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
-        // a wave in progress adds its enemies, effects and projectiles, nothing more
-        Assert.True(objectsEnd <= objectsStart + 60, summary);
+        // a wave in progress adds its enemies, effects, projectiles and reward flights, and the
+        // equipment popup fills its item cards once; nothing more
+        Assert.True(objectsEnd <= objectsStart + 120, summary);
         Assert.True(memEnd <= memStart + 64, summary);
 
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(data, "settings.json")))!;
