@@ -13,15 +13,23 @@ public sealed partial class AutoPlayer
         if (view == null || !view.IsVisible()) return;
         if (view.GetCurrentPanel() != ProgressionView.Panel.INCREMENTAL)
         {
-            if (CheapestAffordable(view) != null && view.m_IncrementalButton != null && IsShown(view.m_IncrementalButton))
+            if (CheapestAffordable(_Scene, view, false) != null && Reachable(_Scene, view.m_IncrementalButton))
                 _Choice = view.m_IncrementalButton;
             return;
         }
-        var row = CheapestAffordable(view);
-        if (row != null && IsShown(row.m_Button)) _Choice = row.m_Button;
+        var row = CheapestAffordable(_Scene, view, true);
+        if (row != null) _Choice = row.m_Button;
     }
 
-    static IncrementalButton CheapestAffordable(ProgressionView _View)
+    /// <summary>Shown and not covered by anything else: a tap on its centre reaches it.</summary>
+    static bool Reachable(Scene _Scene, UIButton _Button)
+    {
+        if (_Button == null || !IsShown(_Button)) return false;
+        var rect = _Button.GetComponent<UIRect>();
+        return rect != null && UIHitTest.ButtonAt(_Scene, rect.ScreenCenter) == _Button;
+    }
+
+    static IncrementalButton CheapestAffordable(Scene _Scene, ProgressionView _View, bool _Reachable)
     {
         var currency = CurrencyManager.Instance;
         if (currency == null) return null;
@@ -32,7 +40,7 @@ public sealed partial class AutoPlayer
             var row = entry.m_IncrementalButton;
             if (row == null || row.m_Button == null || !data.IsUnlocked()) continue;
             int step = data.GetStep();
-            if (!data.IsBuyable(step)) continue;
+            if (!data.IsBuyable(step) || (_Reachable && !Reachable(_Scene, row.m_Button))) continue;
             if (best == null || data.GetPrice(step) < best.Data.GetPrice(best.Data.GetStep())) best = row;
         }
         return best;

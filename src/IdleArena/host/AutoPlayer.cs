@@ -13,9 +13,9 @@ public sealed partial class AutoPlayer : IInputSource
     /// <summary>Names of the button objects it presses, in order of preference.</summary>
     public readonly List<string> ButtonNames = new() { "RetryButton", "ContinueButton" };
 
-    /// <summary>Frames between two taps, so the game sees a press and a release apart.</summary>
-    public int Cooldown = 10;
-    int m_Wait;
+    /// <summary>Game seconds between two taps (a player's pace whatever the frame time); the press and the release are always frames apart.</summary>
+    public float CooldownSeconds = 10f / 60f;
+    double m_NextTap;
     Vector2? m_Releasing;
     public int Taps { get; private set; }
 
@@ -27,7 +27,7 @@ public sealed partial class AutoPlayer : IInputSource
             m_Releasing = null;
             return;
         }
-        if (m_Wait > 0) { m_Wait--; return; }
+        if (Engine.Clock.Now < m_NextTap - 1e-9) return;
         var scene = Engine.ActiveScene;
         if (scene == null) return;
         var target = FindButton(scene);
@@ -38,7 +38,7 @@ public sealed partial class AutoPlayer : IInputSource
         if (UIHitTest.ButtonAt(scene, point.Value) != target) return;
         input.Press(point.Value);
         m_Releasing = point.Value;
-        m_Wait = Cooldown;
+        m_NextTap = Engine.Clock.Now + CooldownSeconds;
         Taps++;
     }
 

@@ -10,7 +10,7 @@ public static partial class SpellTemplates
     public const string ActiveSprite = "spell_button";
     public const string InactiveSprite = "spell_button_inactive";
     /// <summary>Height of the spell bar's centre above the bottom of the screen.</summary>
-    public const float BarY = 560f;
+    public const float BarY = GameScene.PanelHeight + 115f;
 
     /// <summary>The spell bar view: one centred row of buttons that the spell manager fills, shown during play.</summary>
     public static SpellView BuildSpellBar(SceneObject _Canvas)
