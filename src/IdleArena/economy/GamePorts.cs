@@ -21,6 +21,8 @@ public interface IHero
     float GetPermanentStat(CombatUnit.StatType _StatType);
     void PlaySpell(string _Key);
     void SetEquipmentActive(string _Key, bool _Active);
+    /// <summary>The objects the first visual piece with this key shows (searched afresh, depth first); none when no piece has it.</summary>
+    IReadOnlyList<SceneObject> GetEquipmentObjects(string _Key) => null;
 }
 
 /// <summary>What the economy asks of the game manager: the hero, where rewards fly from, unlock announcements and places.</summary>

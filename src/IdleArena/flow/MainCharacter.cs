@@ -93,6 +93,15 @@ public sealed class MainCharacter : Component, IHero
     public void OnSpellEnded(string _Key) { }
 
     public void SetEquipmentActive(string _Key, bool _Active) => Equipment.SetActive(m_Equipments, _Key, _Active);
+
+    public IReadOnlyList<SceneObject> GetEquipmentObjects(string _Key)
+    {
+        var pieces = new List<Equipment>();
+        Extension.FindInChildren(m_EquipmentContainer, pieces);
+        foreach (var piece in pieces)
+            if (piece.m_Key == _Key) return piece.m_GosToActivate;
+        return null;
+    }
 }
 
 /// <summary>The copy of the hero's look shown in the menus; its equipment follows what the player equips.</summary>

@@ -1,0 +1,68 @@
+using System.Numerics;
+using IdleArena.Economy;
+using IdleArena.Platform;
+
+namespace IdleArena.Templates;
+
+public static partial class SpellTemplates
+{
+    public const string ButtonsDemoSceneName = "SpellButtons";
+
+    /// <summary>
+    /// The two standalone buttons over the game scene: one dresses the hero up in three steps,
+    /// the other launches the projectile rain with a cooldown of its own.
+    /// </summary>
+    public static void BuildButtonsDemo(Scene _Scene)
+    {
+        GameScene.Build(_Scene);
+        var canvas = new SceneObject("DemoCanvas");
+        canvas.AddComponent<UICanvas>().SortOrder = 5;
+        var panel = UIBuild.Rect(canvas, "DemoPanel", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 560f));
+        UIBuild.Image(panel, new Color(0.08f, 0.09f, 0.13f, 0.85f), null, 30f, _PointerTarget: false);
+
+        var upgrade = UIBuild.Button(panel, "DemoUpgradeButton", "Dress", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(220f, 200f), new Color(0.3f, 0.75f, 0.4f, 1f), null);
+        var steps = upgrade.SceneObject.AddComponent<CPIUpgradeButton>();
+        steps.m_Button = upgrade;
+        steps.m_FXPrefab = new Template<Component>(CombatTemplates.FxCriticalHit);
+        steps.m_Steps = DressSteps();
+        upgrade.onClick += steps.OnButtonTap;
+
+        var spellObject = UIBuild.Rect(panel, "DemoSpellButton", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(ButtonSize, ButtonSize));
+        var background = UIBuild.Image(spellObject, Color.White, ActiveSprite, 36f);
+        var button = spellObject.AddComponent<UIButton>();
+        var iconObject = UIBuild.Rect(spellObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.68f, ButtonSize * 0.68f));
+        var icon = UIBuild.Image(iconObject, Color.White, null, 0f, _PointerTarget: false);
+        icon.PreserveAspect = true;
+        var cooldownObject = UIBuild.Stretch(spellObject, "Cooldown", 6f);
+        var cooldown = UIBuild.Image(cooldownObject, new Color(0.05f, 0.05f, 0.1f, 0.62f), null, 30f, _PointerTarget: false);
+        cooldown.FillMethod = FillMethod.Radial;
+        var spell = spellObject.AddComponent<CPISpellButton>();
+        spell.m_SpellData = Engine.Content?.Load<SpellData>("Spells/" + RainKey);
+        icon.Sprite = spell.m_SpellData?.m_Icon;
+        spell.m_Button = button;
+        spell.m_ButtonImage = background;
+        spell.m_ButtonActiveSprite = ActiveSprite;
+        spell.m_ButtonInactiveSprite = InactiveSprite;
+        spell.m_CooldownImage = cooldown;
+        spell.m_CooldownDuration = 3f;
+        button.onClick += spell.OnButtonTap;
+        _Scene.Add(canvas);
+    }
+
+    /// <summary>Leather, then iron with a bigger helmet, then plate, crown and cape.</summary>
+    static List<CPIUpgradeButton.UpgradeStep> DressSteps()
+    {
+        static CPIUpgradeButton.UpgradeStep Step(string[] _Show, string[] _Hide, params (string Key, float Factor)[] _Scales) => new()
+        {
+            m_KeysToEnable = _Show.ToList(),
+            m_KeysToDisable = _Hide.ToList(),
+            m_ScaleEffects = _Scales.Select(s => new CPIUpgradeButton.ScaleEffect { m_Key = s.Key, m_ScaleFactor = s.Factor }).ToList(),
+        };
+        return new List<CPIUpgradeButton.UpgradeStep>
+        {
+            Step(new[] { "Armor_Leather", "Helmet_Cap" }, Array.Empty<string>()),
+            Step(new[] { "Armor_Chain", "Helmet_Iron" }, new[] { "Armor_Leather", "Helmet_Cap" }, ("Helmet_Iron", 1.2f)),
+            Step(new[] { "Armor_Plate", "Helmet_Crown", "Cape_Red" }, new[] { "Armor_Chain", "Helmet_Iron" }, ("Armor_Plate", 1.15f)),
+        };
+    }
+}
