@@ -46,34 +46,75 @@ public class CombatDamager : Component
     }
 
     /// <summary>
-    /// The arched flight shared by every kind: each frame, from the frame of Play, the damager
-    /// moves along from → to by t and is raised by the arch; once t has reached 1 (never in the
-    /// first frame) the kind's impact runs and the damager is destroyed.
+    /// Starts the arched flight shared by every kind: each frame, from the frame of Play, the
+    /// damager moves along from → to by t and is raised by the arch; once t has reached 1
+    /// (never in the first frame) the kind's impact runs and the damager is destroyed. The
+    /// flight is a routine of the damager's own, kept from one launch to the next.
     /// </summary>
-    protected IEnumerator<Wait> Flight(Vector3 _From, float _Duration, float _MaxHeight, Curve _HeightCurve)
+    protected void StartFlight(Vector3 _From, float _Duration, float _MaxHeight, Curve _HeightCurve)
     {
         m_From = _From;
-        float t = 0f;
-        while (true)
+        m_Flight ??= new FlightSteps(this);
+        m_Flight.Begin(_Duration, _MaxHeight, _HeightCurve);
+        StartRoutineUnhandled(m_Flight);
+    }
+
+    FlightSteps m_Flight;
+
+    /// <summary>One frame of the flight; false once it has landed.</summary>
+    bool FlightStep(ref float t, float duration, float maxHeight, Curve heightCurve)
+    {
+        if (t >= 1f)
         {
-            if (t >= 1f)
-            {
-                Impact();
-                SceneObject.Destroy();
-                yield break;
-            }
-            UpdateTo();
-            t += _Duration > 0f ? Time.FrameTime / _Duration : 1f;
-            var prev = SceneObject.Position;
-            float k = MathUtil.Clamp01(t);
-            float arch = _HeightCurve != null ? MathUtil.Clamp01(_HeightCurve.Evaluate(t)) : 0f;
-            var next = m_From + (m_To - m_From) * k + SceneObject.WorldUp * (_MaxHeight * arch);
-            SceneObject.Position = next;
-            // a damager that did not move keeps facing where it was going
-            var travel = next - prev;
-            if (travel.LengthSquared() > 1e-12f) SceneObject.Rotation = Geometry.LookRotation(travel, SceneObject.WorldUp);
-            yield return Wait.NextFrame;
+            Impact();
+            SceneObject.Destroy();
+            return false;
         }
+        UpdateTo();
+        t += duration > 0f ? Time.FrameTime / duration : 1f;
+        var prev = SceneObject.Position;
+        float k = MathUtil.Clamp01(t);
+        float arch = heightCurve != null ? MathUtil.Clamp01(heightCurve.Evaluate(t)) : 0f;
+        var next = m_From + (m_To - m_From) * k + SceneObject.WorldUp * (maxHeight * arch);
+        SceneObject.Position = next;
+        // a damager that did not move keeps facing where it was going
+        var travel = next - prev;
+        if (travel.LengthSquared() > 1e-12f) SceneObject.Rotation = Geometry.LookRotation(travel, SceneObject.WorldUp);
+        return true;
+    }
+
+    /// <summary>The flight's steps as a routine body that a new launch starts over (an iterator could not be).</summary>
+    sealed class FlightSteps : IEnumerator<Wait>
+    {
+        readonly CombatDamager m_Owner;
+        float m_T, m_Duration, m_MaxHeight;
+        Curve m_HeightCurve;
+        bool m_Landed;
+
+        public FlightSteps(CombatDamager _Owner) => m_Owner = _Owner;
+
+        public void Begin(float _Duration, float _MaxHeight, Curve _HeightCurve)
+        {
+            m_T = 0f;
+            m_Duration = _Duration;
+            m_MaxHeight = _MaxHeight;
+            m_HeightCurve = _HeightCurve;
+            m_Landed = false;
+        }
+
+        public Wait Current => Wait.NextFrame;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (m_Landed) return false;
+            if (m_Owner.FlightStep(ref m_T, m_Duration, m_MaxHeight, m_HeightCurve)) return true;
+            m_Landed = true;
+            return false;
+        }
+
+        public void Reset() => m_Landed = true;
+        public void Dispose() { }
     }
 
     protected Vector3 m_From;

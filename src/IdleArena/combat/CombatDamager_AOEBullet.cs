@@ -32,7 +32,7 @@ public class CombatDamager_AOEBullet : CombatDamager
         var from = Position;
         m_To = _Target.Exists() ? _Target.Position : from;
         float d = Vector3.Distance(from, m_To);
-        StartRoutine(Flight(from, m_DurationFactor * d, m_HeightFactor * d, m_HeightCurve));
+        StartFlight(from, m_DurationFactor * d, m_HeightFactor * d, m_HeightCurve);
     }
 
     protected override void UpdateTo()

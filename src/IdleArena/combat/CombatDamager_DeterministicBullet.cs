@@ -39,7 +39,7 @@ public class CombatDamager_DeterministicBullet : CombatDamager
             m_Offset = side * sideways + SceneObject.WorldUp * vertical;
         }
         m_To = c + m_Offset;
-        StartRoutine(Flight(from, m_DurationFactor * d, m_HeightFactor * d, m_HeightCurve));
+        StartFlight(from, m_DurationFactor * d, m_HeightFactor * d, m_HeightCurve);
     }
 
     protected override void UpdateTo()

@@ -29,6 +29,14 @@ public sealed class PhysicsBody : Component
 
     const float c_SleepSpeed = 0.05f;
 
+    // a body taken again from a pool starts awake and in the air, like a new one
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        IsGrounded = false;
+        IsSleeping = false;
+    }
+
     /// <summary>Wakes a sleeping body (after its velocity was set from outside).</summary>
     public void WakeUp() => IsSleeping = false;
 

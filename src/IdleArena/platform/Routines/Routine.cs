@@ -13,6 +13,7 @@ public sealed class Routine
     internal Routine m_Waiter;       // the one routine waiting for this one (a parent)
     internal bool m_Done;
     internal bool m_Executing;
+    internal bool m_Reusable;        // started without a handle: the scheduler takes it back once done
 
     internal Routine() { }
 

@@ -22,10 +22,28 @@ internal sealed class RoutineScheduler
     {
         if (body == null) return Routine.Finished;
         var r = new Routine { m_Body = body, m_Owner = owner, m_Scheduler = this };
-        owner.m_RoutineCount++;
+        Run(r);
+        return r;
+    }
+
+    // finished routines nobody holds a handle to, ready to be started again
+    readonly Stack<Routine> m_Spare = new();
+
+    /// <summary>Starts a routine whose handle nobody gets; its bookkeeping is reused once it is done.</summary>
+    public void StartUnhandled(Component owner, IEnumerator<Wait> body)
+    {
+        if (body == null) return;
+        var r = m_Spare.Count > 0 ? m_Spare.Pop() : new Routine { m_Scheduler = this, m_Reusable = true };
+        r.m_Body = body;
+        r.m_Owner = owner;
+        Run(r);
+    }
+
+    void Run(Routine r)
+    {
+        r.m_Owner.m_RoutineCount++;
         m_Running.Add(r);
         Step(r);
-        return r;
     }
 
     /// <summary>Advances a routine until its next wait; ends it when its body ends.</summary>
@@ -147,7 +165,28 @@ internal sealed class RoutineScheduler
     void Compact()
     {
         if (m_Finished == 0) return;
-        m_Running.RemoveAll(static r => r.m_Done);
+        int kept = 0;
+        for (int i = 0; i < m_Running.Count; i++)
+        {
+            var r = m_Running[i];
+            if (!r.m_Done) m_Running[kept++] = r;
+            else if (r.m_Reusable) Recycle(r);
+        }
+        m_Running.RemoveRange(kept, m_Running.Count - kept);
         m_Finished = 0;
+    }
+
+    void Recycle(Routine r)
+    {
+        r.m_Body = null;
+        r.m_Owner = null;
+        r.m_Awaited = null;
+        r.m_Waiter = null;
+        r.m_WaitKind = default;
+        r.m_ResumeAfterFrame = 0;
+        r.m_ResumeAt = 0;
+        r.m_Done = false;
+        r.m_Executing = false;
+        m_Spare.Push(r);
     }
 }

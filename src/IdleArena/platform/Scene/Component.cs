@@ -116,15 +116,25 @@ public abstract class Component
     // ---- routines ----
 
     /// <summary>Starts a timed routine owned by this component; its first step runs at once.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> routine)
+    public Routine StartRoutine(IEnumerator<Wait> routine) =>
+        CanStartRoutine() ? Scene.Routines.Start(this, routine) : Routine.Finished;
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, without a handle: it ends with its
+    /// body, its component or <see cref="StopAllRoutines"/>. The scheduler reuses its
+    /// bookkeeping, so a routine started over and over (a projectile's flight) allocates
+    /// nothing when its body is reused too.
+    /// </summary>
+    public void StartRoutineUnhandled(IEnumerator<Wait> routine)
     {
-        var scene = Scene;
-        if (scene == null || m_Destroyed || !m_Object.ActiveInHierarchy)
-        {
-            Log.Warning("[Routine] Cannot start a routine on " + (m_Object?.Name ?? GetType().Name) + ": the object is inactive or not in a scene");
-            return Routine.Finished;
-        }
-        return scene.Routines.Start(this, routine);
+        if (CanStartRoutine()) Scene.Routines.StartUnhandled(this, routine);
+    }
+
+    bool CanStartRoutine()
+    {
+        if (Scene != null && !m_Destroyed && m_Object.ActiveInHierarchy) return true;
+        Log.Warning("[Routine] Cannot start a routine on " + (m_Object?.Name ?? GetType().Name) + ": the object is inactive or not in a scene");
+        return false;
     }
 
     public void StopRoutine(Routine routine) => routine?.Stop();

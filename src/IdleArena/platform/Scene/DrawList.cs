@@ -15,6 +15,8 @@ public sealed class DrawList<T> where T : Component
     internal void Add(T c)
     {
         if (c.m_DrawSlot != -1) return;
+        // with nobody reading (a headless run) the holes are closed here, or the list would only grow
+        if (m_Count == m_Items.Length && m_Holes > 0) Compact();
         if (m_Count == m_Items.Length) Array.Resize(ref m_Items, m_Items.Length * 2);
         c.m_DrawSlot = m_Count;
         m_Items[m_Count++] = c;

@@ -66,6 +66,7 @@ public sealed partial class Scene
         }
         if (root.Parent != null) root.Parent.m_Children.Remove(root);
         else m_Roots.Remove(root);
+        if (root.m_Pooled != null) Recycle(root);
     }
 
     static void MarkDestroyed(SceneObject o)

@@ -7,14 +7,23 @@ namespace IdleArena.Platform;
 public sealed class TemplateRegistry
 {
     readonly Dictionary<string, Func<SceneObject>> m_Factories = new(StringComparer.Ordinal);
+    readonly HashSet<string> m_Pooled = new(StringComparer.Ordinal);
 
-    public void Register(string name, Func<SceneObject> factory)
+    /// <summary>
+    /// Registers a factory. A pooled template's destroyed instances are kept by the scene and
+    /// handed out again by the next Instantiate instead of building a new tree (see Scene.Templates).
+    /// </summary>
+    public void Register(string name, Func<SceneObject> factory, bool pooled = false)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A template needs a name", nameof(name));
         m_Factories[name] = factory ?? throw new ArgumentNullException(nameof(factory));
+        if (pooled) m_Pooled.Add(name);
+        else m_Pooled.Remove(name);
     }
 
     public bool Contains(string name) => name != null && m_Factories.ContainsKey(name);
+
+    public bool IsPooled(string name) => name != null && m_Pooled.Contains(name);
 
     public IEnumerable<string> Names => m_Factories.Keys;
 

@@ -59,15 +59,16 @@ public static partial class CombatTemplates
     {
         _Registry.Register(LifeBarAlly, () => BuildLifeBar(Color.FromHex("#4CD964")));
         _Registry.Register(LifeBarEnemy, () => BuildLifeBar(Color.FromHex("#FF4F5E")));
-        _Registry.Register(FxHit, () => BuildEffect("FxHit", Color.FromHex("#FFF3B0"), 10, 0.35f, 3.5f, 0.12f));
-        _Registry.Register(FxCriticalHit, () => BuildEffect("FxCriticalHit", Color.FromHex("#FF9F1C"), 22, 0.5f, 5.5f, 0.2f));
-        _Registry.Register(FxResist, () => BuildEffect("FxResist", Color.FromHex("#7FDBFF"), 14, 0.45f, 2.5f, 0.16f));
-        _Registry.Register(FxDeath, () => BuildEffect("FxDeath", Color.FromHex("#B9B4C7"), 26, 0.8f, 2.2f, 0.28f, gravity: 1.5f));
-        _Registry.Register(FxBlast, () => BuildEffect("FxBlast", Color.FromHex("#FF7B3A"), 30, 0.6f, 6f, 0.25f));
-        _Registry.Register(DamagerArrow, BuildArrow);
-        _Registry.Register(DamagerShell, BuildShell);
-        _Registry.Register(DamagerHeroArrow, BuildHeroArrow);
-        _Registry.Register(RagdollDummy, BuildRagdoll);
+        // effects, projectiles and thrown bodies come and go with every hit: their objects are reused
+        _Registry.Register(FxHit, () => BuildEffect("FxHit", Color.FromHex("#FFF3B0"), 10, 0.35f, 3.5f, 0.12f), pooled: true);
+        _Registry.Register(FxCriticalHit, () => BuildEffect("FxCriticalHit", Color.FromHex("#FF9F1C"), 22, 0.5f, 5.5f, 0.2f), pooled: true);
+        _Registry.Register(FxResist, () => BuildEffect("FxResist", Color.FromHex("#7FDBFF"), 14, 0.45f, 2.5f, 0.16f), pooled: true);
+        _Registry.Register(FxDeath, () => BuildEffect("FxDeath", Color.FromHex("#B9B4C7"), 26, 0.8f, 2.2f, 0.28f, gravity: 1.5f), pooled: true);
+        _Registry.Register(FxBlast, () => BuildEffect("FxBlast", Color.FromHex("#FF7B3A"), 30, 0.6f, 6f, 0.25f), pooled: true);
+        _Registry.Register(DamagerArrow, BuildArrow, pooled: true);
+        _Registry.Register(DamagerShell, BuildShell, pooled: true);
+        _Registry.Register(DamagerHeroArrow, BuildHeroArrow, pooled: true);
+        _Registry.Register(RagdollDummy, BuildRagdoll, pooled: true);
         _Registry.Register(AimingLine, BuildAimingLine);
         _Registry.Register(EnemyMelee, BuildEnemyMelee);
         _Registry.Register(EnemyRanged, BuildEnemyRanged);
