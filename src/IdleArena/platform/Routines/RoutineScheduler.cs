@@ -8,7 +8,8 @@ namespace IdleArena.Platform;
 internal sealed class RoutineScheduler
 {
     readonly Scene m_Scene;
-    readonly List<Routine> m_Running = new();
+    Routine[] m_Running = new Routine[64];
+    int m_Count;
     int m_Finished;
 
     // A wait of seconds resumes when game time has reached its end, give or take float noise.
@@ -16,7 +17,7 @@ internal sealed class RoutineScheduler
 
     public RoutineScheduler(Scene scene) => m_Scene = scene;
 
-    public int Count => m_Running.Count - m_Finished;
+    public int Count => m_Count - m_Finished;
 
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
@@ -42,30 +43,32 @@ internal sealed class RoutineScheduler
     void Run(Routine r)
     {
         r.m_Owner.m_RoutineCount++;
-        m_Running.Add(r);
+        Add(r);
         Step(r);
     }
 
-    /// <summary>Advances a routine until its next wait; ends it when its body ends.</summary>
+    /// <summary>Advances a routine until its next wait; ends it when its body ends. A body that throws is reported and ended.</summary>
     void Step(Routine r)
+    {
+        var clock = Engine.Clock;
+        try
+        {
+            Advance(r, clock.Frame, clock.Now);
+        }
+        catch (Exception e)
+        {
+            if (!Fault(r, e)) throw;
+        }
+    }
+
+    // The unguarded step: its callers catch, so a resume costs no guard of its own.
+    void Advance(Routine r, long frame, double now)
     {
         while (true)
         {
-            bool more;
             r.m_Executing = true;
-            try
-            {
-                more = r.m_Body.MoveNext();
-            }
-            catch (Exception e) when (!m_Scene.RethrowExceptions)
-            {
-                Log.Error("[Routine] " + r.m_Owner.GetType().Name + " on " + r.m_Owner.Name + " threw: " + e);
-                more = false;
-            }
-            finally
-            {
-                r.m_Executing = false;
-            }
+            bool more = r.m_Body.MoveNext();
+            r.m_Executing = false;
             if (r.m_Done)
             {
                 // stopped from inside its own body: it ran on to its next wait, and is disposed only now
@@ -78,24 +81,33 @@ internal sealed class RoutineScheduler
                 return;
             }
             var w = r.m_Body.Current;
-            var clock = Engine.Clock;
             r.m_WaitKind = w.Kind;
-            r.m_ResumeAfterFrame = clock.Frame;
-            switch (w.Kind)
+            r.m_ResumeAfterFrame = frame;
+            if (w.Kind == WaitKind.NextFrame) return;
+            if (w.Kind == WaitKind.Seconds)
             {
-                case WaitKind.Seconds:
-                    r.m_ResumeAt = clock.Now + w.Duration;
-                    return;
-                case WaitKind.Routine:
-                    var other = w.Other;
-                    if (other == null || other.m_Done) continue;
-                    r.m_Awaited = other;
-                    other.m_Waiter = r;
-                    return;
-                default:
-                    return;
+                r.m_ResumeAt = now + w.Duration;
+                return;
             }
+            var other = w.Other;
+            if (other == null || other.m_Done) continue;
+            r.m_Awaited = other;
+            other.m_Waiter = r;
+            return;
         }
+    }
+
+    /// <summary>A routine threw: it is reported and ended, unless the host wants faults rethrown (false).</summary>
+    bool Fault(Routine r, Exception e)
+    {
+        bool inBody = r.m_Executing;
+        r.m_Executing = false;
+        if (m_Scene.RethrowExceptions) return false;
+        Log.Error("[Routine] " + r.m_Owner.GetType().Name + " on " + r.m_Owner.Name + " threw: " + e);
+        // stopped from inside its body before it threw: the body is disposed only now
+        if (r.m_Done && inBody) r.m_Body.Dispose();
+        else End(r);
+        return true;
     }
 
     void End(Routine r)
@@ -125,7 +137,7 @@ internal sealed class RoutineScheduler
     public void StopAll(Component owner)
     {
         if (owner.m_RoutineCount == 0) return;
-        for (int i = 0; i < m_Running.Count; i++)
+        for (int i = 0; i < m_Count; i++)
         {
             var r = m_Running[i];
             if (!r.m_Done && r.m_Owner == owner) End(r);
@@ -138,21 +150,23 @@ internal sealed class RoutineScheduler
         try
         {
             var clock = Engine.Clock;
-            // Routines started during this phase are not resumed before the next frame.
-            int n = m_Running.Count;
-            for (int i = 0; i < n; i++)
+            long frame = clock.Frame;
+            double now = clock.Now;
+            // Routines started during this phase are not resumed before the next frame. They are
+            // appended past n; a growth copies the array, so the first n stay where they are.
+            var running = m_Running;
+            int n = m_Count;
+            int i = 0;
+            while (i < n)
             {
-                var r = m_Running[i];
-                if (r.m_Done || r.m_ResumeAfterFrame >= clock.Frame) continue;
-                switch (r.m_WaitKind)
+                try
                 {
-                    case WaitKind.NextFrame:
-                        Step(r);
-                        break;
-                    case WaitKind.Seconds:
-                        if (clock.Now + TimeEpsilon >= r.m_ResumeAt) Step(r);
-                        break;
-                    // Waiting for another routine: resumed by that routine's end.
+                    ResumeFrom(running, ref i, n, frame, now);
+                }
+                catch (Exception e)
+                {
+                    if (!Fault(running[i], e)) throw;
+                    i++;
                 }
             }
         }
@@ -162,17 +176,37 @@ internal sealed class RoutineScheduler
         }
     }
 
+    void ResumeFrom(Routine[] running, ref int i, int n, long frame, double now)
+    {
+        for (; i < n; i++)
+        {
+            var r = running[i];
+            if (r.m_Done || r.m_ResumeAfterFrame >= frame) continue;
+            // waiting for another routine: resumed by that routine's end
+            if (r.m_WaitKind == WaitKind.NextFrame
+                || (r.m_WaitKind == WaitKind.Seconds && now + TimeEpsilon >= r.m_ResumeAt))
+                Advance(r, frame, now);
+        }
+    }
+
+    void Add(Routine r)
+    {
+        if (m_Count == m_Running.Length) Array.Resize(ref m_Running, m_Running.Length * 2);
+        m_Running[m_Count++] = r;
+    }
+
     void Compact()
     {
         if (m_Finished == 0) return;
-        int kept = 0;
-        for (int i = 0; i < m_Running.Count; i++)
+        int w = 0;
+        for (int i = 0; i < m_Count; i++)
         {
             var r = m_Running[i];
-            if (!r.m_Done) m_Running[kept++] = r;
+            if (!r.m_Done) m_Running[w++] = r;
             else if (r.m_Reusable) Recycle(r);
         }
-        m_Running.RemoveRange(kept, m_Running.Count - kept);
+        Array.Clear(m_Running, w, m_Count - w);
+        m_Count = w;
         m_Finished = 0;
     }
 

@@ -65,14 +65,59 @@ internal sealed class HookList
         slot = -1;
     }
 
-    public void BeginWalk() => m_Walking = true;
+    /// <summary>
+    /// Calls the hook of every live component in list order. A hook that throws is reported
+    /// by the scene and the walk goes on with the next component; the guard is entered once
+    /// per fault, not once per call, so the common path is a plain loop.
+    /// </summary>
+    public void Run(Scene scene)
+    {
+        m_Walking = true;
+        try
+        {
+            // adds and removes during the walk never move the array: appends wait, holes are nulls
+            var items = m_Items;
+            int n = m_Count;
+            int i = 0;
+            while (i < n)
+            {
+                try
+                {
+                    if (m_Kind == Kind.Update) UpdateFrom(items, ref i, n);
+                    else LateFrom(items, ref i, n);
+                }
+                catch (Exception e) when (!scene.RethrowExceptions)
+                {
+                    scene.ReportHookFault(items[i], m_Kind == Kind.Update ? Scene.Hook.Update : Scene.Hook.LateUpdate, e);
+                    i++;
+                }
+            }
+        }
+        finally
+        {
+            EndWalk();
+        }
+    }
 
-    /// <summary>Number of slots to walk; entries may be null (removed during the walk).</summary>
-    public int WalkCount => m_Count;
+    static void UpdateFrom(Component[] items, ref int i, int n)
+    {
+        for (; i < n; i++)
+        {
+            var c = items[i];
+            if (c != null && c.m_Live) c.Invoke(Scene.Hook.Update);
+        }
+    }
 
-    public Component this[int i] => m_Items[i];
+    static void LateFrom(Component[] items, ref int i, int n)
+    {
+        for (; i < n; i++)
+        {
+            var c = items[i];
+            if (c != null && c.m_Live) c.Invoke(Scene.Hook.LateUpdate);
+        }
+    }
 
-    public void EndWalk()
+    void EndWalk()
     {
         m_Walking = false;
         if (m_Holes > 0) Compact();

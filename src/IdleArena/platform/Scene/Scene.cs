@@ -228,9 +228,9 @@ public sealed partial class Scene
     internal void RunFrame()
     {
         RunStarts();
-        RunHookList(m_Updates, Hook.Update);
+        m_Updates.Run(this);
         Routines.Resume();
-        RunHookList(m_Lates, Hook.LateUpdate);
+        m_Lates.Run(this);
         ApplyDestructions();
     }
 
@@ -254,24 +254,6 @@ public sealed partial class Scene
         }
     }
 
-    void RunHookList(HookList list, Hook hook)
-    {
-        list.BeginWalk();
-        try
-        {
-            int n = list.WalkCount;
-            for (int i = 0; i < n; i++)
-            {
-                var c = list[i];
-                if (c != null && c.m_Live) Call(c, hook);
-            }
-        }
-        finally
-        {
-            list.EndWalk();
-        }
-    }
-
     internal void ApplicationQuit()
     {
         var list = new List<Component>();
@@ -290,10 +272,13 @@ public sealed partial class Scene
         }
         catch (Exception e) when (!m_Context.RethrowHookExceptions)
         {
-            // One faulty component must not stop the game: report it and go on.
-            Log.Error("[Scene] " + c.GetType().Name + " on " + c.Name + " threw in " + hook + ": " + e);
+            ReportHookFault(c, hook, e);
         }
     }
+
+    // One faulty component must not stop the game: report it and go on.
+    internal void ReportHookFault(Component c, Hook hook, Exception e) =>
+        Log.Error("[Scene] " + c.GetType().Name + " on " + c.Name + " threw in " + hook + ": " + e);
 
     internal bool RethrowExceptions => m_Context.RethrowHookExceptions;
 
