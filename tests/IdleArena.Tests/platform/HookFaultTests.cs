@@ -7,12 +7,14 @@ class Faulty : Component
 {
     public bool ThrowInUpdate;
     public bool ThrowInLate;
+    public bool DisableFirst;
     public int Updates;
     public int Lates;
 
     protected override void OnUpdate()
     {
         Updates++;
+        if (DisableFirst) Enabled = false;
         if (ThrowInUpdate) throw new InvalidOperationException("update fault");
     }
 
@@ -80,6 +82,21 @@ public class HookFaultTests
             Assert.Equal(3, unit.Lates);
         }
         Assert.Equal(3, Errors(g, "Faulty on bad " + _Report));
+    }
+
+    [Fact]
+    public void AHookThatDisablesItsComponentBeforeThrowingIsStillNamed()
+    {
+        using var g = Forgiving();
+        var bad = g.Add<Faulty>("bad");
+        var last = g.Add<Faulty>("last");
+        bad.DisableFirst = bad.ThrowInUpdate = true;
+
+        g.Frames(2);
+
+        Assert.Equal(1, Errors(g, "Faulty on bad threw in Update"));
+        Assert.Equal(1, bad.Updates);
+        Assert.Equal(2, last.Updates);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ internal sealed class RoutineScheduler
     Routine[] m_Running = new Routine[64];
     int m_Count;
     int m_Finished;
+    int m_Cursor;
 
     // A wait of seconds resumes when game time has reached its end, give or take float noise.
     const double TimeEpsilon = 1e-6;
@@ -153,20 +154,20 @@ internal sealed class RoutineScheduler
             long frame = clock.Frame;
             double now = clock.Now;
             // Routines started during this phase are not resumed before the next frame. They are
-            // appended past n; a growth copies the array, so the first n stay where they are.
+            // appended past the span; a growth copies the array, so the span's entries stay put.
             var running = m_Running;
-            int n = m_Count;
-            int i = 0;
-            while (i < n)
+            int count = m_Count, from = 0;
+            while (true)
             {
                 try
                 {
-                    ResumeFrom(running, ref i, n, frame, now);
+                    ResumeFrom(running, from, count, frame, now);
+                    break;
                 }
                 catch (Exception e)
                 {
-                    if (!Fault(running[i], e)) throw;
-                    i++;
+                    if (!Fault(running[m_Cursor], e)) throw;
+                    from = m_Cursor + 1;
                 }
             }
         }
@@ -176,16 +177,22 @@ internal sealed class RoutineScheduler
         }
     }
 
-    void ResumeFrom(Routine[] running, ref int i, int n, long frame, double now)
+    // Kept apart from the guard, so its index stays in a register; the cursor is written
+    // before each resume, so a fault knows whose it was.
+    void ResumeFrom(Routine[] running, int from, int count, long frame, double now)
     {
-        for (; i < n; i++)
+        var span = new ReadOnlySpan<Routine>(running, 0, count);
+        for (int i = from; i < span.Length; i++)
         {
-            var r = running[i];
+            var r = span[i];
             if (r.m_Done || r.m_ResumeAfterFrame >= frame) continue;
             // waiting for another routine: resumed by that routine's end
             if (r.m_WaitKind == WaitKind.NextFrame
                 || (r.m_WaitKind == WaitKind.Seconds && now + TimeEpsilon >= r.m_ResumeAt))
+            {
+                m_Cursor = i;
                 Advance(r, frame, now);
+            }
         }
     }
 

@@ -14,6 +14,8 @@ internal sealed class HookList
     int m_Count;
     int m_Holes;
     bool m_Walking;
+    int m_Cursor;
+    Component m_LeftAtCursor;   // a component that left the list during its own hook
     readonly List<Component> m_Pending = new();
 
     public HookList(Kind kind) => m_Kind = kind;
@@ -58,6 +60,7 @@ internal sealed class HookList
         }
         else
         {
+            if (m_Walking && slot == m_Cursor) m_LeftAtCursor = c;
             m_Items[slot] = null;
             m_Holes++;
             if (!m_Walking) Compact();
@@ -75,23 +78,8 @@ internal sealed class HookList
         m_Walking = true;
         try
         {
-            // adds and removes during the walk never move the array: appends wait, holes are nulls
-            var items = m_Items;
-            int n = m_Count;
-            int i = 0;
-            while (i < n)
-            {
-                try
-                {
-                    if (m_Kind == Kind.Update) UpdateFrom(items, ref i, n);
-                    else LateFrom(items, ref i, n);
-                }
-                catch (Exception e) when (!scene.RethrowExceptions)
-                {
-                    scene.ReportHookFault(items[i], m_Kind == Kind.Update ? Scene.Hook.Update : Scene.Hook.LateUpdate, e);
-                    i++;
-                }
-            }
+            if (m_Kind == Kind.Update) Walk<UpdateHook>(scene);
+            else Walk<LateHook>(scene);
         }
         finally
         {
@@ -99,27 +87,52 @@ internal sealed class HookList
         }
     }
 
-    static void UpdateFrom(Component[] items, ref int i, int n)
+    interface IHook
     {
-        for (; i < n; i++)
+        static abstract Scene.Hook Hook { get; }
+    }
+
+    // Struct type arguments get a compiled copy of the walk each, with the hook a constant.
+    struct UpdateHook : IHook { public static Scene.Hook Hook => Scene.Hook.Update; }
+    struct LateHook : IHook { public static Scene.Hook Hook => Scene.Hook.LateUpdate; }
+
+    // Adds and removes during the walk never move the array: appends wait, holes are nulls.
+    void Walk<THook>(Scene scene) where THook : struct, IHook
+    {
+        int from = 0;
+        while (true)
         {
-            var c = items[i];
-            if (c != null && c.m_Live) c.Invoke(Scene.Hook.Update);
+            try
+            {
+                WalkFrom<THook>(from);
+                return;
+            }
+            catch (Exception e) when (!scene.RethrowExceptions)
+            {
+                scene.ReportHookFault(m_Items[m_Cursor] ?? m_LeftAtCursor, THook.Hook, e);
+                from = m_Cursor + 1;
+            }
         }
     }
 
-    static void LateFrom(Component[] items, ref int i, int n)
+    // Kept apart from the guard, so its index and span stay in registers; the cursor is
+    // written before each call, so a fault knows whose it was.
+    void WalkFrom<THook>(int from) where THook : struct, IHook
     {
-        for (; i < n; i++)
+        var items = new ReadOnlySpan<Component>(m_Items, 0, m_Count);
+        for (int i = from; i < items.Length; i++)
         {
             var c = items[i];
-            if (c != null && c.m_Live) c.Invoke(Scene.Hook.LateUpdate);
+            if (c == null || !c.m_Live) continue;
+            m_Cursor = i;
+            c.Invoke(THook.Hook);
         }
     }
 
     void EndWalk()
     {
         m_Walking = false;
+        m_LeftAtCursor = null;
         if (m_Holes > 0) Compact();
         if (m_Pending.Count > 0)
         {
