@@ -80,6 +80,9 @@ public static class HeadlessRunner
             using (table)
                 result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer() : null, table);
             stdout.WriteLine(result.Summary());
+            if (result.StopReason == "cap")
+                stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"idle-arena: stopped at the cap of {options.Cap:0.###} s of game time before the condition asked for was met (give --seconds to play longer)"));
             return 0;
         }
     }

@@ -26,7 +26,7 @@ public class HeadlessProgramTests : IDisposable
         }
         var a = Play(Dir("data-a"));
         var b = Play(Dir("data-b"));
-        Assert.Contains(a, l => l == "INFO ALLY WON");
+        Assert.Matches(@" waves-won [1-9]", a[^1]);
         Assert.StartsWith("SUMMARY game-time 240s frames 14400 ", a[^1]);
         Assert.Equal(a.Length, b.Length);
         for (int i = 0; i < a.Length - 1; i++) Assert.Equal(a[i], b[i]);
@@ -164,7 +164,7 @@ public class HeadlessProgramTests : IDisposable
         Assert.Contains(Path.GetFileName(world), stderr);
         Assert.Contains("m_WorldNam", stderr);
         Assert.False(File.Exists(Path.Combine(data, "settings.json")));
-        Assert.DoesNotContain("ALLY WON", stdout);
+        Assert.Equal("", stdout);
 
         // nothing to play at all is content that cannot be played too
         foreach (var f in Directory.GetFiles(Path.Combine(content, "Worlds"))) File.Delete(f);
