@@ -56,17 +56,17 @@ public static partial class GameScene
         var view = root.AddComponent<ProgressionView>();
 
         // top: the world line in the middle and the XP badge on the right
-        var world = UIBuild.Rect(root, "WorldPill", new Vector2(0.5f, 0.955f), new Vector2(-10f, 0f), new Vector2(330f, 96f));
+        var world = UIBuild.Rect(root, "WorldPill", new Vector2(0.5f, 0.955f), Vector2.Zero, new Vector2(400f, 96f));
         UIBuild.Image(world, c_PillColor, null, 48f, _PointerTarget: false);
-        view.m_WorldText = UIBuild.Text(world, "WorldText", "", 50f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 90f), true);
+        view.m_WorldText = UIBuild.Text(world, "WorldText", "", 44f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(390f, 90f), true);
 
-        var xpBar = UIBuild.Rect(root, "XPBar", c_XPAnchor, new Vector2(-150f, -4f), new Vector2(230f, 52f));
+        var xpBar = UIBuild.Rect(root, "XPBar", c_XPAnchor, new Vector2(-130f, -4f), new Vector2(190f, 52f));
         UIBuild.Image(xpBar, c_PillColor, null, 26f, _PointerTarget: false);
         var fill = UIBuild.Stretch(xpBar, "Fill", 6f);
         view.m_XPFillBar = UIBuild.Image(fill, new Color(0.31f, 0.66f, 1f, 1f), null, 20f, _PointerTarget: false);
         view.m_XPFillBar.FillMethod = FillMethod.Horizontal;
         view.m_XPFillBar.FillAmount = 0f;
-        view.m_XPPercentText = UIBuild.Text(xpBar, "XPPercent", "0%", 36f, new Vector2(0.5f, 0.5f), new Vector2(-24f, 0f), new Vector2(160f, 46f), true);
+        view.m_XPPercentText = UIBuild.Text(xpBar, "XPPercent", "0%", 34f, new Vector2(0.5f, 0.5f), new Vector2(-22f, 0f), new Vector2(130f, 46f), true);
         var badge = UIBuild.Rect(root, "XPBadge", c_XPAnchor, Vector2.Zero, new Vector2(124f, 124f));
         UIBuild.Image(badge, Color.White, WalletTemplates.XPSprite, 0f, _PointerTarget: false).PreserveAspect = true;
         view.m_CurrentLevelText = UIBuild.Text(badge, "Level", "1", 44f, new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(110f, 60f), true);
@@ -120,7 +120,7 @@ public static partial class GameScene
     {
         var root = ViewRoot(_Canvas, "CurrencyView");
         var view = root.AddComponent<CurrencyView>();
-        var pill = UIBuild.Rect(root, "CoinPill", c_CoinAnchor, new Vector2(-58f, 0f), new Vector2(340f, 100f));
+        var pill = UIBuild.Rect(root, "CoinPill", c_CoinAnchor, new Vector2(-58f, 0f), new Vector2(300f, 100f));
         var pillRect = pill.GetComponent<UIRect>();
         pillRect.Pivot = new Vector2(0f, 0.5f);
         UIBuild.Image(pill, c_PillColor, null, 50f, _PointerTarget: false);
@@ -133,7 +133,7 @@ public static partial class GameScene
         spin.m_Frames = new[] { "coin", "coin", "coin", "coin", "coin", "coin", "coin", "coin", "coin_spin1", "coin_spin2", "coin_spin3", "coin_spin2", "coin_spin1" };
         spin.m_Duration = 2.6f;
         spin.m_Loop = true;
-        view.m_Currency = WalletTemplates.LeftText(root, "Amount", 62f, Vector2.Zero, new Vector2(250f, 90f), true, new Color(1f, 0.93f, 0.7f, 1f));
+        view.m_Currency = WalletTemplates.LeftText(root, "Amount", 60f, Vector2.Zero, new Vector2(210f, 90f), true, new Color(1f, 0.93f, 0.7f, 1f));
         var amountRect = view.m_Currency.SceneObject.GetComponent<UIRect>();
         amountRect.AnchorMin = amountRect.AnchorMax = c_CoinAnchor;
         amountRect.AnchoredPosition = new Vector2(64f, 0f);

@@ -77,8 +77,8 @@ public static partial class GameScene
         main.m_NearInGameOffset = new Vector3(0f, 9f, -10f);
         main.m_FarInGameOffset = new Vector3(0f, 13f, -12f);
         // looking below the hero puts the fight in the upper half, above the panel and the spell bar
-        main.m_NearTargetOffset = new Vector3(0f, -1.6f, 0f);
-        main.m_FarTargetOffset = new Vector3(0f, -2.2f, 3f);
+        main.m_NearTargetOffset = new Vector3(0f, -1.2f, 0f);
+        main.m_FarTargetOffset = new Vector3(0f, -1.8f, 3f);
         main.m_PositionDistanceRange = new Vector2(3f, 14f);
         main.m_PositionCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         main.m_OffsetRange = new Vector2(1f, 1.15f);

@@ -72,10 +72,10 @@ public static class WalletTemplates
         var locked = UIBuild.Stretch(root, "Locked");
         row.m_LockedGo = locked;
         // the overlay takes the taps of the row, so nothing under it can be bought
-        UIBuild.Image(locked, new Color(0.03f, 0.03f, 0.06f, 0.78f), null, 22f);
-        var lockIcon = UIBuild.Rect(locked, "LockIcon", new Vector2(0.5f, 0.5f), new Vector2(-250f, 0f), new Vector2(70f, 70f));
+        UIBuild.Image(locked, new Color(0.05f, 0.05f, 0.08f, 0.9f), null, 22f);
+        var lockIcon = UIBuild.Rect(locked, "LockIcon", new Vector2(0.5f, 0.5f), new Vector2(-190f, 0f), new Vector2(70f, 70f));
         UIBuild.Image(lockIcon, Color.White, "lock", 0f, _PointerTarget: false).PreserveAspect = true;
-        row.m_LockedText = UIBuild.Text(locked, "LockedText", "", 42f, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(520f, 60f), true);
+        row.m_LockedText = UIBuild.Text(locked, "LockedText", "", 42f, new Vector2(0.5f, 0.5f), new Vector2(70f, 0f), new Vector2(440f, 60f), true);
         row.m_LockedText.Color = new Color(0.92f, 0.92f, 0.96f, 1f);
         locked.SetActive(false);
         return root;
