@@ -57,6 +57,31 @@ public class SpellGameTests
         Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void TheBuiltInPlayerLaunchesEveryUnlockedSpellInFights()
+    {
+        var store = new MemorySettingsStore();
+        foreach (var key in s_Keys) store.SetInt(key + "_Unlocked", 1);
+        using var run = new GameRun(GameRun.RealContent, store, _Seed: 9);
+        run.Game.Context.InputSource = new IdleArena.Host.AutoPlayer();
+        var launched = new List<(string Key, bool Fighting)>();
+        SpellManager seen = null;
+        run.RunUntil(() =>
+        {
+            // a world rebuild may load the scene again: listen to the manager of the moment
+            var manager = SpellManager.Instance;
+            if (manager != seen && manager != null)
+            {
+                seen = manager;
+                manager.onSpellLaunched += data => launched.Add((data.m_Key, run.Manager.IsCombatPlaying()));
+            }
+            return launched.Select(l => l.Key).Distinct().Count() == s_Keys.Length;
+        }, 120f, "every spell launched");
+
+        Assert.All(launched, l => Assert.True(l.Fighting, l.Key + " was launched out of a fight"));
+        Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     static void Tap(GameRun _Run, string _Key)
     {
         var button = SpellView.Instance.GetSpellUI(_Key);
