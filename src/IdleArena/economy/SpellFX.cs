@@ -28,6 +28,9 @@ public sealed class SpellFX : Component
 
     Vector3 m_BaseScale = Vector3.One;
     float[] m_BaseAlpha = Array.Empty<float>();
+    // taken in the first life only: a pooled look comes back with the size and colours it was left with
+    bool m_HasBase;
+    ISpellFXOwner m_Owner;
     float m_Age;
     float m_PulseAge = float.MaxValue;
 
@@ -40,12 +43,29 @@ public sealed class SpellFX : Component
     protected override void OnCreate()
     {
         base.OnCreate();
-        m_BaseScale = Body.LocalScale;
-        if (m_BaseAlpha.Length != m_Flashing.Count) m_BaseAlpha = new float[m_Flashing.Count];
-        for (int i = 0; i < m_Flashing.Count; i++) m_BaseAlpha[i] = m_Flashing[i].Color.a;
+        if (!m_HasBase)
+        {
+            m_HasBase = true;
+            m_BaseScale = Body.LocalScale;
+            m_BaseAlpha = new float[m_Flashing.Count];
+            for (int i = 0; i < m_Flashing.Count; i++) m_BaseAlpha[i] = m_Flashing[i] != null ? m_Flashing[i].Color.a : 0f;
+        }
+        m_Owner = null;
+        PulseCount = 0;
         m_Age = 0f;
         m_PulseAge = float.MaxValue;
         Apply();
+    }
+
+    /// <summary>Who keeps this look in a list, told when it goes (it may come back from a pool as another look).</summary>
+    public void SetOwner(ISpellFXOwner _Owner) => m_Owner = _Owner;
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var owner = m_Owner;
+        m_Owner = null;
+        owner?.OnFXGone(SceneObject);
     }
 
     public void Pulse()
@@ -83,4 +103,10 @@ public sealed class SpellFX : Component
             shape.Color = c;
         }
     }
+}
+
+/// <summary>Keeps spell looks it placed and forgets each one when it is destroyed.</summary>
+public interface ISpellFXOwner
+{
+    void OnFXGone(SceneObject _FX);
 }

@@ -9,7 +9,7 @@ namespace IdleArena.Economy;
 /// beside it and homing on it, launched one after the other. Each hurts its target once; a
 /// target that died on the way is spared, but the impact still shows where it was.
 /// </summary>
-public sealed class Spell_AOEInstant : Spell
+public sealed class Spell_AOEInstant : Spell, ISpellFXOwner
 {
     public float m_DamageFactor = 1f;
     /// <summary>Height above the target at which a projectile starts.</summary>
@@ -23,7 +23,7 @@ public sealed class Spell_AOEInstant : Spell
     public Template<ParticleEffect> m_AOEInstantFX;
     public int m_TeamIndex = 1;
 
-    /// <summary>Every projectile and impact visual made by the current play.</summary>
+    /// <summary>Every projectile and impact visual made by the current play and still there (pooled looks are forgotten as they go).</summary>
     public List<SceneObject> m_FXs = new();
 
     /// <summary>One projectile: set up at the launch, waiting for its delay, then flying.</summary>
@@ -114,7 +114,7 @@ public sealed class Spell_AOEInstant : Spell
             if (_Now + 1e-6 < f.StartAt) return false;
             f.Flying = true;
             f.Projectile = PlaceFX(m_ProjectilePrefab, f.From);
-            if (f.Projectile != null) m_FXs.Add(f.Projectile);
+            Keep(f.Projectile);
             Advance(f);
             return false;
         }
@@ -139,8 +139,7 @@ public sealed class Spell_AOEInstant : Spell
         if (f.Projectile.Exists()) f.Projectile.Destroy();
         f.Projectile = null;
         if (f.Target.Exists() && f.Target.IsAlive()) HitUnit(f.Target, PermanentAttack(m_DamageFactor));
-        var impact = PlaceFX(m_AOEInstantFX, f.To);
-        if (impact != null) m_FXs.Add(impact);
+        Keep(PlaceFX(m_AOEInstantFX, f.To));
         if (!f.Last) return;
         m_Plays--;
         if (m_Plays <= 0)
@@ -150,6 +149,15 @@ public sealed class Spell_AOEInstant : Spell
         }
         else m_OnEnded?.Invoke(m_Key);
     }
+
+    void Keep(SceneObject _FX)
+    {
+        if (_FX == null) return;
+        m_FXs.Add(_FX);
+        _FX.GetComponent<SpellFX>()?.SetOwner(this);
+    }
+
+    public void OnFXGone(SceneObject _FX) => m_FXs.Remove(_FX);
 
     void Release(Flight f)
     {
@@ -165,6 +173,7 @@ public sealed class Spell_AOEInstant : Spell
         m_Driver = null;
         foreach (var fx in m_FXs)
             if (fx.Exists()) fx.Destroy();
+        m_FXs.Clear();
         DropFlights();
     }
 

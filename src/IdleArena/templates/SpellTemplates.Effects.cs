@@ -96,6 +96,8 @@ public static partial class SpellTemplates
         burst.EndColor = new Color(1f, 0.9f, 0.4f, 0f);
         burst.UpwardBias = 0.6f;
         burst.SpawnRadius = 0.3f;
+        // so the rain that placed it forgets it when it goes
+        root.AddComponent<SpellFX>().m_AppearDuration = 0f;
         return root;
     }
 

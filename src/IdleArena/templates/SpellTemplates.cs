@@ -31,8 +31,9 @@ public static partial class SpellTemplates
     public static void Register(TemplateRegistry _Templates)
     {
         _Templates.Register(AreaFX, BuildAreaFX);
-        _Templates.Register(ProjectileFX, BuildProjectileFX);
-        _Templates.Register(ImpactFX, BuildImpactFX);
+        // a rain over a crowd makes one of each per enemy: handed out again rather than built anew
+        _Templates.Register(ProjectileFX, BuildProjectileFX, pooled: true);
+        _Templates.Register(ImpactFX, BuildImpactFX, pooled: true);
         _Templates.Register(BoostFX, BuildBoostFX);
         _Templates.Register(ShieldFX, BuildShieldFX);
         _Templates.Register(SpellButton, BuildSpellButton);

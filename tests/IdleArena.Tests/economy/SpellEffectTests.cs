@@ -178,15 +178,40 @@ public class SpellEffectTests
         doomed.TakeDamage(1e6f, 0f);
         var lastSeen = gone.Position;
         gone.SceneObject.Destroy();
-        f.Seconds(1f);
+        var impacts = new HashSet<Vector3>();
+        for (int i = 0; i < 20; i++)
+        {
+            f.Frame();
+            foreach (var o in rain.m_FXs)
+                if (o.Name == "SpellImpact") impacts.Add(o.Position);
+        }
 
         Assert.Single(f.Ended);
         Assert.Equal(0f, doomed.GetLife());
         Assert.Equal(50f - 20f, survivor.GetLife(), Tolerance);
-        var impacts = rain.m_FXs.Where(o => o.Name == "SpellImpact").Select(o => o.Position).ToList();
         Assert.Equal(3, impacts.Count);
         Assert.Contains(new Vector3(0f, 0f, 5f), impacts);
         Assert.Contains(lastSeen, impacts);
+    }
+
+    [Fact]
+    public void ARainForgetsItsLooksAsTheyGoSoAnInterruptSparesTheirNextLives()
+    {
+        using var f = new SpellFixture();
+        f.Enemy(new Vector3(0f, 0f, 5f));
+        var rain = Rain(f, _Delay: 0f, _Duration: 0.2f);
+        f.Play(rain);
+        f.Seconds(2f);
+        Assert.Single(f.Ended);
+        // the bursts have played out and gone back to their pool
+        Assert.Empty(rain.m_FXs);
+        Assert.True(f.Scene.PooledCount(SpellTemplates.ImpactFX) > 0);
+
+        // the next burst is the same object in a new life, placed by somebody else
+        var other = f.Scene.Instantiate(new Template<ParticleEffect>(SpellTemplates.ImpactFX), Vector3.Zero, Quaternion.Identity);
+        rain.Interrupt();
+        f.Frame();
+        Assert.True(other.Exists());
     }
 
     [Fact]

@@ -1,0 +1,81 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using IdleArena.Combat;
+using IdleArena.Economy;
+using IdleArena.Platform;
+using IdleArena.Templates;
+
+namespace IdleArena.Benchmarks.Combat;
+
+/// <summary>
+/// One frame of the 400-unit fight with effects (as <see cref="CombatFrameBenchmark"/>), with
+/// the game's projectile rain (its authored values) launched by the first team every three
+/// seconds on the 200 units across: one homing projectile and one burst per enemy, and a
+/// weapon's hit effect where each lands. A rain over 200 enemies takes 24 s to fall, so eight
+/// overlap at any time. The warm-up lets the pools grow to that peak before measuring.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
+public class SpellRainBenchmark
+{
+    [Params(false, true)] public bool Rain;
+
+    const int Units = 400;
+    const int FramesBetweenRains = 180;
+
+    EngineContext m_Context;
+    Spell_AOEInstant m_Rain;
+    readonly Spell.OnSpellEnded m_Ended = _ => { };
+    int m_Frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_Context = new EngineContext { Random = new RandomSource(42) };
+        Engine.Use(m_Context);
+        CombatTemplates.Register(m_Context.Templates);
+        SpellTemplates.Register(m_Context.Templates);
+        var scene = m_Context.Scenes.CreateEmpty("Bench");
+        var manager = new SceneObject("CombatManager");
+        manager.AddComponent<CombatManager>();
+        scene.Add(manager);
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<NavSurface>().Radius = 45f;
+        scene.Add(floor);
+
+        var units = new List<(CombatUnit unit, int team)>();
+        for (int team = 0; team < 2; team++)
+            for (int i = 0; i < Units / 2; i++)
+            {
+                var root = m_Context.Templates.Build(i % 4 == 3 ? CombatTemplates.EnemyRanged : CombatTemplates.EnemyMelee);
+                var unit = root.GetComponent<CombatUnit>();
+                unit.m_BaseLife = 1e9f;
+                float x = (i % 20 - 9.5f) * 1.6f;
+                float z = (i / 20) * 1.6f + 6f;
+                root.LocalPosition = new Vector3(x, 0, team == 0 ? -z : z);
+                scene.Add(root);
+                units.Add((unit, team));
+            }
+        foreach (var (unit, team) in units) unit.Play(team, 1 - team, null);
+
+        // the hero's spells, cast from the first unit of team 0 at the other team
+        var spells = new SceneObject("Spells");
+        SpellTemplates.AddHeroSpells(spells, units[0].unit);
+        scene.Add(spells);
+        m_Rain = spells.GetComponent<Spell_AOEInstant>();
+
+        // the armies meet, then 40 s of rains fill the pools to their peak
+        for (int i = 0; i < 1200; i++) m_Context.Scenes.Tick(1f / 60f);
+        for (int i = 0; i < 2400; i++) Frame();
+        int attacking = units.Count(u => u.unit is CombatUnit_MoveAttack m && m.GetState() == CombatUnit_MoveAttack.State.ATTACK);
+        Console.WriteLine("// units attacking after the warm-up: " + attacking + " of " + units.Count + "; projectiles on their way: " + m_Rain.FlyingCount);
+        if (attacking < units.Count / 4) throw new InvalidOperationException("Only " + attacking + " units fight after the warm-up");
+    }
+
+    [Benchmark(Description = "one frame of the fight (Tick), a rain every 3 s")]
+    public void Frame()
+    {
+        if (Rain && m_Frame++ % FramesBetweenRains == 0) m_Rain.Play(m_Ended);
+        m_Context.Scenes.Tick(1f / 60f);
+    }
+}

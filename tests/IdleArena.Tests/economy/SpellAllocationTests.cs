@@ -1,0 +1,47 @@
+using System.Numerics;
+using IdleArena.Combat;
+using IdleArena.Economy;
+using IdleArena.Platform;
+using IdleArena.Templates;
+
+namespace IdleArena.Tests.Economy;
+
+public class SpellAllocationTests
+{
+    [Fact]
+    public void ARainLaunchedAgainAndAgainOverACrowdAllocatesNothingOnceThePoolsHaveGrown()
+    {
+        using var f = new SpellFixture(1f / 60f);
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<NavSurface>().Radius = 40f;
+        f.Scene.Add(floor);
+        for (int i = 0; i < 60; i++) f.Enemy(new Vector3(i % 10 * 2f - 9f, 0f, i / 10 * 2f + 4f), 1e9f);
+        var rain = f.Spell<Spell_AOEInstant>(s =>
+        {
+            s.m_DamageFactor = 1f;
+            s.m_ProjectileDuration = 0.4f;
+            s.m_ProjectileDelay = 0.01f;
+            s.m_ProjectileRadiusRange = new Vector2(1f, 3f);
+            s.m_ProjectilePrefab = new Template<SpellFX>(SpellTemplates.ProjectileFX);
+            s.m_AOEInstantFX = new Template<ParticleEffect>(SpellTemplates.ImpactFX);
+            s.m_HitFX = new Template<ParticleEffect>(CombatTemplates.FxHit);
+        });
+        Spell.OnSpellEnded ended = _ => { };
+        // a launch every second, the last projectiles still in flight or bursting when the next comes
+        void Play(int _Frames)
+        {
+            for (int i = 0; i < _Frames; i++)
+            {
+                if (i % 60 == 0) rain.Play(ended);
+                f.Frame();
+            }
+        }
+        Play(600);
+        Assert.True(rain.m_FXs.Count > 0 || rain.FlyingCount > 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, bytes + " bytes in 600 frames with 10 rains of 60 projectiles");
+    }
+}
