@@ -16,7 +16,9 @@ public sealed class XPLevelData : ContentAsset
     }
 
     public int m_Order;
+    [Min(1)]
     public int m_XPPointCount = 1;
+    [Min(0)]
     public float m_StatMultiplier = 1f;
     /// <summary>May be absent.</summary>
     public List<EquipmentCategoryData> m_UnlockEquipmentCategories;
