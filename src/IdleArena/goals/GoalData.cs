@@ -31,37 +31,44 @@ public sealed class GoalData : ContentAsset
     public SpellData m_SpellData;
 
     public string m_CharacterButtonTutoText;
-    public Vector2 m_HandCharacterButtonUIOffset;
+    public Vector2 m_HandCharacterButtonUIOffset = c_HandOffset;
     public float m_HandCharacterButtonUIAngle;
     public string m_InvokeButtonTutoText;
-    public Vector2 m_HandInvokeButtonUIOffset;
+    public Vector2 m_HandInvokeButtonUIOffset = c_HandOffset;
     public float m_HandInvokeButtonUIAngle;
     public string m_EquipmentButtonTutoText;
-    public Vector2 m_HandEquipmentButtonUIOffset;
+    public Vector2 m_HandEquipmentButtonUIOffset = c_HandOffset;
     public float m_HandEquipmentButtonUIAngle;
     public string m_SelectEquipmentTutoText;
-    public Vector2 m_HandSelectEquipmentUIOffset;
+    public Vector2 m_HandSelectEquipmentUIOffset = c_HandOffset;
     public float m_HandSelectEquipmentUIAngle;
     public string m_EquipEquipmentTutoText;
-    public Vector2 m_HandEquipEquipmentUIOffset;
+    public Vector2 m_HandEquipEquipmentUIOffset = c_HandOffset;
     public float m_HandEquipEquipmentUIAngle;
     public string m_UpgradeEquipmentTutoText;
-    public Vector2 m_HandUpgradeEquipmentUIOffset;
+    public Vector2 m_HandUpgradeEquipmentUIOffset = c_HandOffset;
     public float m_HandUpgradeEquipmentUIAngle;
     public string m_IncrButtonTutoText;
-    public Vector2 m_HandIncrButtonUIOffset;
+    public Vector2 m_HandIncrButtonUIOffset = c_HandOffset;
     public float m_HandIncrButtonUIAngle;
     public string m_IncrTutoText;
-    public Vector2 m_HandIncrUIOffset;
+    public Vector2 m_HandIncrUIOffset = c_HandOffset;
     public float m_HandIncrUIAngle;
     public string m_LaunchSpellTutoText;
-    public Vector2 m_HandLaunchSpellUIOffset;
+    public Vector2 m_HandLaunchSpellUIOffset = c_HandOffset;
     public float m_HandLaunchSpellUIAngle;
+
+    /// <summary>Where a hand's fingertip goes from its target's centre when the file gives no offset: a little right and down, so the label shows.</summary>
+    public static readonly Vector2 c_HandOffset = new(34f, -22f);
 
     /// <summary>The kinds a mission may name, by class name.</summary>
     public static readonly IReadOnlyDictionary<string, Type> Kinds = new Dictionary<string, Type>(StringComparer.Ordinal)
     {
         [nameof(Goal_EarnSoftCurrency)] = typeof(Goal_EarnSoftCurrency),
+        [nameof(Goal_IncrementCharacter)] = typeof(Goal_IncrementCharacter),
+        [nameof(Goal_InvokeEquipment)] = typeof(Goal_InvokeEquipment),
+        [nameof(Goal_EquipEquipment)] = typeof(Goal_EquipEquipment),
+        [nameof(Goal_UpgradeEquipment)] = typeof(Goal_UpgradeEquipment),
         [nameof(Goal_LaunchSpell)] = typeof(Goal_LaunchSpell),
     };
 
@@ -88,6 +95,18 @@ public sealed class GoalData : ContentAsset
         if (kind == typeof(Goal_EarnSoftCurrency) && m_Amount <= 0)
             _Report(nameof(m_Amount), "the amount to hold must be above 0 (" + m_Amount + ")");
         if (kind == typeof(Goal_LaunchSpell)) Require(m_SpellData, nameof(m_SpellData), "the spell to launch", _Report);
+        if (kind == typeof(Goal_InvokeEquipment)) Require(m_EquipmentData, nameof(m_EquipmentData), "the item the invocation gives", _Report);
+        if (kind == typeof(Goal_IncrementCharacter) && m_TargetStepIndex < 1)
+            _Report(nameof(m_TargetStepIndex), "the step to reach must be at least 1 (" + m_TargetStepIndex + ")");
+        if (typeof(EquipmentItemGoal).IsAssignableFrom(kind))
+        {
+            Require(m_EquipmentCategoryData, nameof(m_EquipmentCategoryData), "the item's category", _Report);
+            Require(m_EquipmentData, nameof(m_EquipmentData), "the item", _Report);
+            if (m_EquipmentCategoryData != null && m_EquipmentData != null && !m_EquipmentCategoryData.m_Equipments.Contains(m_EquipmentData))
+                _Report(nameof(m_EquipmentData), m_EquipmentData.Path + " is not an item of " + m_EquipmentCategoryData.Path);
+        }
+        if (kind == typeof(Goal_UpgradeEquipment) && m_TargetLevelIndex < 1)
+            _Report(nameof(m_TargetLevelIndex), "the level to reach must be at least 1 (" + m_TargetLevelIndex + ")");
     }
 
     void Require(ContentAsset _Asset, string _Field, string _What, Action<string, string> _Report)

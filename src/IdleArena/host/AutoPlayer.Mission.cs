@@ -14,7 +14,7 @@ public sealed partial class AutoPlayer
         var tuto = TutoView.Instance;
         if (tuto == null) return;
         var claim = tuto.m_ClaimButton;
-        if (claim != null && IsShown(claim) && tuto.IsVisible())
+        if (claim != null && Reachable(_Scene, claim) && tuto.IsVisible())
         {
             _Choice = claim;
             return;
@@ -24,7 +24,7 @@ public sealed partial class AutoPlayer
             if (!hand.HasTarget()) continue;
             var target = hand.m_UIFromTarget.SceneObject;
             var button = target.GetComponent<UIButton>() ?? target.GetComponentInParent<UIButton>() ?? target.GetComponentInChildren<UIButton>();
-            if (button != null && IsShown(button))
+            if (button != null && Reachable(_Scene, button))
             {
                 _Choice = button;
                 return;

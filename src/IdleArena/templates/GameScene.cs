@@ -126,8 +126,9 @@ public static partial class GameScene
         // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top
         BuildWalletCanvas(canvasObject);
         BuildSpellCanvas(canvasObject);
-        BuildEquipmentCanvas(canvasObject);
+        // the mission panel under the equipment popups: a popup covers it like the rest of the screen
         BuildMissionCanvas(canvasObject);
+        BuildEquipmentCanvas(canvasObject);
         BuildRetryView(canvasObject);
         BuildLoadingView(canvasObject);
         BuildUnlockView(canvasObject);

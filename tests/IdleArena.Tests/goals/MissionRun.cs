@@ -20,7 +20,9 @@ sealed class MissionRun : IDisposable
     public readonly ScriptedPointer Pointer = new();
 
     /// <param name="_Goals">File name and JSON of each mission; none keeps the authored list.</param>
-    public MissionRun(ISettingsStore _Store, params (string Name, string Json)[] _Goals)
+    public MissionRun(ISettingsStore _Store, params (string Name, string Json)[] _Goals) : this(_Store, 1234, _Goals) { }
+
+    public MissionRun(ISettingsStore _Store, int _Seed, params (string Name, string Json)[] _Goals)
     {
         var source = GameSetup.BundledContentFolder();
         foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
@@ -30,7 +32,7 @@ sealed class MissionRun : IDisposable
             m_Content.Write(relative, File.ReadAllText(file));
         }
         foreach (var (name, json) in _Goals) m_Content.Write("Goals/" + name + ".json", json);
-        Run = new GameRun(m_Content.Path, _Store, _Load: false);
+        Run = new GameRun(m_Content.Path, _Store, _Seed, _Load: false);
         Run.Game.Context.InputSource = Pointer;
         Run.Load();
     }
@@ -52,8 +54,10 @@ sealed class MissionRun : IDisposable
     {
         var at = _Element.GetComponent<UIRect>().ScreenCenter;
         var button = _Element.GetComponent<UIButton>() ?? _Element.SceneObject.GetComponentInParent<UIButton>();
-        Assert.True(button != null && button.IsInteractable(), "nothing to tap on " + _Element.Name);
-        Assert.Same(button, UIHitTest.ButtonAt(Game.Scene, at));
+        Assert.True(button != null && button.IsInteractable(), "nothing to tap on " + _Element.Name
+            + (button == null ? "" : " (" + button.Name + ": own flag " + button.Interactable + ", active " + button.SceneObject.ActiveInHierarchy + ", groups " + UIGroup.EffectiveInteractable(button.SceneObject) + ")"));
+        var top = UIHitTest.ButtonAt(Game.Scene, at);
+        Assert.True(top == button, "the tap on " + _Element.Name + " reaches " + (top == null ? "nothing" : top.Name + " under " + top.SceneObject.Parent?.Name));
         Pointer.Tap(at);
         Game.Frames(2);
     }

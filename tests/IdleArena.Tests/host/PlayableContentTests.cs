@@ -47,7 +47,7 @@ public class PlayableContentTests : IDisposable
         { "Spells/Rage", "\"m_Key\": \"Rage\"", "\"m_Key\": \"Life\"", new[] { "Spells/Rage.json: m_Key: \"Life\" would be saved as \"Life_Unlocked\", which Incrementals/Life.json (m_Key \"Life\") writes too" } },
         { "Incrementals/Attack", "\"m_Key\": \"Attack\"", "\"m_Key\": \"SoftCurrency\"", new[] { "Incrementals/Attack.json: m_Key: \"SoftCurrency\" would be saved as \"SoftCurrency\", which is the saved soft-currency balance" } },
         { "Incrementals/Attack", "\"m_Key\": \"Attack\"", "\"m_Key\": \"HeroControl\"", new[] { "which is the hero-control setting" } },
-        { "Incrementals/Attack", "\"m_Key\": \"Attack\"", "\"m_Key\": \"ClaimedGoal_EarnFirstCoins\"", new[] { "Incrementals/Attack.json: m_Key: \"ClaimedGoal_EarnFirstCoins\" would be saved as \"ClaimedGoal_EarnFirstCoins\", which Goals/EarnFirstCoins.json (name \"EarnFirstCoins\") writes too" } },
+        { "Incrementals/Attack", "\"m_Key\": \"Attack\"", "\"m_Key\": \"ClaimedGoal_UpgradeAttack\"", new[] { "Incrementals/Attack.json: m_Key: \"ClaimedGoal_UpgradeAttack\" would be saved as \"ClaimedGoal_UpgradeAttack\", which Goals/UpgradeAttack.json (name \"UpgradeAttack\") writes too" } },
     };
 
     [Theory]
