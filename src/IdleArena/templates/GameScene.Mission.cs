@@ -14,6 +14,8 @@ public static partial class GameScene
 
     static readonly Color c_ClaimColor = new(0.30f, 0.85f, 0.35f, 1f);
     static readonly Color c_MissionColor = new(1f, 0.85f, 0.3f, 1f);
+    // nearly opaque: life bars in the arena behind it must not show through the text
+    static readonly Color c_MissionPanelColor = new(0.08f, 0.09f, 0.13f, 0.97f);
 
     /// <summary>The pointing hand: its pivot is the fingertip, so it pulses about the point it shows.</summary>
     public static void RegisterMissionTemplates(TemplateRegistry _Templates)
@@ -80,7 +82,7 @@ public static partial class GameScene
         view.m_HandCurve = new Curve(new Keyframe(0f, 0f), new Keyframe(0.45f, 1f), new Keyframe(1f, 0f));
 
         var panel = UIBuild.Rect(root, "MissionPanel", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 170f));
-        UIBuild.Image(panel, c_PanelColor, null, 30f);
+        UIBuild.Image(panel, c_MissionPanelColor, null, 30f);
         var mission = UIBuild.Text(panel, "MissionText", "", 40f, new Vector2(0f, 1f), new Vector2(130f, -32f), new Vector2(220f, 50f), true);
         mission.Color = c_MissionColor;
         var tuto = UIBuild.Text(panel, "TutoText", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(0f, -18f), new Vector2(940f, 110f));
