@@ -10,14 +10,7 @@ public sealed partial class GameManager
     /// <summary>Grants, without announcing them, the unlocks of the waves already passed.</summary>
     void InitUnlocks()
     {
-        if (m_Worlds.Count == 0) return;
-        int last = MathUtil.Clamp(m_WorldIndex, 0, m_Worlds.Count - 1);
-        for (int i = 0; i <= last; i++)
-        {
-            var waves = m_Worlds[i].m_Waves;
-            int end = i == m_WorldIndex ? m_WaveIndex : waves.Count;
-            for (int w = 0; w < end; w++) GrantUnlocks(waves[w], false);
-        }
+        foreach (var wave in m_StepRules.PassedWaves(m_WorldIndex, m_WaveIndex)) GrantUnlocks(wave, false);
     }
 
     void GrantUnlocks(WaveData _Wave, bool _Announce)
@@ -70,7 +63,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>amount + round(boost × amount), in single precision, halves to the even integer.</summary>
-    public static int BoostedReward(int _Amount, float _Boost) => _Amount + MathUtil.RoundToInt(_Boost * _Amount);
+    public static int BoostedReward(int _Amount, float _Boost) => StepRules.BoostedReward(_Amount, _Boost);
 
     void GiveShardReward(ShardCategoryType _ShardCategory, RarityType _ShardRarity, int _Amount)
     {
@@ -105,32 +98,8 @@ public sealed partial class GameManager
     public static string GetRarityStr(RarityType _Rarity) => RarityText.Get(_Rarity);
 
     /// <summary>Where a locked incremental is unlocked ("2-4"), or "Unknown".</summary>
-    public string GetIncrementalUnlockStr(IncrementalData _Data)
-    {
-        if (_Data.HasNextUnlockStr()) return _Data.GetNextUnlockStr();
-        string step = FindUnlockStep(w => w.m_UnlockIncrementals, _Data);
-        if (step != null) _Data.SetNextUnlockStr(step);
-        return step ?? "Unknown";
-    }
+    public string GetIncrementalUnlockStr(IncrementalData _Data) => m_StepRules.GetIncrementalUnlockStr(_Data);
 
     /// <summary>Where a locked spell is unlocked ("2-4"), or "Unknown".</summary>
-    public string GetSpellUnlockStr(SpellData _Data)
-    {
-        if (_Data.HasNextUnlockStr()) return _Data.GetNextUnlockStr();
-        string step = FindUnlockStep(w => w.m_UnlockSpells, _Data);
-        if (step != null) _Data.SetNextUnlockStr(step);
-        return step ?? "Unknown";
-    }
-
-    /// <summary>The first step ("world-wave", counted from 1) whose wave unlocks the entry; none if no wave does.</summary>
-    string FindUnlockStep<T>(Func<WaveData, List<T>> _Unlocks, T _Entry)
-    {
-        for (int i = 0; i < m_Worlds.Count; i++)
-        {
-            var waves = m_Worlds[i].m_Waves;
-            for (int w = 0; w < waves.Count; w++)
-                if (_Unlocks(waves[w])?.Contains(_Entry) == true) return (i + 1) + "-" + (w + 1);
-        }
-        return null;
-    }
+    public string GetSpellUnlockStr(SpellData _Data) => m_StepRules.GetSpellUnlockStr(_Data);
 }

@@ -40,6 +40,7 @@ public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost
 
     List<WorldData> m_Worlds = new();
     List<WorldData> m_LoopWorlds = new();
+    StepRules m_StepRules = new(null);
     readonly List<CombatUnit> m_Allies = new();
     readonly List<CombatUnit> m_Enemies = new();
     bool m_IsCombatPlaying;
