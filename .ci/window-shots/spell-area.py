@@ -10,6 +10,7 @@ EMBER = lambda c: c[0] > 200 and 120 < c[1] < 195 and c[2] < 100
 
 
 def check(pic, report, log):
-    embers = pic.share(EMBER, 0.3, 0.95)
+    # the fight shows between the mission line and the spell bar; the HUD's gold is elsewhere
+    embers = pic.share(EMBER, 0.22, 0.44)
     print(f"window-test: spell-area: ember orange {embers:.2%} of the scene")
     return [] if embers > 0.01 else [f"the burning area is missing (orange {embers:.2%} of the scene, at least 1% expected)"]

@@ -10,6 +10,6 @@ GLOW = lambda c: c[0] > 200 and 120 < c[1] < 195 and c[2] < 100
 
 def check(pic, report, log):
     # the camera keeps the hero in the middle of the frame
-    glow = pic.share(GLOW, 0.35, 0.7, 0.3, 0.7)
+    glow = pic.share(GLOW, 0.25, 0.44, 0.25, 0.75)
     print(f"window-test: spell-boost: glow orange {glow:.2%} around the hero")
-    return [] if glow > 0.005 else [f"no glow around the hero (orange {glow:.2%} of the middle)"]
+    return [] if glow > 0.008 else [f"no glow around the hero (orange {glow:.2%} of the middle)"]

@@ -1,4 +1,4 @@
-# The standalone buttons' demo: a green dress-up button and a spell button in a panel on the left.
+# The standalone buttons' demo: a green dress-up button on the left of the fight, a spell button on its right.
 from windowtest import Shot
 
 SHOT = Shot(program="samples", args=["--scene", "SpellButtons", "--seed", "7", "--frame-time", "0.0166666667", "--no-audio"],
@@ -11,8 +11,8 @@ WHITE = lambda c: min(c) > 215
 
 def check(pic, report, log):
     problems = []
-    dress = pic.share(GREEN, 0.37, 0.47, 0.04, 0.24)
-    spell = pic.share(WHITE, 0.53, 0.62, 0.06, 0.22)
+    dress = pic.share(GREEN, 0.26, 0.34, 0.06, 0.25)
+    spell = pic.share(WHITE, 0.26, 0.33, 0.79, 0.93)
     print(f"window-test: spell-buttons: dress button green {dress:.0%}, spell button white {spell:.0%}")
     if dress < 0.5:
         problems.append(f"the dress-up button is missing ({dress:.0%} of its place is its green)")

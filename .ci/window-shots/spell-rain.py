@@ -9,6 +9,7 @@ FIRE = lambda c: c[0] > 200 and 120 < c[1] < 195 and c[2] < 100
 
 
 def check(pic, report, log):
-    fire = pic.share(FIRE, 0.3, 0.95)
+    # the fight shows between the mission line and the spell bar; the HUD's gold is elsewhere
+    fire = pic.share(FIRE, 0.22, 0.44)
     print(f"window-test: spell-rain: projectile and burst orange {fire:.2%} of the scene")
-    return [] if fire > 0.0015 else [f"no projectile or impact burst in sight (orange {fire:.2%} of the scene)"]
+    return [] if fire > 0.003 else [f"no projectile or impact burst in sight (orange {fire:.2%} of the scene)"]

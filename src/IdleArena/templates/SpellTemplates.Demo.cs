@@ -17,17 +17,17 @@ public static partial class SpellTemplates
         GameScene.Build(_Scene);
         var canvas = new SceneObject("DemoCanvas");
         canvas.AddComponent<UICanvas>().SortOrder = 5;
-        var panel = UIBuild.Rect(canvas, "DemoPanel", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(260f, 560f));
-        UIBuild.Image(panel, new Color(0.08f, 0.09f, 0.13f, 0.85f), null, 30f, _PointerTarget: false);
+        // on both sides of the fight, clear of the HUD above, the spell bar and the panel below, and the hero
+        var panel = UIBuild.Rect(canvas, "DemoPanel", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1040f, 230f));
 
-        var upgrade = UIBuild.Button(panel, "DemoUpgradeButton", "Dress", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(220f, 200f), new Color(0.3f, 0.75f, 0.4f, 1f), null);
+        var upgrade = UIBuild.Button(panel, "DemoUpgradeButton", "Dress", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(240f, 190f), new Color(0.3f, 0.75f, 0.4f, 1f), null);
         var steps = upgrade.SceneObject.AddComponent<CPIUpgradeButton>();
         steps.m_Button = upgrade;
         steps.m_FXPrefab = new Template<Component>(CombatTemplates.FxCriticalHit);
         steps.m_Steps = DressSteps();
         upgrade.onClick += steps.OnButtonTap;
 
-        var spellObject = UIBuild.Rect(panel, "DemoSpellButton", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(ButtonSize, ButtonSize));
+        var spellObject = UIBuild.Rect(panel, "DemoSpellButton", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(ButtonSize, ButtonSize));
         var background = UIBuild.Image(spellObject, Color.White, ActiveSprite, 36f);
         var button = spellObject.AddComponent<UIButton>();
         var iconObject = UIBuild.Rect(spellObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.68f, ButtonSize * 0.68f));
