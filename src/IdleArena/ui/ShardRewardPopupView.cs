@@ -75,6 +75,7 @@ public sealed class ShardRewardPopupView : View<ShardRewardPopupView>
         while (m_ShardUIs != null && i < m_ShardUIs.Count)
         {
             StartRoutine(ShardAnim(m_ShardUIs[i]));
+            Sound.Play(SoundCue.Reward);
             yield return Wait.Seconds(m_ShardAppearDelay);
             i++;
         }
