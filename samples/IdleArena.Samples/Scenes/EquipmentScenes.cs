@@ -59,3 +59,27 @@ public sealed class ShardPopupScene : ISampleScene
         }
     }
 }
+
+/// <summary>The game on the hero tab: the category selectors (locked ones with their XP level) and the invoke button.</summary>
+public sealed class HeroTabScene : ISampleScene
+{
+    public string Name => "HeroTab";
+    public string Description => "the game with the progression panel on its hero tab: equipment selectors and the invoke button";
+
+    public void Build(Scene scene, SampleOptions options)
+    {
+        GameScene.Build(scene);
+        scene.CreateObject("OpenTab").AddComponent<OpenTabLater>();
+    }
+
+    sealed class OpenTabLater : Component
+    {
+        protected override void OnUpdate()
+        {
+            base.OnUpdate();
+            if (Time.GameTime < 0.5f) return;
+            Enabled = false;
+            ProgressionView.Instance?.OnCharacterButton();
+        }
+    }
+}

@@ -17,13 +17,15 @@ public static partial class GameScene
     static readonly Color c_UpgradeButtonColor = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color c_CloseButtonColor = new(0.85f, 0.3f, 0.3f, 1f);
 
+    static readonly string[] c_SelectorOrder = { "Weapon", "Armor", "Helmet" };
+
     static partial void BuildEquipmentManagers(SceneObject _Managers)
     {
         var manager = _Managers.GetComponent<EquipmentManager>();
         // about three won waves pay the first invocation
         manager.m_InvokeShardAmount = 5;
         manager.m_InvokeBasePrice = 60;
-        manager.m_InvokePriceMultiplier = 1.15f;
+        manager.m_InvokePriceMultiplier = 1.25f;
         manager.m_ShardProbas = new List<EquipmentManager.RarityProbas>
         {
             Odds(1f),
@@ -48,12 +50,15 @@ public static partial class GameScene
         var view = _Canvas.GetComponentInChildren<ProgressionView>(true);
         if (view == null) return;
         var parent = view.m_CharacterPanel ?? view.SceneObject;
-        var row = UIBuild.Rect(parent, "CharacterSelectors", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 250f));
+        // in the space the invoke button leaves at the top of the hero tab
+        var row = UIBuild.Rect(parent, "CharacterSelectors", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(900f, 260f));
         var categories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>("Equipments") : new List<EquipmentCategoryData>();
-        float step = 250f, first = -(categories.Count - 1) * step * 0.5f;
+        // the weapon first, then what protects; a category this layout does not know goes last
+        categories = categories.OrderBy(c => Array.IndexOf(c_SelectorOrder, c.m_Key) is int i && i >= 0 ? i : c_SelectorOrder.Length).ToList();
+        float step = 280f, first = -(categories.Count - 1) * step * 0.5f;
         for (int i = 0; i < categories.Count; i++)
         {
-            var selector = EquipmentTemplates.BuildPanelSelector(row, "Selector_" + categories[i].m_Key, new Vector2(0.5f, 0.5f), new Vector2(first + i * step, 0f), 200f);
+            var selector = EquipmentTemplates.BuildPanelSelector(row, "Selector_" + categories[i].m_Key, new Vector2(0.5f, 0.5f), new Vector2(first + i * step, 0f), 220f);
             view.m_CharacterSelectors.Add(new ProgressionView.CharacterSelector { m_Key = categories[i].m_Key, m_Selector = selector });
         }
     }

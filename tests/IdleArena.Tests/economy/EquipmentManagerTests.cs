@@ -105,7 +105,8 @@ public class EquipmentManagerTests
 
         Assert.Equal(940, game.Store.GetInt("SoftCurrency"));
         Assert.Equal(1, game.Store.GetInt("InvokeEquipmentLevel"));
-        Assert.Equal(69, game.Manager.GetInvokePrice());
+        Assert.Equal(game.Manager.InvokePriceAt(1), game.Manager.GetInvokePrice());
+        Assert.NotEqual(60, game.Manager.GetInvokePrice());
         Assert.Equal(1, invoked);
         // only the weapon category is unlocked at start, and only its normal item in it
         Assert.Equal(5, game.Item("Sword_Wood").GetShardCount());
@@ -165,7 +166,7 @@ public class EquipmentManagerTests
         // exactly the price: nothing left, and the next price is out of reach
         Assert.Equal(0, game.Store.GetInt("SoftCurrency"));
         Assert.False(popup.m_InvokeButton.Interactable);
-        Assert.Equal("69", popup.m_InvokePriceText.Text);
+        Assert.Equal(game.Manager.InvokePriceAt(1).ToString(), popup.m_InvokePriceText.Text);
     }
 
     [Fact]

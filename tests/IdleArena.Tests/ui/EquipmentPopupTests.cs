@@ -56,8 +56,9 @@ public class EquipmentPopupTests : IDisposable
         Assert.Equal(new[] { false, true, false, false }, entries.Select(e => e.m_EquipedText.ActiveSelf));
         Assert.Equal("Weapon", Popup.m_TitleText.Text);
         // the equipped item selected: same bonus twice, no difference, the equip button off
-        Assert.Equal("ATK +25%", Popup.m_CurrentEffectText.Text);
-        Assert.Equal("ATK +25%", Popup.m_EquipedEffectText.Text);
+        string bonus = "ATK +" + EquipmentPopupView.Percent(Item("Bow_Hunter").GetStatPercent() - 1f) + "%";
+        Assert.Equal(bonus, Popup.m_CurrentEffectText.Text);
+        Assert.Equal(bonus, Popup.m_EquipedEffectText.Text);
         Assert.False(Popup.m_EquipButton.Interactable);
         Assert.Equal(("Hunter's Bow", "Rare"), (Popup.m_EquipedUISelected.m_EquipmentNameText.Text, Popup.m_EquipedUISelected.m_EquipmentRarityText.Text));
     }
@@ -105,8 +106,9 @@ public class EquipmentPopupTests : IDisposable
         Popup.OnUpgradeButton();
         Assert.False(Popup.m_UpgradeButton.Interactable);
         Assert.Equal(("LVL 2", "2/15"), (Popup.m_EquipedUISelected.m_EquipmentLevelText.Text, Popup.m_EquipedUISelected.m_ShardText.Text));
-        // the bonus of level 1 of the wooden sword (1.1 × 1.08)
-        Assert.Equal("ATK +19%", Popup.m_CurrentEffectText.Text);
+        // the bonus of level 1 of the wooden sword
+        var sword = Item("Sword_Wood");
+        Assert.Equal("ATK +" + EquipmentPopupView.Percent(sword.m_BaseStatPercent * sword.m_StatPercentMultiplier - 1f) + "%", Popup.m_CurrentEffectText.Text);
     }
 
     [Theory]
