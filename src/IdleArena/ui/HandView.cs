@@ -23,6 +23,16 @@ public sealed class HandView : View<HandView>
 
     public bool IsInputHold => m_IsInputHold;
 
+    protected override void OnStart()
+    {
+        base.OnStart();
+        // an overlay for recordings: once every view exists, it moves to the end of its canvas so it draws over all of them
+        var parent = SceneObject.Parent;
+        if (parent == null || parent.GetChild(parent.ChildCount - 1) == SceneObject) return;
+        SceneObject.SetParent(null);
+        SceneObject.SetParent(parent);
+    }
+
     protected override void OnUpdate()
     {
         base.OnUpdate();

@@ -56,6 +56,22 @@ public class HandViewTests
     }
 
     [Fact]
+    public void TheOverlayDrawsOverEveryViewOfItsCanvas()
+    {
+        var game = new TestGame();
+        using var _ = game;
+        game.NewScene();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<UICanvas>();
+        var view = GameScene.BuildHandView(canvas);
+        UIBuild.Stretch(canvas, "PopupBuiltLater");
+        game.Scene.Add(canvas);
+        game.Frame();
+        Assert.Same(view.SceneObject, canvas.GetChild(canvas.ChildCount - 1));
+        Assert.True(view.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void APressAndReleaseInOneFrameEndReleased()
     {
         var (game, pointer, view) = Build();
