@@ -9,7 +9,9 @@ namespace IdleArena.Desktop;
 /// The whole-process numbers bench/desktop reads from the output, only when asked (the
 /// samples program's --bench): the time from process start to the first drawn frame, the
 /// frame rate from a given frame on (the first frames warm caches and the JIT), how many
-/// units lived meanwhile and what the frames drew, and where the memory went.
+/// units lived meanwhile and what the frames drew, how steady the frames were (the time from
+/// one frame to the next, and the game's own work in each: step, scene and interface), the
+/// collector's pauses, and where the memory went.
 /// </summary>
 sealed class BenchProbe
 {
@@ -30,6 +32,12 @@ sealed class BenchProbe
     static readonly string[] s_PartNames = { "step", "scene", "ui", "present" };
     readonly double[] m_PartSeconds = new double[4];
     long m_PartStart;
+    // ten-second windows at 60 frames a second
+    readonly FrameTimes m_Intervals = new(600), m_Work = new(600);
+    double m_FrameWork;
+    long m_LastFrameEnd;
+    TimeSpan m_PauseAtStart;
+    int m_Gen0AtStart, m_Gen1AtStart, m_Gen2AtStart;
 
     /// <summary>Starts timing a part of the frame.</summary>
     public void Begin()
@@ -42,7 +50,9 @@ sealed class BenchProbe
     {
         if (!Enabled) return;
         long now = Stopwatch.GetTimestamp();
-        if (m_Measured > 0) m_PartSeconds[(int)part] += (now - m_PartStart) / (double)Stopwatch.Frequency;
+        double seconds = (now - m_PartStart) / (double)Stopwatch.Frequency;
+        if (m_Measured > 0) m_PartSeconds[(int)part] += seconds;
+        if (part != Part.Present) m_FrameWork += seconds;
         m_PartStart = now;
     }
 
@@ -61,9 +71,23 @@ sealed class BenchProbe
             using var self = Process.GetCurrentProcess();
             Console.WriteLine("bench first-frame-ms " + (DateTime.Now - self.StartTime).TotalMilliseconds.ToString("0", s_Inv));
         }
-        if (frames == m_From) m_StartSeconds = m_Clock.Elapsed.TotalSeconds;
+        long now = Stopwatch.GetTimestamp();
+        double work = m_FrameWork;
+        m_FrameWork = 0;
+        long last = m_LastFrameEnd;
+        m_LastFrameEnd = now;
+        if (frames == m_From)
+        {
+            m_StartSeconds = m_Clock.Elapsed.TotalSeconds;
+            m_PauseAtStart = GC.GetTotalPauseDuration();
+            m_Gen0AtStart = GC.CollectionCount(0);
+            m_Gen1AtStart = GC.CollectionCount(1);
+            m_Gen2AtStart = GC.CollectionCount(2);
+        }
         if (frames <= m_From) return;
         m_Measured++;
+        m_Intervals.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+        m_Work.Add(work * 1000.0);
         m_Shapes += drawnShapes;
         // counted now and then: the walk over the scene must not weigh on the frames measured
         if (scene != null && m_Measured % 15 == 1)
@@ -90,6 +114,10 @@ sealed class BenchProbe
             for (int i = 0; i < s_PartNames.Length; i++)
                 parts.Append(' ').Append(s_PartNames[i]).Append(' ').Append((m_PartSeconds[i] * 1000.0 / m_Measured).ToString("0.00", s_Inv));
             Console.WriteLine(parts.ToString());
+            Console.WriteLine(m_Intervals.Describe("bench frame-interval"));
+            Console.WriteLine(m_Work.Describe("bench frame-work"));
+            Console.WriteLine("bench gc pause-ms " + (GC.GetTotalPauseDuration() - m_PauseAtStart).TotalMilliseconds.ToString("0.0", s_Inv)
+                + " collections " + (GC.CollectionCount(0) - m_Gen0AtStart) + "/" + (GC.CollectionCount(1) - m_Gen1AtStart) + "/" + (GC.CollectionCount(2) - m_Gen2AtStart));
         }
         // the managed heap against the whole process: the rest is native (the GL driver,
         // raylib, the runtime itself)

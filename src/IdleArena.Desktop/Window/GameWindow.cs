@@ -217,32 +217,25 @@ sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// After each scene load, once its first frame is drawn: everything built for loading (the
-    /// content text, the old scene) is garbage by then. A full collection hands the collector's
-    /// spare memory back, and the C heap returns the pages the GL driver freed after compiling
-    /// its shaders; a moment nobody sees, instead of tens of megabytes kept for the rest of the run.
+    /// After each scene load, once its first frame is drawn (the game's loading moment, before
+    /// anything moves): everything built for loading (the content text, the old scene) is
+    /// garbage by then. A full collection hands the collector's spare memory back, and the C
+    /// heap returns the pages the GL driver freed after compiling its shaders; a moment nobody
+    /// sees, instead of tens of megabytes kept for the rest of the run. Never during play: the
+    /// small budget of the youngest generation (the program's runtime settings) keeps the
+    /// heap small with short collections instead.
     /// </summary>
     void SettleWhenDue(Scene drawn)
     {
-        if (ReferenceEquals(drawn, m_SettledScene))
-        {
-            // and every half minute: the game's few hundred bytes of garbage a frame would
-            // otherwise fill the collector's generous budget over minutes; with the little the
-            // game keeps alive, the collection takes 2 to 4 ms, inside one 60 fps frame
-            if (m_SinceSettled.Elapsed.TotalSeconds < SettleEverySeconds) return;
-        }
+        if (ReferenceEquals(drawn, m_SettledScene)) return;
         m_SettledScene = drawn;
         Settle();
     }
 
-    const double SettleEverySeconds = 30;
-    readonly Stopwatch m_SinceSettled = new();
-
-    void Settle()
+    static void Settle()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
-        m_SinceSettled.Restart();
     }
 
     void DrawingFailed(string what, Exception e)

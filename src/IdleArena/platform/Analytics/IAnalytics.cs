@@ -46,11 +46,34 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     public void GameFinished(bool levelComplete, int score) =>
         Append(new Dictionary<string, object> { ["event"] = "game_finished", ["level_complete"] = levelComplete, ["score"] = score, ["time"] = Math.Round(m_Clock(), 3) });
 
+    // written by hand: the reflection serializer costs a tenth of the game's start-up on its first call
+    static string Line(Dictionary<string, object> report)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(128);
+        using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in report)
+            {
+                switch (value)
+                {
+                    case string s: json.WriteString(key, s); break;
+                    case bool b: json.WriteBoolean(key, b); break;
+                    case int i: json.WriteNumber(key, i); break;
+                    case double d: json.WriteNumber(key, d); break;
+                    default: json.WriteString(key, value?.ToString()); break;
+                }
+            }
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     void Append(Dictionary<string, object> report)
     {
         try
         {
-            m_File.AppendLine(System.Text.Json.JsonSerializer.Serialize(report));
+            m_File.AppendLine(Line(report));
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {

@@ -35,7 +35,28 @@ public sealed class Curve
     /// <summary>Keys may come in any order; they are kept sorted by time (equal times keep their order).</summary>
     public Curve(IEnumerable<Keyframe> keys)
     {
-        m_Keys = (keys ?? Array.Empty<Keyframe>()).OrderBy(k => k.time).ToArray();
+        if (keys is Keyframe[] array) m_Keys = (Keyframe[])array.Clone();
+        else
+        {
+            var grown = new Keyframe[4];
+            int n = 0;
+            foreach (var k in keys ?? Array.Empty<Keyframe>())
+            {
+                if (n == grown.Length) Array.Resize(ref grown, n * 2);
+                grown[n++] = k;
+            }
+            Array.Resize(ref grown, n);
+            m_Keys = grown;
+        }
+        // a stable insertion sort: curves have a handful of keys, and a sort over a struct
+        // from the library would be compiled at start-up
+        for (int i = 1; i < m_Keys.Length; i++)
+        {
+            var k = m_Keys[i];
+            int j = i - 1;
+            while (j >= 0 && m_Keys[j].time > k.time) { m_Keys[j + 1] = m_Keys[j]; j--; }
+            m_Keys[j + 1] = k;
+        }
     }
 
     public Curve(params Keyframe[] keys) : this((IEnumerable<Keyframe>)keys) { }

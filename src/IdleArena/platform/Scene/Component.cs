@@ -165,7 +165,8 @@ public abstract class Component
 }
 
 /// <summary>Which every-frame hooks a component type overrides; the scene keeps only those in its lists.</summary>
-internal readonly struct HookMask
+// a class, not a struct: a dictionary over a struct of ours is compiled at start-up, one over a class is not
+internal sealed class HookMask
 {
     public readonly bool Update;
     public readonly bool LateUpdate;
