@@ -8,7 +8,7 @@ namespace IdleArena.Combat;
 /// stat modifier list through which every progression system changes the unit's numbers.
 /// The unit kinds derive from it and add the attack and movement stats.
 /// </summary>
-public class CombatUnit : Component
+public class CombatUnit : Component, IPositionListener
 {
     public enum StatType
     {
@@ -62,6 +62,12 @@ public class CombatUnit : Component
     protected List<StatModifier> m_Modifiers = new();
 
     CombatManager m_Registry;
+    // the registry's bookkeeping: where this unit stands in its team's index
+    internal bool m_Indexed;
+    internal long m_RegistrySeq;
+    internal int m_IndexTeam;
+    internal List<CombatUnit> m_IndexCell;
+    internal long m_IndexKey;
     Routine m_DestroyRoutine;
     Vector3 m_ScaleBeforeShrink;
     bool m_Shrinking;
@@ -120,6 +126,27 @@ public class CombatUnit : Component
         else Log.Warning("[CombatUnit] No CombatManager in the scene for " + Name);
     }
 
+    // the registry holds units by where they stand: it hears of every move
+    void IPositionListener.OnPositionChanged(SceneObject _Moved) => m_Registry?.OnUnitMoved(this);
+
+    internal override void OnHierarchyChanged()
+    {
+        base.OnHierarchyChanged();
+        if (m_Registry.Exists()) m_Registry.OnUnitMoved(this);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_Registry.Exists()) m_Registry.OnUnitMoved(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (m_Registry.Exists()) m_Registry.OnUnitMoved(this);
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
@@ -141,6 +168,7 @@ public class CombatUnit : Component
     {
         CancelShrink();
         m_TeamId = _TeamId;
+        if (m_Registry.Exists()) m_Registry.OnUnitTeamChanged(this);
         m_EnemyTeamId = _EnemyTeamId;
         m_OnDie = _OnDie;
         m_IsPlaying = true;

@@ -113,3 +113,129 @@ public class CombatManagerTests
         }
     }
 }
+
+/// <summary>
+/// The registry's index against the plain rule: a walk over every registered unit in
+/// registration order. Hundreds of units on a few teams move, die, change team, change
+/// parent, leave and come back twice, and every answer must be the walk's, ties included.
+/// </summary>
+public class CombatManagerIndexTests
+{
+    sealed class Reference
+    {
+        public readonly List<CombatUnit> Registered = new();
+
+        static bool Qualifies(CombatUnit u, int team) => u != null && u.IsAlive() && u.GetTeamId() == team;
+
+        public CombatUnit Nearest(Vector3 from, int team)
+        {
+            CombatUnit best = null;
+            float bestDistance = float.MaxValue;
+            foreach (var u in Registered)
+            {
+                if (!Qualifies(u, team)) continue;
+                float d = Vector3.Distance(from, u.Position);
+                if (d < bestDistance) { bestDistance = d; best = u; }
+            }
+            return best;
+        }
+
+        public List<CombatUnit> Around(Vector3 from, int team, float radius) =>
+            Registered.Where(u => Qualifies(u, team) && Vector3.Distance(from, u.Position) < radius).ToList();
+
+        public List<CombatUnit> Units(int team) => Registered.Where(u => Qualifies(u, team)).ToList();
+    }
+
+    [Theory]
+    [InlineData(1, 300)]
+    [InlineData(2, 60)]
+    [InlineData(3, 900)]
+    public void Every_answer_is_the_one_a_walk_over_all_units_gives(int _Seed, int _Count)
+    {
+        using var f = new CombatFixture(seed: _Seed);
+        var random = new Random(_Seed);
+        var reference = new Reference();
+        var holder = f.Scene.CreateObject("Holder");
+        // positions on a coarse lattice, so equal distances (ties) are common, and some on cell borders
+        Vector3 Spot() => new(random.Next(-40, 41) * 0.625f, random.Next(3) == 0 ? random.Next(0, 3) : 0f, random.Next(-40, 41) * 0.625f);
+        int Team() => random.Next(10) < 7 ? 1 : random.Next(2) == 0 ? 0 : 2;
+
+        CombatUnit Spawn()
+        {
+            var u = f.Unit<CombatUnit>(Spot(), c => c.m_KeepAfterDie = random.Next(4) == 0);
+            reference.Registered.Add(u);
+            if (random.Next(8) != 0) u.Play(Team(), 0, null);
+            return u;
+        }
+        var units = new List<CombatUnit>();
+        for (int i = 0; i < _Count; i++) units.Add(Spawn());
+        // one unit registered a second time counts twice, as a walk over registrations would
+        f.Registry.RegisterUnit(units[0]);
+        reference.Registered.Add(units[0]);
+
+        for (int step = 0; step < 400; step++)
+        {
+            if (step == 50)
+            {
+                // the repeat leaves: from now on the index answers alone
+                f.Registry.UnregisterUnit(units[0]);
+                reference.Registered.Remove(units[0]);
+            }
+            var u = units[random.Next(units.Count)];
+            switch (random.Next(8))
+            {
+                case 0: u.SceneObject.Position = Spot(); break;
+                case 1: u.SceneObject.Position += new Vector3(0.3f, 0, -0.2f); break;
+                case 2: if (u.IsAlive()) u.TakeDamage(1e6f, 0f); break;
+                case 3: u.Play(Team(), 0, null); break;
+                case 4: u.SceneObject.SetParent(u.SceneObject.Parent == null ? holder : null, keepWorld: true); break;
+                case 5: holder.Position = Spot(); break;
+                case 6:
+                    if (u.Exists() && u != units[0])
+                    {
+                        u.SceneObject.Destroy();
+                        f.Frame();
+                        reference.Registered.Remove(u);
+                        units.Remove(u);
+                        units.Add(Spawn());
+                    }
+                    break;
+                default: f.Frame(); break;
+            }
+            for (int q = 0; q < 6; q++)
+            {
+                var from = q == 0 ? u.Position : Spot() + new Vector3((float)random.NextDouble(), 0, (float)random.NextDouble());
+                int team = random.Next(-1, 3);
+                float radius = q switch { 0 => 1.25f, 1 => 0.625f * random.Next(1, 12), 2 => 100f, _ => (float)random.NextDouble() * 6f };
+                Assert.Same(reference.Nearest(from, team), f.Registry.FindNearestUnit(from, team));
+                Assert.Equal(reference.Around(from, team, radius), f.Registry.FindUnitsAround(from, team, radius));
+                Assert.Equal(reference.Units(team), f.Registry.GetUnits(team));
+            }
+        }
+    }
+
+    [Fact]
+    public void Queries_on_a_large_team_allocate_nothing()
+    {
+        using var f = new CombatFixture();
+        for (int i = 0; i < 1000; i++) f.Fighter(1, new Vector3(i % 40 - 20, 0, i / 40 - 12));
+        var around = new List<CombatUnit>();
+        int seen = 0;
+        void Queries()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var from = new Vector3(i * 0.3f - 15f, 0, 0.4f);
+                if (f.Registry.FindNearestUnit(from, 1) != null) seen++;
+                around.Clear();
+                f.Registry.FindUnitsAround(from, 1, 2.5f, around);
+            }
+        }
+        Queries();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Queries();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, seen);
+        Assert.NotEmpty(around);
+    }
+}

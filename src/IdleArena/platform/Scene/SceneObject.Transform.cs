@@ -21,8 +21,16 @@ public sealed partial class SceneObject
     public Vector3 LocalPosition
     {
         get => m_LocalPosition;
-        set { m_LocalPosition = value; MarkDirty(); }
+        set
+        {
+            m_LocalPosition = value;
+            MarkDirty();
+            m_PositionListener?.OnPositionChanged(this);
+        }
     }
+
+    /// <summary>Told of every change of the local position (an index of objects by place keeps up with it).</summary>
+    internal IPositionListener m_PositionListener;
 
     public Quaternion LocalRotation
     {
@@ -109,4 +117,10 @@ public sealed partial class SceneObject
         Matrix4x4.Invert(WorldMatrix, out var inv);
         return Vector3.Transform(world, inv);
     }
+}
+
+/// <summary>Something that keeps track of where an object stands (see <see cref="SceneObject.m_PositionListener"/>).</summary>
+internal interface IPositionListener
+{
+    void OnPositionChanged(SceneObject moved);
 }
