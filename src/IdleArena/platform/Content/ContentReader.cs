@@ -129,22 +129,11 @@ internal sealed class ContentReader
             return Mismatch(path, "a string", e);
         }
         if (type.IsEnum) return TryEnum(type, e, path, out value);
-        if (type == typeof(Vector2))
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4))
         {
-            if (!TryComponents(e, path, s_Vector2Members, 0f, out var c)) return false;
-            value = new Vector2(c[0], c[1]);
-            return true;
-        }
-        if (type == typeof(Vector3))
-        {
-            if (!TryComponents(e, path, s_Vector3Members, 0f, out var c)) return false;
-            value = new Vector3(c[0], c[1], c[2]);
-            return true;
-        }
-        if (type == typeof(Vector4))
-        {
-            if (!TryComponents(e, path, s_Vector4Members, 0f, out var c)) return false;
-            value = new Vector4(c[0], c[1], c[2], c[3]);
+            var members = type == typeof(Vector2) ? s_Vector2Members : type == typeof(Vector3) ? s_Vector3Members : s_Vector4Members;
+            if (!TryComponents(e, path, members, 0f, out var c)) return false;
+            value = c.Length == 2 ? new Vector2(c[0], c[1]) : c.Length == 3 ? new Vector3(c[0], c[1], c[2]) : new Vector4(c[0], c[1], c[2], c[3]);
             return true;
         }
         if (type == typeof(Color)) return TryColor(e, path, out value);

@@ -143,14 +143,16 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         string problem, what = "is damaged";
         try
         {
-            long size = new FileInfo(FilePath).Length;
-            if (size > MaxFileBytes)
+            // never read past the limit: its size alone would cost that much memory (and a
+            // device file has no size to ask for)
+            var bytes = ReadAtMost(FilePath, MaxFileBytes + 1);
+            if (bytes.Length > MaxFileBytes)
             {
-                // not read at all: its size alone would cost that much memory
                 what = "is too large to be a save";
-                problem = "it holds " + size + " bytes, the most accepted is " + MaxFileBytes;
+                long size = new FileInfo(FilePath).Length;
+                problem = "it holds " + (size > MaxFileBytes ? size + " bytes" : "more than that") + ", the most accepted is " + MaxFileBytes;
             }
-            else problem = Parse(File.ReadAllBytes(FilePath), m_Values);
+            else problem = Parse(bytes, m_Values);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
@@ -171,6 +173,17 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             Log.Warning("[JsonFileSettingsStore] " + FilePath + " " + what + ": " + problem
                 + ". It could not be moved aside (" + moveError + "); the game runs with empty settings and will not overwrite it.");
         }
+    }
+
+    static byte[] ReadAtMost(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var copy = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        int n;
+        while (copy.Length < limit && (n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - copy.Length))) > 0)
+            copy.Write(buffer, 0, n);
+        return copy.ToArray();
     }
 
     /// <summary>Reads the file's content into values; the problem in plain words, or null when the content is good.</summary>

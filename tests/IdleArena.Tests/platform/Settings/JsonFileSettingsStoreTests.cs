@@ -210,6 +210,19 @@ public sealed class SettingsFileLimitTests : IDisposable
         Assert.Contains(aside, warning);
     }
 
+    [Fact]
+    public void AFileWithNoEndIsReadNoFurtherThanTheLimit()
+    {
+        if (!File.Exists("/dev/zero")) return;    // a device that never ends, on Linux
+        var path = m_Dir.Combine(JsonFileSettingsStore.FileName);
+        File.CreateSymbolicLink(path, "/dev/zero");
+        using var log = new CapturingLogSink();
+        var store = new JsonFileSettingsStore(m_Dir.Path);
+        Assert.Empty(store.Values);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path + " is too large to be a save"));
+        Assert.False(File.Exists(path));
+    }
+
     [Theory]
     [InlineData(JsonFileSettingsStore.FileName)]
     [InlineData(JsonFileSettingsStore.FileName + ".tmp")]
