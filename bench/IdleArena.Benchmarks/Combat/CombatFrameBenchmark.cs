@@ -27,47 +27,12 @@ public class CombatFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        m_Context = new EngineContext { Random = new RandomSource(42) };
-        Engine.Use(m_Context);
-        CombatTemplates.Register(m_Context.Templates);
-        var scene = m_Context.Scenes.CreateEmpty("Bench");
-
-        var manager = new SceneObject("CombatManager");
-        manager.AddComponent<CombatManager>();
-        scene.Add(manager);
-        var floor = new SceneObject("Floor");
-        floor.AddComponent<NavSurface>().Radius = 45f;
-        scene.Add(floor);
-        var cam = new SceneObject("Camera");
-        cam.LocalPosition = new Vector3(0, 30, -35);
-        cam.LocalRotation = Geometry.LookRotation(-cam.LocalPosition);
-        cam.AddComponent<Camera>();
-        scene.Add(cam);
-
-        int perTeam = Units / 2;
-        var units = new List<(CombatUnit unit, int team)>();
-        for (int team = 0; team < 2; team++)
-            for (int i = 0; i < perTeam; i++)
-            {
-                // without effects every unit is a brawler: an archer's shot is a new object by nature
-                string template = Effects && i % 4 == 3 ? CombatTemplates.EnemyRanged : CombatTemplates.EnemyMelee;
-                var root = m_Context.Templates.Build(template);
-                var unit = root.GetComponent<CombatUnit>();
-                unit.m_BaseLife = 1e9f;
-                if (!Effects) StripEffects(root);
-                float x = (i % 20 - 9.5f) * 1.6f;
-                float z = (i / 20) * 1.6f + 6f;
-                root.LocalPosition = new Vector3(x, 0, team == 0 ? -z : z);
-                scene.Add(root);
-                units.Add((unit, team));
-            }
-        foreach (var (unit, team) in units) unit.Play(team, 1 - team, null);
+        (m_Context, var scene) = BenchFight.NewScene();
+        // without effects every unit is a brawler: an archer's shot is a new object by nature
+        var units = BenchFight.Armies(m_Context, scene, Units, Effects, Effects ? null : StripEffects);
         // the armies meet and settle into their fights
         for (int i = 0; i < 1200; i++) m_Context.Scenes.Tick(1f / 60f);
-        int attacking = units.Count(u => u.unit is CombatUnit_MoveAttack m && m.GetState() == CombatUnit_MoveAttack.State.ATTACK);
-        Console.WriteLine("// units attacking after the warm-up: " + attacking + " of " + units.Count);
-        // measuring armies that never met would say nothing about a fight
-        if (attacking < units.Count / 4) throw new InvalidOperationException("Only " + attacking + " units fight after the warm-up");
+        BenchFight.CheckEngaged(units);
     }
 
     static void StripEffects(SceneObject root)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using IdleArena.Combat;
 using IdleArena.Economy;
@@ -31,33 +30,9 @@ public class SpellRainBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        m_Context = new EngineContext { Random = new RandomSource(42) };
-        Engine.Use(m_Context);
-        CombatTemplates.Register(m_Context.Templates);
+        (m_Context, var scene) = BenchFight.NewScene();
         SpellTemplates.Register(m_Context.Templates);
-        var scene = m_Context.Scenes.CreateEmpty("Bench");
-        var manager = new SceneObject("CombatManager");
-        manager.AddComponent<CombatManager>();
-        scene.Add(manager);
-        var floor = new SceneObject("Floor");
-        floor.AddComponent<NavSurface>().Radius = 45f;
-        scene.Add(floor);
-
-        var units = new List<(CombatUnit unit, int team)>();
-        for (int team = 0; team < 2; team++)
-            for (int i = 0; i < Units / 2; i++)
-            {
-                var root = m_Context.Templates.Build(i % 4 == 3 ? CombatTemplates.EnemyRanged : CombatTemplates.EnemyMelee);
-                var unit = root.GetComponent<CombatUnit>();
-                unit.m_BaseLife = 1e9f;
-                float x = (i % 20 - 9.5f) * 1.6f;
-                float z = (i / 20) * 1.6f + 6f;
-                root.LocalPosition = new Vector3(x, 0, team == 0 ? -z : z);
-                scene.Add(root);
-                units.Add((unit, team));
-            }
-        foreach (var (unit, team) in units) unit.Play(team, 1 - team, null);
-
+        var units = BenchFight.Armies(m_Context, scene, Units, _Archers: true);
         // the hero's spells, cast from the first unit of team 0 at the other team
         var spells = new SceneObject("Spells");
         SpellTemplates.AddHeroSpells(spells, units[0].unit);
@@ -67,9 +42,7 @@ public class SpellRainBenchmark
         // the armies meet, then 40 s of rains fill the pools to their peak
         for (int i = 0; i < 1200; i++) m_Context.Scenes.Tick(1f / 60f);
         for (int i = 0; i < 2400; i++) Frame();
-        int attacking = units.Count(u => u.unit is CombatUnit_MoveAttack m && m.GetState() == CombatUnit_MoveAttack.State.ATTACK);
-        Console.WriteLine("// units attacking after the warm-up: " + attacking + " of " + units.Count + "; projectiles on their way: " + m_Rain.FlyingCount);
-        if (attacking < units.Count / 4) throw new InvalidOperationException("Only " + attacking + " units fight after the warm-up");
+        BenchFight.CheckEngaged(units, "; projectiles on their way: " + m_Rain.FlyingCount);
     }
 
     [Benchmark(Description = "one frame of the fight (Tick), a rain every 3 s")]

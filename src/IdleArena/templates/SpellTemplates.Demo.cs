@@ -27,16 +27,8 @@ public static partial class SpellTemplates
         steps.m_Steps = DressSteps();
         upgrade.onClick += steps.OnButtonTap;
 
-        var spellObject = UIBuild.Rect(panel, "DemoSpellButton", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(ButtonSize, ButtonSize));
-        var background = UIBuild.Image(spellObject, Color.White, ActiveSprite, 36f);
-        var button = spellObject.AddComponent<UIButton>();
-        var iconObject = UIBuild.Rect(spellObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.68f, ButtonSize * 0.68f));
-        var icon = UIBuild.Image(iconObject, Color.White, null, 0f, _PointerTarget: false);
-        icon.PreserveAspect = true;
-        var cooldownObject = UIBuild.Stretch(spellObject, "Cooldown", 6f);
-        var cooldown = UIBuild.Image(cooldownObject, new Color(0.05f, 0.05f, 0.1f, 0.62f), null, 30f, _PointerTarget: false);
-        cooldown.FillMethod = FillMethod.Radial;
-        var spell = spellObject.AddComponent<CPISpellButton>();
+        var (button, background, icon, cooldown) = BuildSpellFace(panel, "DemoSpellButton", new Vector2(1f, 0.5f), new Vector2(-130f, 0f));
+        var spell = button.SceneObject.AddComponent<CPISpellButton>();
         spell.m_SpellData = Engine.Content?.Load<SpellData>("Spells/" + RainKey);
         icon.Sprite = spell.m_SpellData?.m_Icon;
         spell.m_Button = button;

@@ -37,32 +37,47 @@ public static partial class SpellTemplates
         return shape;
     }
 
+    /// <summary>A look's root with its <see cref="SpellFX"/> and the body it grows, breathes and pulses.</summary>
+    static SceneObject NewLook(string _Name, out SpellFX _FX, out SceneObject _Body, float _Appear, float _Breath, float _BreathFrequency = 1.5f)
+    {
+        var root = new SceneObject(_Name);
+        _FX = root.AddComponent<SpellFX>();
+        _Body = Child(root, "Body");
+        _FX.m_Body = _Body;
+        _FX.m_AppearDuration = _Appear;
+        _FX.m_BreathAmplitude = _Breath;
+        _FX.m_BreathFrequency = _BreathFrequency;
+        return root;
+    }
+
+    /// <summary>A turning ring of small glowing pieces around the vertical axis; the look spins it.</summary>
+    static SceneObject Orbit(SpellFX _FX, SceneObject _Body, string _Name, int _Count, float _Radius, float _Speed, Func<int, float> _Height,
+        ShapeKind _Shape, Color _Color, Vector3 _Size, bool _FaceOut = false)
+    {
+        var ring = Child(_Body, _Name);
+        for (int i = 0; i < _Count; i++)
+        {
+            float a = i * MathF.Tau / _Count;
+            var piece = Child(ring, _Name + i, new Vector3(MathF.Sin(a) * _Radius, _Height(i), MathF.Cos(a) * _Radius));
+            if (_FaceOut) piece.LocalRotation = Geometry.Euler(0f, a * 180f / MathF.PI, 0f);
+            Glow(piece, _Shape, _Color, _Size);
+        }
+        _FX.m_Spinner = ring;
+        _FX.m_SpinSpeed = _Speed;
+        return ring;
+    }
+
     /// <summary>
     /// A burning disc on the ground with a turning rim of embers, at radius 1 (the spell sizes
     /// it to its area). It flares up at every tick.
     /// </summary>
     static SceneObject BuildAreaFX()
     {
-        var root = new SceneObject("SpellArea");
-        var fx = root.AddComponent<SpellFX>();
-        var body = Child(root, "Body");
-        // a flat cylinder, a little above the floor so it never fights with it
+        var root = NewLook("SpellArea", out var fx, out var body, 0.25f, 0.03f);
+        // flat cylinders, a little above the floor so they never fight with it
         var disc = Glow(body, ShapeKind.Cylinder, WithAlpha(AreaColor, 0.38f), new Vector3(2f, 0.04f, 2f), new Vector3(0f, 0.04f, 0f));
         var core = Glow(body, ShapeKind.Cylinder, WithAlpha(AreaRimColor, 0.3f), new Vector3(1.1f, 0.05f, 1.1f), new Vector3(0f, 0.05f, 0f));
-        var rim = Child(body, "Rim");
-        const int segments = 24;
-        for (int i = 0; i < segments; i++)
-        {
-            float a = i * MathF.Tau / segments;
-            var segment = Child(rim, "Ember", new Vector3(MathF.Sin(a), 0.08f, MathF.Cos(a)));
-            segment.LocalRotation = Geometry.Euler(0f, a * 180f / MathF.PI, 0f);
-            Glow(segment, ShapeKind.Box, AreaRimColor, new Vector3(0.16f, 0.1f, 0.06f));
-        }
-        fx.m_Body = body;
-        fx.m_Spinner = rim;
-        fx.m_SpinSpeed = 40f;
-        fx.m_AppearDuration = 0.25f;
-        fx.m_BreathAmplitude = 0.03f;
+        Orbit(fx, body, "Ember", 24, 1f, 40f, _ => 0.08f, ShapeKind.Box, AreaRimColor, new Vector3(0.16f, 0.1f, 0.06f), _FaceOut: true);
         fx.m_PulseScale = 1.12f;
         fx.m_PulseDuration = 0.35f;
         fx.m_Flashing = new List<ShapeRenderer> { disc, core };
@@ -73,17 +88,11 @@ public static partial class SpellTemplates
     /// <summary>A glowing ball with a halo and a short trail above it (it falls).</summary>
     static SceneObject BuildProjectileFX()
     {
-        var root = new SceneObject("SpellProjectile");
-        var fx = root.AddComponent<SpellFX>();
-        var body = Child(root, "Body");
+        var root = NewLook("SpellProjectile", out _, out var body, 0.08f, 0.08f, 6f);
         Glow(body, ShapeKind.Sphere, ProjectileColor, new Vector3(0.6f));
         Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.45f), new Vector3(1f));
         Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.35f), new Vector3(0.45f), new Vector3(0f, 0.55f, 0f));
         Glow(body, ShapeKind.Sphere, WithAlpha(ProjectileHaloColor, 0.2f), new Vector3(0.3f), new Vector3(0f, 0.95f, 0f));
-        fx.m_Body = body;
-        fx.m_AppearDuration = 0.08f;
-        fx.m_BreathAmplitude = 0.08f;
-        fx.m_BreathFrequency = 6f;
         return root;
     }
 
@@ -101,26 +110,13 @@ public static partial class SpellTemplates
         return root;
     }
 
-    /// <summary>A red glow around the hero and a burning ring at its feet; the hero swells inside it.</summary>
+    /// <summary>An orange glow around the hero and a burning ring at its feet; the hero swells inside it.</summary>
     static SceneObject BuildBoostFX()
     {
-        var root = new SceneObject("SpellBoost");
-        var fx = root.AddComponent<SpellFX>();
-        var body = Child(root, "Body");
+        var root = NewLook("SpellBoost", out var fx, out var body, 0.3f, 0.06f, 2.5f);
         var aura = Glow(body, ShapeKind.Capsule, WithAlpha(BoostColor, 0.28f), new Vector3(1.25f, 1.9f, 1.25f), new Vector3(0f, 0.8f, 0f));
         Glow(body, ShapeKind.Cylinder, WithAlpha(BoostColor, 0.55f), new Vector3(1.6f, 0.04f, 1.6f), new Vector3(0f, 0.04f, 0f));
-        var sparks = Child(body, "Sparks");
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * MathF.Tau / 6f;
-            Glow(sparks, ShapeKind.Sphere, AreaRimColor, new Vector3(0.12f), new Vector3(MathF.Sin(a) * 0.75f, 0.3f + 0.2f * (i % 3), MathF.Cos(a) * 0.75f));
-        }
-        fx.m_Body = body;
-        fx.m_Spinner = sparks;
-        fx.m_SpinSpeed = 200f;
-        fx.m_AppearDuration = 0.3f;
-        fx.m_BreathAmplitude = 0.06f;
-        fx.m_BreathFrequency = 2.5f;
+        Orbit(fx, body, "Spark", 6, 0.75f, 200f, i => 0.3f + 0.2f * (i % 3), ShapeKind.Sphere, AreaRimColor, new Vector3(0.12f));
         fx.m_Flashing = new List<ShapeRenderer> { aura };
         return root;
     }
@@ -128,23 +124,10 @@ public static partial class SpellTemplates
     /// <summary>A see-through bubble round the hero with a few motes turning in it.</summary>
     static SceneObject BuildShieldFX()
     {
-        var root = new SceneObject("SpellShield");
-        var fx = root.AddComponent<SpellFX>();
-        var body = Child(root, "Body");
+        var root = NewLook("SpellShield", out var fx, out var body, 0.2f, 0.025f, 1.2f);
         Glow(body, ShapeKind.Sphere, WithAlpha(ShieldColor, 0.3f), new Vector3(2.1f), new Vector3(0f, 0.85f, 0f));
         Glow(body, ShapeKind.Cylinder, WithAlpha(ShieldColor, 0.5f), new Vector3(1.9f, 0.04f, 1.9f), new Vector3(0f, 0.04f, 0f));
-        var motes = Child(body, "Motes");
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.Tau / 5f;
-            Glow(motes, ShapeKind.Sphere, Color.FromHex("#E8FBFF"), new Vector3(0.1f), new Vector3(MathF.Sin(a) * 0.95f, 0.5f + 0.3f * (i % 3), MathF.Cos(a) * 0.95f));
-        }
-        fx.m_Body = body;
-        fx.m_Spinner = motes;
-        fx.m_SpinSpeed = 120f;
-        fx.m_AppearDuration = 0.2f;
-        fx.m_BreathAmplitude = 0.025f;
-        fx.m_BreathFrequency = 1.2f;
+        Orbit(fx, body, "Mote", 5, 0.95f, 120f, i => 0.5f + 0.3f * (i % 3), ShapeKind.Sphere, Color.FromHex("#E8FBFF"), new Vector3(0.1f));
         return root;
     }
 }

@@ -25,23 +25,31 @@ public static partial class SpellTemplates
         return view;
     }
 
-    /// <summary>One spell button: background, icon, a dark cooldown sweep and a lock overlay with the unlock place.</summary>
-    static SceneObject BuildSpellButton()
+    /// <summary>What every spell button shows: its background, the icon and a dark cooldown sweep over them.</summary>
+    internal readonly record struct SpellFace(UIButton Button, UIImage Background, UIImage Icon, UIImage Cooldown);
+
+    internal static SpellFace BuildSpellFace(SceneObject _Parent, string _Name, Vector2 _Anchor, Vector2 _Position)
     {
-        var root = UIBuild.Rect(null, "SpellButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize, ButtonSize));
+        var root = UIBuild.Rect(_Parent, _Name, _Anchor, _Position, new Vector2(ButtonSize, ButtonSize));
         var background = UIBuild.Image(root, Color.White, ActiveSprite, 36f);
         var button = root.AddComponent<UIButton>();
-        var ui = root.AddComponent<SpellUI>();
-        button.onClick += ui.OnSpellTap;
-
         var iconObject = UIBuild.Rect(root, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ButtonSize * 0.68f, ButtonSize * 0.68f));
         var icon = UIBuild.Image(iconObject, Color.White, null, 0f, _PointerTarget: false);
         icon.PreserveAspect = true;
-
         var cooldownObject = UIBuild.Stretch(root, "Cooldown", 6f);
         var cooldown = UIBuild.Image(cooldownObject, new Color(0.05f, 0.05f, 0.1f, 0.62f), null, 30f, _PointerTarget: false);
         cooldown.FillMethod = FillMethod.Radial;
         cooldown.FillAmount = 0f;
+        return new SpellFace(button, background, icon, cooldown);
+    }
+
+    /// <summary>One spell button of the bar: its face and a lock overlay with the unlock place.</summary>
+    static SceneObject BuildSpellButton()
+    {
+        var (button, background, icon, cooldown) = BuildSpellFace(null, "SpellButton", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var root = button.SceneObject;
+        var ui = root.AddComponent<SpellUI>();
+        button.onClick += ui.OnSpellTap;
 
         var locked = UIBuild.Stretch(root, "Locked");
         UIBuild.Image(locked, new Color(0.06f, 0.06f, 0.1f, 0.78f), null, 36f, _PointerTarget: false);
