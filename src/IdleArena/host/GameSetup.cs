@@ -142,15 +142,28 @@ public static class GameSetup
         Directory.CreateDirectory(dataDir);
         var run = new Run { Context = ctx, DataDir = dataDir, ContentDir = contentDir, Seed = seed };
         if (console != null) run.Sink(new TextLogSink(console));
-        var file = new FileLogSink(Path.Combine(dataDir, LogFileName));
-        run.Own(file);
-        run.Sink(file);
+        try
+        {
+            // opened now: a file the game cannot write stops it here, not in the middle of a wave
+            var file = new FileLogSink(Path.Combine(dataDir, LogFileName));
+            run.Own(file);
+            run.Sink(file);
+            var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, AnalyticsFileName), () => ctx.Clock.Now);
+            run.Own(analytics);
+            analytics.File.Open();
+            ctx.Analytics = analytics;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            run.Dispose();
+            Engine.Use(previous);
+            exitCode = ExitBadInput;
+            error = "Data folder cannot be used: " + e.Message;
+            return null;
+        }
         ctx.Settings = new JsonFileSettingsStore(dataDir);
         if (options.HeroControl != null)
             ctx.Settings.SetInt(HeroControlKey, options.HeroControl == "joystick" ? HeroControlJoystick : HeroControlAuto);
-        var analytics = new JsonLinesAnalytics(Path.Combine(dataDir, AnalyticsFileName), () => ctx.Clock.Now);
-        run.Own(analytics);
-        ctx.Analytics = analytics;
         if (!options.Headless && !options.NoAudio && SoundPlayerFactory != null)
         {
             ctx.SoundPlayer = SoundPlayerFactory();

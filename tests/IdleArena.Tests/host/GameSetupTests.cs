@@ -92,4 +92,21 @@ public class GameSetupTests : IDisposable
         Assert.Contains(Path.Combine(data, _Name) + " is a folder", error);
         Assert.Equal(new[] { _Name }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
     }
+
+    [Theory]
+    [InlineData("idle-arena.log")]
+    [InlineData("analytics.jsonl")]
+    public void AGameFileThatCannotBeOpenedRefusesTheStartInsteadOfCrashing(string _Name)
+    {
+        var data = Path.Combine(m_Root, "data");
+        Directory.CreateDirectory(data);
+        // a link into a folder that does not exist: no check before opening sees it
+        File.CreateSymbolicLink(Path.Combine(data, _Name), Path.Combine(m_Root, "gone", _Name));
+        var previous = Engine.Current;
+        var run = Create(Content("{ \"m_Order\": 1 }"), data, out int code, out var error);
+        Assert.Null(run);
+        Assert.Equal(GameSetup.ExitBadInput, code);
+        Assert.StartsWith("Data folder cannot be used: ", error);
+        Assert.Same(previous, Engine.Current);
+    }
 }

@@ -31,7 +31,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     /// <summary>
     /// Why the store cannot be kept in this folder (its file or temporary file is a folder), or
-    /// none. Hosts refuse to start on it, as for a data folder that cannot be written.
+    /// none. Hosts refuse to start on it, as for a data folder that cannot be written. (A
+    /// read-only file is no obstacle: a save replaces it through the temporary file.)
     /// </summary>
     public static string Unusable(string dataFolder)
     {
