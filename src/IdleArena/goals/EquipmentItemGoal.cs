@@ -27,7 +27,6 @@ public abstract class EquipmentItemGoal : Goal
     protected ProgressionView m_ProgressionView;
     protected EquipmentPopupView m_EquipmentPopupView;
     bool m_IsCategorySelected;
-    bool m_Listening;
 
     protected override void OnCreate()
     {
@@ -46,7 +45,8 @@ public abstract class EquipmentItemGoal : Goal
     /// <summary>The last hint: the popup button to press, with its text, offset and angle.</summary>
     protected abstract (string Text, UIButton Button, Vector2 Offset, float Angle) LastStep();
 
-    protected abstract void ListenToCompletion(bool _Listen);
+    /// <summary>Subscribes to the event that completes the kind, and says how to undo it.</summary>
+    protected abstract void ListenToCompletion();
 
     public override void CheckConditions(Action _OnChecked) => CheckOrPoll(CanStart, _OnChecked);
 
@@ -69,24 +69,22 @@ public abstract class EquipmentItemGoal : Goal
             ValidateGoal();
             return;
         }
-        m_Listening = true;
-        ListenToCompletion(true);
+        ListenToCompletion();
         m_ProgressionView.onPanelChanged += OnPanelChanged;
         m_EquipmentPopupView.onCategoryOpened += OnCategoryOpened;
         m_EquipmentPopupView.onViewDisplay += OnPopupDisplay;
         m_EquipmentPopupView.onEquipmentSelected += OnEquipmentSelected;
+        OnStopListening(() =>
+        {
+            m_ProgressionView.onPanelChanged -= OnPanelChanged;
+            m_EquipmentPopupView.onCategoryOpened -= OnCategoryOpened;
+            m_EquipmentPopupView.onViewDisplay -= OnPopupDisplay;
+            m_EquipmentPopupView.onEquipmentSelected -= OnEquipmentSelected;
+        });
     }
 
     protected bool IsGoalItem(EquipmentCategoryData _Category, EquipmentData _Equipment) =>
         _Category == m_EquipmentCategoryData && _Equipment == m_EquipmentData;
-
-    /// <summary>Called by the kind when its condition is met.</summary>
-    protected void Complete()
-    {
-        StopListening();
-        ClearHands();
-        ValidateGoal();
-    }
 
     void OnPanelChanged(ProgressionView.Panel _Panel)
     {
@@ -148,22 +146,6 @@ public abstract class EquipmentItemGoal : Goal
         return null;
     }
 
-    void StopListening()
-    {
-        if (!m_Listening) return;
-        m_Listening = false;
-        ListenToCompletion(false);
-        m_ProgressionView.onPanelChanged -= OnPanelChanged;
-        m_EquipmentPopupView.onCategoryOpened -= OnCategoryOpened;
-        m_EquipmentPopupView.onViewDisplay -= OnPopupDisplay;
-        m_EquipmentPopupView.onEquipmentSelected -= OnEquipmentSelected;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StopListening();
-    }
 }
 
 /// <summary>Done when the goal's item is equipped in its category. It starts once a shard of the item is owned.</summary>
@@ -180,10 +162,10 @@ public sealed class Goal_EquipEquipment : EquipmentItemGoal
     protected override (string, UIButton, Vector2, float) LastStep() =>
         (m_EquipEquipmentTutoText, m_EquipmentPopupView.m_EquipButton, m_HandEquipEquipmentUIOffset, m_HandEquipEquipmentUIAngle);
 
-    protected override void ListenToCompletion(bool _Listen)
+    protected override void ListenToCompletion()
     {
-        if (_Listen) m_EquipmentManager.onEquipEquipment += OnEquipEquipment;
-        else m_EquipmentManager.onEquipEquipment -= OnEquipEquipment;
+        m_EquipmentManager.onEquipEquipment += OnEquipEquipment;
+        OnStopListening(() => m_EquipmentManager.onEquipEquipment -= OnEquipEquipment);
     }
 
     void OnEquipEquipment(EquipmentCategoryData _Category, EquipmentData _Equipment)
@@ -207,10 +189,10 @@ public sealed class Goal_UpgradeEquipment : EquipmentItemGoal
     protected override (string, UIButton, Vector2, float) LastStep() =>
         (m_UpgradeEquipmentTutoText, m_EquipmentPopupView.m_UpgradeButton, m_HandUpgradeEquipmentUIOffset, m_HandUpgradeEquipmentUIAngle);
 
-    protected override void ListenToCompletion(bool _Listen)
+    protected override void ListenToCompletion()
     {
-        if (_Listen) m_EquipmentManager.onUpgradeEquipment += OnUpgradeEquipment;
-        else m_EquipmentManager.onUpgradeEquipment -= OnUpgradeEquipment;
+        m_EquipmentManager.onUpgradeEquipment += OnUpgradeEquipment;
+        OnStopListening(() => m_EquipmentManager.onUpgradeEquipment -= OnUpgradeEquipment);
     }
 
     void OnUpgradeEquipment(EquipmentCategoryData _Category, EquipmentData _Equipment)

@@ -68,6 +68,32 @@ public abstract class Goal : Component
 
     // ---- what the kinds share ----
 
+    readonly List<Action> m_Unsubscribes = new();
+
+    /// <summary>Keeps how to undo a subscription the goal has just made, for <see cref="StopListening"/>.</summary>
+    protected void OnStopListening(Action _Unsubscribe) => m_Unsubscribes.Add(_Unsubscribe);
+
+    /// <summary>Removes every subscription the goal holds.</summary>
+    protected void StopListening()
+    {
+        for (int i = 0; i < m_Unsubscribes.Count; i++) m_Unsubscribes[i]();
+        m_Unsubscribes.Clear();
+    }
+
+    /// <summary>The condition is met: the subscriptions go, then the hands, then the goal validates.</summary>
+    protected void Complete()
+    {
+        StopListening();
+        ClearHands();
+        ValidateGoal();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        StopListening();
+    }
+
     protected void ShowText(string _Text) => m_TutoView.SetTutoText(_Text);
 
     protected void ClearHands() => m_TutoView.ClearHands();

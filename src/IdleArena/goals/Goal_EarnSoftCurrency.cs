@@ -22,19 +22,12 @@ public sealed class Goal_EarnSoftCurrency : Goal
             return;
         }
         m_CurrencyManager.onCurrencyChanged += OnCurrencyChanged;
+        OnStopListening(() => m_CurrencyManager.onCurrencyChanged -= OnCurrencyChanged);
     }
 
     void OnCurrencyChanged(CurrencyType _CurrencyType)
     {
         if (_CurrencyType != CurrencyType.SC) return;
-        if (m_CurrencyManager.GetSoftCurrency() < m_Amount) return;
-        m_CurrencyManager.onCurrencyChanged -= OnCurrencyChanged;
-        ValidateGoal();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (m_CurrencyManager != null) m_CurrencyManager.onCurrencyChanged -= OnCurrencyChanged;
+        if (m_CurrencyManager.GetSoftCurrency() >= m_Amount) Complete();
     }
 }

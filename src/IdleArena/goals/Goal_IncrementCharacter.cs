@@ -23,7 +23,6 @@ public sealed class Goal_IncrementCharacter : Goal
     ProgressionView m_ProgressionView;
     List<IncrementalData> m_Incrementals;
     List<IncrementalData> m_TagedIncrementals;
-    bool m_Listening;
 
     protected override void OnCreate()
     {
@@ -48,10 +47,15 @@ public sealed class Goal_IncrementCharacter : Goal
             ValidateGoal();
             return;
         }
-        m_Listening = true;
         m_IncrementalManager.onRefreshIncremental += OnRefreshIncremental;
         m_CurrencyManager.onCurrencyChanged += OnCurrencyChanged;
         m_ProgressionView.onPanelChanged += OnPanelChanged;
+        OnStopListening(() =>
+        {
+            m_IncrementalManager.onRefreshIncremental -= OnRefreshIncremental;
+            m_CurrencyManager.onCurrencyChanged -= OnCurrencyChanged;
+            m_ProgressionView.onPanelChanged -= OnPanelChanged;
+        });
     }
 
     bool IsDone()
@@ -117,23 +121,6 @@ public sealed class Goal_IncrementCharacter : Goal
         // the refreshes of the start carry false: only a purchase completes the goal
         if (!_Unlocked || _Step < m_TargetStepIndex) return;
         if (m_IncrementalData != null && _Key != m_IncrementalData.m_Key) return;
-        StopListening();
-        ClearHands();
-        ValidateGoal();
-    }
-
-    void StopListening()
-    {
-        if (!m_Listening) return;
-        m_Listening = false;
-        m_IncrementalManager.onRefreshIncremental -= OnRefreshIncremental;
-        m_CurrencyManager.onCurrencyChanged -= OnCurrencyChanged;
-        m_ProgressionView.onPanelChanged -= OnPanelChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StopListening();
+        Complete();
     }
 }

@@ -20,7 +20,6 @@ public sealed class Goal_InvokeEquipment : Goal
 
     EquipmentManager m_EquipmentManager;
     ProgressionView m_ProgressionView;
-    bool m_Listening;
 
     protected override void OnCreate()
     {
@@ -43,9 +42,13 @@ public sealed class Goal_InvokeEquipment : Goal
             return;
         }
         m_EquipmentManager.SetForceInvokedEquipment(m_EquipmentData);
-        m_Listening = true;
         m_EquipmentManager.onInvokeEquipment += OnInvokeEquipment;
         m_ProgressionView.onPanelChanged += OnPanelChanged;
+        OnStopListening(() =>
+        {
+            m_EquipmentManager.onInvokeEquipment -= OnInvokeEquipment;
+            m_ProgressionView.onPanelChanged -= OnPanelChanged;
+        });
     }
 
     void OnPanelChanged(ProgressionView.Panel _Panel)
@@ -67,22 +70,6 @@ public sealed class Goal_InvokeEquipment : Goal
     void OnInvokeEquipment()
     {
         m_EquipmentManager.SetForceInvokedEquipment(null);
-        StopListening();
-        ClearHands();
-        ValidateGoal();
-    }
-
-    void StopListening()
-    {
-        if (!m_Listening) return;
-        m_Listening = false;
-        m_EquipmentManager.onInvokeEquipment -= OnInvokeEquipment;
-        m_ProgressionView.onPanelChanged -= OnPanelChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StopListening();
+        Complete();
     }
 }

@@ -17,8 +17,6 @@ public sealed class Goal_LaunchSpell : Goal
 
     SpellManager m_SpellManager;
     Action m_OnConditionChecked;
-    bool m_WaitingForConditions;
-    bool m_WaitingForLaunch;
 
     protected override void OnCreate()
     {
@@ -34,9 +32,13 @@ public sealed class Goal_LaunchSpell : Goal
             return;
         }
         m_OnConditionChecked = _OnChecked;
-        m_WaitingForConditions = true;
         m_GameManager.onCombatStateChanged += OnCombatStateChanged;
         m_SpellManager.onSpellUnlocked += OnSpellUnlocked;
+        OnStopListening(() =>
+        {
+            m_GameManager.onCombatStateChanged -= OnCombatStateChanged;
+            m_SpellManager.onSpellUnlocked -= OnSpellUnlocked;
+        });
     }
 
     void OnCombatStateChanged(bool _Play)
@@ -51,18 +53,10 @@ public sealed class Goal_LaunchSpell : Goal
 
     void ConditionsChecked()
     {
-        StopWaitingForConditions();
+        StopListening();
         var callback = m_OnConditionChecked;
         m_OnConditionChecked = null;
         callback?.Invoke();
-    }
-
-    void StopWaitingForConditions()
-    {
-        if (!m_WaitingForConditions) return;
-        m_WaitingForConditions = false;
-        m_GameManager.onCombatStateChanged -= OnCombatStateChanged;
-        m_SpellManager.onSpellUnlocked -= OnSpellUnlocked;
     }
 
     public override void StartGoal()
@@ -78,29 +72,12 @@ public sealed class Goal_LaunchSpell : Goal
         }
         var spellView = SpellView.Instance;
         PointAt(spellView, spellView != null ? spellView.GetSpellTr(m_SpellData.m_Key) : null, m_HandLaunchSpellUIOffset, m_HandLaunchSpellUIAngle);
-        m_WaitingForLaunch = true;
         m_SpellManager.onSpellLaunched += OnSpellLaunched;
+        OnStopListening(() => m_SpellManager.onSpellLaunched -= OnSpellLaunched);
     }
 
     void OnSpellLaunched(SpellData _SpellData)
     {
-        if (_SpellData != m_SpellData) return;
-        StopWaitingForLaunch();
-        ClearHands();
-        ValidateGoal();
-    }
-
-    void StopWaitingForLaunch()
-    {
-        if (!m_WaitingForLaunch) return;
-        m_WaitingForLaunch = false;
-        m_SpellManager.onSpellLaunched -= OnSpellLaunched;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        StopWaitingForConditions();
-        StopWaitingForLaunch();
+        if (_SpellData == m_SpellData) Complete();
     }
 }

@@ -77,7 +77,6 @@ public sealed class TutoView : View<TutoView>
 
     public void PlayPulsingHand(UIRect _Container, UIRect _UITarget, Vector2 _UIOffset, float _Angle)
     {
-        m_Hands ??= new List<Hand>();
         var container = _Container != null ? _Container : GetComponent<UIRect>();
         var hand = new Hand
         {
@@ -87,14 +86,12 @@ public sealed class TutoView : View<TutoView>
             m_UIOffset = _UIOffset,
         };
         hand.m_HandInstance.SceneObject.LocalRotation = Geometry.Euler(0f, 0f, _Angle);
-        m_Hands.Add(hand);
-        hand.SetCoroutine(StartRoutine(PulseHand(hand)));
+        StartHand(hand, container, false);
     }
 
     /// <summary>A hand gliding from one element to another; it goes when its start element goes.</summary>
     public void PlayMovingHand(UIRect _Container, UIRect _UIFrom, UIRect _UITo, Vector2 _UIOffset)
     {
-        m_Hands ??= new List<Hand>();
         var container = _Container != null ? _Container : GetComponent<UIRect>();
         var hand = new Hand
         {
@@ -103,8 +100,14 @@ public sealed class TutoView : View<TutoView>
             m_UIToTarget = _UITo,
             m_UIOffset = _UIOffset,
         };
-        m_Hands.Add(hand);
-        hand.SetCoroutine(StartRoutine(MoveHand(hand, container)));
+        StartHand(hand, container, true);
+    }
+
+    void StartHand(Hand _Hand, UIRect _Container, bool _Moving)
+    {
+        m_Hands ??= new List<Hand>();
+        m_Hands.Add(_Hand);
+        _Hand.SetCoroutine(StartRoutine(AnimateHand(_Hand, _Container, _Moving)));
     }
 
     public void ClearHands()
@@ -118,7 +121,8 @@ public sealed class TutoView : View<TutoView>
         m_Hands.Clear();
     }
 
-    IEnumerator<Wait> PulseHand(Hand _Hand)
+    /// <summary>One hand's cycle, over and over: a pulsing hand swells over its target, a moving one glides from its start element to its end.</summary>
+    IEnumerator<Wait> AnimateHand(Hand _Hand, UIRect _Container, bool _Moving)
     {
         float t = 0f;
         while (true)
@@ -131,34 +135,21 @@ public sealed class TutoView : View<TutoView>
             }
             var instance = _Hand.m_HandInstance;
             ShowWithTarget(instance, _Hand.m_UIFromTarget);
-            PlaceAt(instance, _Hand.m_ContainerTr, ScreenPivot(_Hand.m_UIFromTarget), _Hand.m_UIOffset);
             float c = Math.Clamp(m_HandCurve.Evaluate(t), 0f, 1f);
-            float s = 1f + (m_HandPulseFactor - 1f) * c;
-            // z stays 1: a flat scale would leave the UI matrices without an inverse
-            instance.SceneObject.LocalScale = new Vector3(s, s, 1f);
-            t += Time.FrameTime / m_HandDuration;
-            yield return Wait.NextFrame;
-        }
-    }
-
-    IEnumerator<Wait> MoveHand(Hand _Hand, UIRect _Container)
-    {
-        float t = 0f;
-        while (true)
-        {
-            if (t >= 1f) t = 0f;
-            if (!_Hand.HasTarget())
+            var from = ScreenPivot(_Hand.m_UIFromTarget);
+            if (_Moving)
             {
-                RemoveHand(_Hand);
-                yield break;
+                // with its end element gone the hand stays on its start element
+                var to = _Hand.m_UIToTarget.Exists() ? ScreenPivot(_Hand.m_UIToTarget) : from;
+                PlaceAt(instance, _Container, from + (to - from) * c, _Hand.m_UIOffset);
             }
-            var instance = _Hand.m_HandInstance;
-            ShowWithTarget(instance, _Hand.m_UIFromTarget);
-            var a = ScreenPivot(_Hand.m_UIFromTarget);
-            // the end element gone, the hand pulses on the start element
-            var b = _Hand.m_UIToTarget.Exists() ? ScreenPivot(_Hand.m_UIToTarget) : a;
-            float c = Math.Clamp(m_HandCurve.Evaluate(t), 0f, 1f);
-            PlaceAt(instance, _Container, a + (b - a) * c, _Hand.m_UIOffset);
+            else
+            {
+                PlaceAt(instance, _Container, from, _Hand.m_UIOffset);
+                float s = 1f + (m_HandPulseFactor - 1f) * c;
+                // z stays 1: a flat scale would leave the UI matrices without an inverse
+                instance.SceneObject.LocalScale = new Vector3(s, s, 1f);
+            }
             t += Time.FrameTime / m_HandDuration;
             yield return Wait.NextFrame;
         }
