@@ -1,5 +1,4 @@
 using System.Numerics;
-using IdleArena.Flow;
 using IdleArena.Platform;
 
 namespace IdleArena.Combat;
@@ -36,7 +35,7 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
     CombatUnit m_Target;
     bool m_IsInput;
     Vector3 m_JoyCenter;
-    MainCamera m_MainCamera;
+    ICombatCamera m_MainCamera;
 
     Action m_OnAttackEnded;
 
@@ -50,7 +49,7 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
     {
         m_OnAttackEnded = OnAttackEnded;
         base.OnCreate();
-        m_MainCamera = MainCamera.Instance;
+        m_MainCamera = CombatStage.Camera;
         CombatUnit_MoveAttack.SetMirrorParameters(m_Animator, m_MirrorParameters);
         ChangeState(State.INACTIVE);
     }
@@ -111,15 +110,15 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
 
     Vector3 CameraForward()
     {
-        if (!m_MainCamera.Exists()) m_MainCamera = MainCamera.Instance;
-        if (m_MainCamera.Exists()) return m_MainCamera.Forward;
+        if (!CombatStage.Live(m_MainCamera)) m_MainCamera = CombatStage.Camera;
+        if (CombatStage.Live(m_MainCamera)) return m_MainCamera.Forward;
         var cam = Camera.Main;
         return cam != null ? cam.SceneObject.Forward : SceneObject.WorldForward;
     }
 
     Vector3 CameraRight()
     {
-        if (m_MainCamera.Exists()) return m_MainCamera.Right;
+        if (CombatStage.Live(m_MainCamera)) return m_MainCamera.Right;
         var cam = Camera.Main;
         return cam != null ? cam.SceneObject.Right : SceneObject.WorldRight;
     }

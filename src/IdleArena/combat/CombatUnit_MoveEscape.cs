@@ -1,5 +1,4 @@
 using System.Numerics;
-using IdleArena.Flow;
 using IdleArena.Platform;
 
 namespace IdleArena.Combat;
@@ -128,21 +127,14 @@ public class CombatUnit_MoveEscape : CombatUnit
 
     SceneObject FindEscapeSpot()
     {
-        var arena = EscapeArena();
+        // the game manager's current arena; a test scene or the demo has none, and its one arena serves
+        var arena = CombatStage.Arena;
         if (arena == null)
         {
             Log.Warning("[CombatUnit_MoveEscape] No arena to escape in for " + Name);
             return null;
         }
         return arena.GetRandomSpawnSpot(Position, c_EscapeMinDistance);
-    }
-
-    Arena EscapeArena()
-    {
-        var game = GameManager.Instance;
-        var arena = game != null ? game.GetCurrentArena() : null;
-        // a test scene or the demo has no game manager: the one arena in the scene serves
-        return arena.Exists() ? arena : Scene?.FindComponent<Arena>();
     }
 
     void OnMoveEnded(bool _Reached)

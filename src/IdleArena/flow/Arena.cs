@@ -1,10 +1,11 @@
 using System.Numerics;
+using IdleArena.Combat;
 using IdleArena.Platform;
 
 namespace IdleArena.Flow;
 
 /// <summary>The root of an arena template: the places around which enemies appear and to which escaping enemies run.</summary>
-public sealed class Arena : Component
+public sealed class Arena : Component, ICombatArena
 {
     /// <summary>Only their world positions are used.</summary>
     public List<SceneObject> m_SpawnSpots = new();

@@ -14,7 +14,7 @@ namespace IdleArena.Flow;
 /// The step rules are in GameManager.Steps.cs, the arena and the waves in GameManager.Waves.cs,
 /// rewards and unlock announcements in GameManager.Rewards.cs.
 /// </summary>
-public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost
+public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost, ICombatStage
 {
     public delegate void OnCombatStateChanged(bool _Play);
 
@@ -164,5 +164,6 @@ public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost
 
     void IGameHost.SetPreviewEquipmentActive(string _Key, bool _Active) => CharacterPreviewCamera.Instance?.SetEquipmentActive(_Key, _Active);
     public Arena GetCurrentArena() => m_CurrentArena;
+    ICombatArena ICombatStage.GetCombatArena() => m_CurrentArena.Exists() ? m_CurrentArena : null;
     public bool IsCombatPlaying() => m_IsCombatPlaying;
 }

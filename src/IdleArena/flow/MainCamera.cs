@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleArena.Combat;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 
@@ -9,7 +10,7 @@ namespace IdleArena.Flow;
 /// sides are, the farther back the camera sits and the wider it sees; every quantity eases
 /// towards its target with the same exponential smoothing, so the camera never jumps.
 /// </summary>
-public sealed class MainCamera : SingletonMB<MainCamera>
+public sealed class MainCamera : SingletonMB<MainCamera>, ICombatCamera
 {
     public Camera m_Camera;
     /// <summary>Drawn over the game camera; its field of view follows the game camera's.</summary>

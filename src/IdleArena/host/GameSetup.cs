@@ -17,10 +17,6 @@ public static class GameSetup
     public const string LogFileName = "idle-arena.log";
     public const string AnalyticsFileName = "analytics.jsonl";
 
-    /// <summary>Settings key of the player's choice of hero: 0 fights on its own, 1 is steered with the pointer.</summary>
-    public const string HeroControlKey = "HeroControl";
-    public const int HeroControlAuto = 0;
-    public const int HeroControlJoystick = 1;
 
     /// <summary>
     /// Keys of the save store that no asset may write (key to what it holds). The keys assets
@@ -35,7 +31,7 @@ public static class GameSetup
         [SaveManager.c_InvokeEquipmentLevel] = "the saved equipment summoning level",
         [CurrencyManager.c_SCSaveKey] = "the saved soft-currency balance",
         [CurrencyManager.c_XPSaveKey] = "the saved XP points",
-        [HeroControlKey] = "the hero-control setting",
+        [PlayerSettings.c_HeroControlKey] = "the hero-control setting",
     };
 
     /// <summary>The content bundled next to the program, else the repository's content folder.</summary>
@@ -163,7 +159,7 @@ public static class GameSetup
         }
         ctx.Settings = new JsonFileSettingsStore(dataDir);
         if (options.HeroControl != null)
-            ctx.Settings.SetInt(HeroControlKey, options.HeroControl == "joystick" ? HeroControlJoystick : HeroControlAuto);
+            ctx.Settings.SetInt(PlayerSettings.c_HeroControlKey, options.HeroControl == "joystick" ? PlayerSettings.c_HeroControlJoystick : PlayerSettings.c_HeroControlAuto);
         if (!options.Headless && !options.NoAudio && SoundPlayerFactory != null)
         {
             ctx.SoundPlayer = SoundPlayerFactory();

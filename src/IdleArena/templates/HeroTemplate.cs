@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Flow;
-using IdleArena.Host;
+using IdleArena.Foundation;
 using IdleArena.Platform;
 
 namespace IdleArena.Templates;
@@ -88,7 +88,7 @@ public static class HeroTemplate
     }
 
     /// <summary>The player's choice in the settings: steered with the pointer, else (the default) fighting on its own.</summary>
-    public static bool IsJoystickChosen() => Engine.Settings.GetInt(GameSetup.HeroControlKey) == GameSetup.HeroControlJoystick;
+    public static bool IsJoystickChosen() => Engine.Settings.GetInt(PlayerSettings.c_HeroControlKey) == PlayerSettings.c_HeroControlJoystick;
 
     static SceneObject BuildHero()
     {

@@ -2,7 +2,7 @@ using IdleArena.Economy;
 using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Flow;
-using IdleArena.Host;
+using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.Templates;
 using IdleArena.Tests.Flow;
@@ -29,16 +29,16 @@ public class HeroControlTests
     static MemorySettingsStore Store(int? _HeroControl)
     {
         var store = new MemorySettingsStore();
-        if (_HeroControl is int value) store.SetInt(GameSetup.HeroControlKey, value);
+        if (_HeroControl is int value) store.SetInt(PlayerSettings.c_HeroControlKey, value);
         return store;
     }
 
 
     [Theory]
     [InlineData(null, typeof(CombatUnit_MoveAttack))]
-    [InlineData(GameSetup.HeroControlAuto, typeof(CombatUnit_MoveAttack))]
+    [InlineData(PlayerSettings.c_HeroControlAuto, typeof(CombatUnit_MoveAttack))]
     [InlineData(7, typeof(CombatUnit_MoveAttack))]          // an unknown value keeps the default
-    [InlineData(GameSetup.HeroControlJoystick, typeof(CombatUnit_JoystickAttack))]
+    [InlineData(PlayerSettings.c_HeroControlJoystick, typeof(CombatUnit_JoystickAttack))]
     public void TheSettingChoosesTheHerosUnitAndBothWearTheSameWeaponsPiecesAndStats(int? _Setting, Type _Expected)
     {
         using var run = new GameRun(GameRun.RealContent, Store(_Setting), _Seed: 5);
@@ -102,7 +102,7 @@ public class HeroControlTests
         }
     }
 
-    static GameRun SteeredRun() => new(GameRun.RealContent, Store(GameSetup.HeroControlJoystick), _Seed: 5);
+    static GameRun SteeredRun() => new(GameRun.RealContent, Store(PlayerSettings.c_HeroControlJoystick), _Seed: 5);
 
     static (CombatUnit_JoystickAttack Unit, DragPointer Pointer) SteeredHeroInTheFirstWave(GameRun _Run)
     {
