@@ -20,6 +20,8 @@ public interface IHero
     bool HasModifier(string _Key);
     float GetPermanentStat(CombatUnit.StatType _StatType);
     void PlaySpell(string _Key);
+    /// <summary>Whether the hero carries an effect for the spell key.</summary>
+    bool HasSpell(string _Key) => true;
     void SetEquipmentActive(string _Key, bool _Active);
     /// <summary>The objects the first visual piece with this key shows (searched afresh, depth first); none when no piece has it.</summary>
     IReadOnlyList<SceneObject> GetEquipmentObjects(string _Key) => null;

@@ -62,11 +62,15 @@ public sealed class SpellManager : SingletonMB<SpellManager>
         base.OnStart();
         var view = View;
         var host = GameHost.Instance;
+        var hero = host?.GetHero();
         foreach (var r in m_Spells)
         {
             var data = r.m_SpellData;
             string place = host != null ? host.GetSpellUnlockStr(data) : "Unknown";
             view?.SetSpellLocked(data.m_Key, !data.IsUnlocked(), place);
+            // said once at the start rather than only when a player's launch does nothing
+            if (hero != null && !hero.HasSpell(data.m_Key))
+                Log.Error("[SpellManager] The spell " + data.m_Key + " (" + data.Path + ") has no effect on the hero: launching it does nothing");
         }
     }
 

@@ -90,6 +90,13 @@ public sealed class MainCharacter : Component, IHero
         Log.Error("[MainCharacter:PlaySpell] Can't find the spell with key " + _Key);
     }
 
+    public bool HasSpell(string _Key)
+    {
+        foreach (var spell in m_Spells)
+            if (spell.m_Key == _Key) return true;
+        return false;
+    }
+
     public void OnSpellEnded(string _Key) { }
 
     public void SetEquipmentActive(string _Key, bool _Active) => Equipment.SetActive(m_Equipments, _Key, _Active);

@@ -26,6 +26,19 @@ public class SpellGameTests
     }
 
     [Fact]
+    public void ASpellTheHeroHasNoEffectForIsReportedAtTheStart()
+    {
+        using var content = new TestContent();
+        content.Wave("W0", new[] { TestTemplates.BaseEnemy });
+        content.World("Only", 0, new[] { "W0" }, _Loop: true);
+        content.Write("Spells/Thunder.json", "{ \"m_Key\": \"Thunder\", \"m_Order\": 9, \"m_SpellName\": \"Thunder\", \"m_Icon\": \"icon_bolt\", \"m_Cooldown\": 5 }");
+        using var run = new GameRun(content.Path, new MemorySettingsStore());
+        run.Game.Frame();
+        var errors = run.Game.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(new[] { "[SpellManager] The spell Thunder (Spells/Thunder) has no effect on the hero: launching it does nothing" }, errors);
+    }
+
+    [Fact]
     public void EachSpellTappedDuringAFightPlaysItsEffect()
     {
         var store = new MemorySettingsStore();
