@@ -36,6 +36,8 @@ static class BenchFight
     public static List<(CombatUnit unit, int team)> Armies(EngineContext _Context, Scene _Scene, int _Units, bool _Archers, Action<SceneObject> _Prepare = null)
     {
         var units = new List<(CombatUnit unit, int team)>();
+        // ranks of 20 (25 for the largest armies, so they stay on the floor)
+        int rank = Math.Max(20, _Units / 40);
         for (int team = 0; team < 2; team++)
             for (int i = 0; i < _Units / 2; i++)
             {
@@ -44,8 +46,8 @@ static class BenchFight
                 var unit = root.GetComponent<CombatUnit>();
                 unit.m_BaseLife = 1e9f;
                 _Prepare?.Invoke(root);
-                float x = (i % 20 - 9.5f) * 1.6f;
-                float z = (i / 20) * 1.6f + 6f;
+                float x = (i % rank - (rank - 1) * 0.5f) * 1.6f;
+                float z = (i / rank) * 1.6f + 6f;
                 root.LocalPosition = new Vector3(x, 0, team == 0 ? -z : z);
                 _Scene.Add(root);
                 units.Add((unit, team));

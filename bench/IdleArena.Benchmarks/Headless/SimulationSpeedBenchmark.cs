@@ -12,16 +12,16 @@ namespace IdleArena.Benchmarks.Headless;
 /// How fast the real game scene simulates, headless, at the default 1/60 s frame. Each
 /// iteration starts a new game from an empty save and plays 60 s of game time (3,600
 /// frames), so game seconds per wall second is 60 s divided by the mean. Two games: the
-/// bundled content from its first world, and a wave of 200 enemies against a hero that
-/// cannot die (so the crowd stays for the whole minute).
+/// bundled content from its first world, and a wave of 200 or 1,000 enemies against a hero
+/// that cannot die (so the crowd stays for the whole minute).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(invocationCount: 1, warmupCount: 2, iterationCount: 10)]
 public class SimulationSpeedBenchmark
 {
-    public enum Case { FirstWorld, Wave200 }
+    public enum Case { FirstWorld, Wave200, Wave1000 }
 
-    [Params(Case.FirstWorld, Case.Wave200)] public Case Scene;
+    [Params(Case.FirstWorld, Case.Wave200, Case.Wave1000)] public Case Scene;
 
     EngineContext m_Context;
     string m_Temp;
@@ -31,7 +31,7 @@ public class SimulationSpeedBenchmark
     public void Setup()
     {
         var content = GameSetup.BundledContentFolder();
-        if (Scene == Case.Wave200) content = CrowdContent(content);
+        if (Scene != Case.FirstWorld) content = CrowdContent(content, Scene == Case.Wave200 ? 200 : 1000);
         Log.AddSink(m_Problems);
         m_Context = new EngineContext { Random = new RandomSource(1) };
         GameContent.RegisterAll(m_Context);
@@ -45,7 +45,7 @@ public class SimulationSpeedBenchmark
     {
         m_Context.Settings = new MemorySettingsStore();
         m_Context.Scenes.LoadScene("Game");
-        if (Scene == Case.Wave200)
+        if (Scene != Case.FirstWorld)
             m_Context.Scenes.Active.FindComponent<MainCharacter>().SceneObject.GetComponent<CombatUnit>().SetInvincible(true);
     }
 
@@ -80,7 +80,7 @@ public class SimulationSpeedBenchmark
         for (int i = 0; i < 3600; i++) m_Context.Scenes.Tick(FrameTime);
     }
 
-    string CrowdContent(string bundled)
+    string CrowdContent(string bundled, int count)
     {
         m_Temp = Directory.CreateTempSubdirectory("idle-arena-bench").FullName;
         foreach (var dir in Directory.GetDirectories(bundled, "*", SearchOption.AllDirectories))
@@ -89,7 +89,7 @@ public class SimulationSpeedBenchmark
             File.Copy(file, file.Replace(bundled, m_Temp));
         foreach (var f in Directory.GetFiles(Path.Combine(m_Temp, "Worlds"))) File.Delete(f);
         var kinds = new[] { "Unit_EnemyMelee", "Unit_EnemyRanged", "Unit_EnemyRunner", "Unit_EnemyThrower" };
-        var units = Enumerable.Range(0, 200).Select(i => kinds[i % kinds.Length]).ToArray();
+        var units = Enumerable.Range(0, count).Select(i => kinds[i % kinds.Length]).ToArray();
         File.WriteAllText(Path.Combine(m_Temp, "Waves", "Crowd.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["m_CombatsUnits"] = units,

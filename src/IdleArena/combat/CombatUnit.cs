@@ -129,21 +129,27 @@ public class CombatUnit : Component, IPositionListener
     // the registry holds units by where they stand: it hears of every move
     void IPositionListener.OnPositionChanged(SceneObject _Moved) => m_Registry?.OnUnitMoved(this);
 
+    // a new parent (or none) changes how the registry can follow the unit
     internal override void OnHierarchyChanged()
     {
         base.OnHierarchyChanged();
-        if (m_Registry.Exists()) m_Registry.OnUnitMoved(this);
+        PlaceInRegistry();
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (m_Registry.Exists()) m_Registry.OnUnitMoved(this);
+        PlaceInRegistry();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        PlaceInRegistry();
+    }
+
+    void PlaceInRegistry()
+    {
         if (m_Registry.Exists()) m_Registry.OnUnitMoved(this);
     }
 

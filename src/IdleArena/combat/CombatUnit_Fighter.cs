@@ -7,7 +7,7 @@ namespace IdleArena.Combat;
 /// fighter): speed, attack frequency with its optional maximum, damage and critical hits,
 /// and the attack behaviour those stats reach.
 /// </summary>
-public abstract class CombatUnit_Fighter : CombatUnit
+public abstract class CombatUnit_Fighter : CombatUnit_Controller
 {
     public CombatUnit_AttackBehaviour m_Attack;
 
@@ -67,8 +67,22 @@ public abstract class CombatUnit_Fighter : CombatUnit
     /// <summary>The new speed reaches whatever moves the unit.</summary>
     protected abstract void ApplySpeed();
 
+    /// <summary>
+    /// The weapon swap both fighters share: the attack under way stops, the new behaviour takes
+    /// the current attack stats. False (and nothing done) without a behaviour; the caller then
+    /// starts the new one on the same target if it was attacking.
+    /// </summary>
+    protected bool SwapAttackBehaviour(CombatUnit_AttackBehaviour _AttackBehaviour, bool _Attacking)
+    {
+        base.ChangeAttackBehaviour(_AttackBehaviour);
+        if (_AttackBehaviour == null) return false;
+        if (_Attacking && m_Attack != null) m_Attack.Stop();
+        SetAttackBehaviour(_AttackBehaviour);
+        return true;
+    }
+
     /// <summary>Takes a new attack behaviour and sends it the current attack stats.</summary>
-    protected void SetAttackBehaviour(CombatUnit_AttackBehaviour _AttackBehaviour)
+    void SetAttackBehaviour(CombatUnit_AttackBehaviour _AttackBehaviour)
     {
         m_Attack = _AttackBehaviour;
         RefreshStat(StatType.ATTACK);

@@ -19,20 +19,16 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
         WIN = 4,
     }
 
-    public AnimationController m_Animator;
     public NavAgent m_Agent;
     /// <summary>Drag length in pixels at which motion starts (x) and reaches full speed (y).</summary>
     public Vector2 m_InputDistanceRange = new(20f, 150f);
     public List<string> m_MirrorParameters;
-    public string m_IdleStateName = "Idle";
     public string m_MoveTrigger = "Move";
-    public string m_WaitTrigger = "Wait";
     public string m_DieTrigger = "Die";
     public List<string> m_WinTriggers;
 
 
     State m_State;
-    CombatUnit m_Target;
     bool m_IsInput;
     Vector3 m_JoyCenter;
     ICombatCamera m_MainCamera;
@@ -42,7 +38,6 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
     public CombatUnit_JoystickAttack() => m_BaseSpeed = 4f;
 
     public State GetState() => m_State;
-    public CombatUnit GetTarget() => m_Target;
     public bool IsInput() => m_IsInput;
 
     protected override void OnCreate()
@@ -50,7 +45,7 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
         m_OnAttackEnded = OnAttackEnded;
         base.OnCreate();
         m_MainCamera = CombatStage.Camera;
-        CombatUnit_MoveAttack.SetMirrorParameters(m_Animator, m_MirrorParameters);
+        SetMirrorParameters(m_Animator, m_MirrorParameters);
         ChangeState(State.INACTIVE);
     }
 
@@ -123,41 +118,20 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
         return cam != null ? cam.SceneObject.Right : SceneObject.WorldRight;
     }
 
-    CombatUnit FindNearestEnemy()
-    {
-        var registry = CombatManager.Instance;
-        return registry != null ? registry.FindNearestUnit(Position, m_EnemyTeamId) : null;
-    }
+    protected override bool IsInactive => m_State == State.INACTIVE;
+    // the steered hero's idle state is declared but not held
+    protected override bool HoldsIdlePose => false;
+    protected override void EnterWait() => ChangeState(State.WAIT);
+    protected override void EnterInactive() => ChangeState(State.INACTIVE);
+    protected override void EnterDeath() => ChangeState(State.DIE);
 
-    public override void Play(int _TeamId, int _EnemyTeamId, Action<CombatUnit> _OnDie)
+    protected override void LeaveActiveState(bool _Dying)
     {
-        base.Play(_TeamId, _EnemyTeamId, _OnDie);
         if (m_State == State.ATTACK) m_Attack?.Stop();
-        if (m_Agent != null) m_Agent.Enabled = true;
-        ChangeState(State.WAIT);
+        if (_Dying) m_IsInput = false;
+        // a started unit walks; the body of a dead one no longer takes room in the crowd
+        if (m_Agent != null) m_Agent.Enabled = !_Dying;
     }
-
-    public override void Respawn()
-    {
-        base.Respawn();
-        if (m_State == State.ATTACK) m_Attack?.Stop();
-        if (m_Agent != null) m_Agent.Enabled = true;
-        ChangeState(State.INACTIVE);
-    }
-
-    public override void Die(float _Force)
-    {
-        bool wasAlive = IsAlive();
-        base.Die(_Force);
-        if (!wasAlive) return;
-        if (m_State == State.ATTACK) m_Attack?.Stop();
-        m_IsInput = false;
-        // the body no longer takes room in the crowd
-        if (m_Agent != null) m_Agent.Enabled = false;
-        ChangeState(State.DIE);
-    }
-
-    public override Vector3 GetTargetDir() => TargetDirOrForward(m_Target);
 
     public void ChangeState(State _State)
     {
@@ -165,18 +139,17 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
         switch (_State)
         {
             case State.WAIT:
-                m_Target = null;
-                if (m_Animator != null) m_Animator.SetTrigger(m_WaitTrigger);
+                WaitEntry();
                 break;
             case State.ATTACK:
                 m_Attack?.Play(m_Target, m_OnAttackEnded);
                 break;
             case State.DIE:
-                if (m_Animator != null) m_Animator.SetTrigger(m_DieTrigger);
+                SetTrigger(m_DieTrigger);
                 DestroyUnit();
                 break;
             case State.WIN:
-                if (m_Animator != null) CombatUnit_MoveAttack.SetRandomTrigger(m_Animator, m_WinTriggers);
+                SetRandomTrigger(m_WinTriggers);
                 break;
         }
         m_State = _State;
@@ -193,10 +166,7 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
 
     public override void ChangeAttackBehaviour(CombatUnit_AttackBehaviour _AttackBehaviour)
     {
-        base.ChangeAttackBehaviour(_AttackBehaviour);
-        if (_AttackBehaviour == null) return;
-        if (m_State == State.ATTACK && m_Attack != null) m_Attack.Stop();
-        SetAttackBehaviour(_AttackBehaviour);
+        if (!SwapAttackBehaviour(_AttackBehaviour, m_State == State.ATTACK)) return;
         if (m_State == State.ATTACK) m_Attack.Play(m_Target, m_OnAttackEnded);
     }
 
