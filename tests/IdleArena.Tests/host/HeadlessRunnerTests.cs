@@ -1,6 +1,5 @@
 using IdleArena.Host;
 using IdleArena.Platform;
-using IdleArena.Templates;
 
 namespace IdleArena.Tests.Host;
 
@@ -15,13 +14,6 @@ public class HeadlessRunnerTests : IDisposable
         Directory.Delete(m_Root, true);
     }
 
-    HeadlessRunner.Result Play(GameOptions _Options)
-    {
-        using var run = GameSetup.Create(_Options, null, GameContent.RegisterAll, GameContent.ContentKinds, out int code, out string error);
-        Assert.True(run != null, error);
-        return HeadlessRunner.Play(run.Context, _Options, new AutoPlayer());
-    }
-
     [Theory]
     [InlineData("--victories 100000")]
     [InlineData("--until-world 100000")]
@@ -29,9 +21,12 @@ public class HeadlessRunnerTests : IDisposable
     {
         var options = GameOptions.Parse(("--headless --autoplay --seed 3 --data-dir " + Path.Combine(m_Root, "data") + " " + _Condition).Split(' '), out _);
         options.Cap = 40;
-        var result = Play(options);
-        Assert.Equal("cap", result.StopReason);
-        Assert.InRange(result.GameSeconds, 40, 40.05);
-        Assert.True(result.Victories > 0, "the run played");
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        Assert.Equal(0, HeadlessRunner.Run(options, stdout, stderr));
+        var summary = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.StartsWith("SUMMARY game-time 40s frames 2400 ", summary);
+        Assert.Contains(" stop cap ", summary);
+        Assert.Matches(" waves-won [1-9]", summary);
+        Assert.Contains("stopped at the cap of 40 s of game time before the condition asked for was met", stderr.ToString());
     }
 }
