@@ -11,17 +11,18 @@ namespace IdleArena.Benchmarks.Headless;
 /// <summary>
 /// How fast the real game scene simulates, headless, at the default 1/60 s frame. Each
 /// iteration starts a new game from an empty save and plays 60 s of game time (3,600
-/// frames), so game seconds per wall second is 60 s divided by the mean. Two games: the
-/// bundled content from its first world, and a wave of 200 or 1,000 enemies against a hero
-/// that cannot die (so the crowd stays for the whole minute).
+/// frames), so game seconds per wall second is 60 s divided by the mean. Four games: the
+/// bundled content from its first world, the same with the built-in player buying upgrades
+/// and equipment as it goes, and a wave of 200 or 1,000 enemies against a hero that cannot
+/// die (so the crowd stays for the whole minute).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(invocationCount: 1, warmupCount: 2, iterationCount: 10)]
 public class SimulationSpeedBenchmark
 {
-    public enum Case { FirstWorld, Wave200, Wave1000 }
+    public enum Case { FirstWorld, FirstWorldBuying, Wave200, Wave1000 }
 
-    [Params(Case.FirstWorld, Case.Wave200, Case.Wave1000)] public Case Scene;
+    [Params(Case.FirstWorld, Case.FirstWorldBuying, Case.Wave200, Case.Wave1000)] public Case Scene;
 
     EngineContext m_Context;
     string m_Temp;
@@ -44,8 +45,10 @@ public class SimulationSpeedBenchmark
     public void NewGame()
     {
         m_Context.Settings = new MemorySettingsStore();
+        // the built-in player taps what a player would: upgrades, equipment, spells, missions
+        m_Context.InputSource = Scene == Case.FirstWorldBuying ? new AutoPlayer() : null;
         m_Context.Scenes.LoadScene("Game");
-        if (Scene != Case.FirstWorld)
+        if (Scene == Case.Wave200 || Scene == Case.Wave1000)
             m_Context.Scenes.Active.FindComponent<MainCharacter>().SceneObject.GetComponent<CombatUnit>().SetInvincible(true);
     }
 

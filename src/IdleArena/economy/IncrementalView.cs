@@ -56,16 +56,6 @@ public sealed class IncrementalView : View<IncrementalView>
     }
 }
 
-/// <summary>Shows the standalone upgrade list when the demo starts.</summary>
-public sealed class Demo_Incrementals : Component
-{
-    protected override void OnStart()
-    {
-        base.OnStart();
-        IncrementalView.Instance?.Show();
-    }
-}
-
 /// <summary>Rows stacked from the top of their container.</summary>
 public static class RowLayout
 {

@@ -6,6 +6,7 @@ namespace IdleArena.Economy;
 /// One XP level: the points it takes to complete, the factor completing it gives every hero
 /// stat, and what completing it unlocks. Levels beyond the authored list reuse the last one.
 /// </summary>
+[AtLeastOne]
 public sealed class XPLevelData : ContentAsset
 {
     /// <summary>Grants every item of the category whose rarity is the one given.</summary>
@@ -16,6 +17,7 @@ public sealed class XPLevelData : ContentAsset
     }
 
     public int m_Order;
+    /// <summary>A goal of 0 would complete the level on any earn, even of nothing.</summary>
     [Min(1)]
     public int m_XPPointCount = 1;
     [Min(0)]

@@ -26,6 +26,16 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     static bool GetFlag(string key) => Store.HasKey(key) && Store.GetInt(key) == 1;
     static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
+    // the panels ask every refresh whether each item is unlocked: its flag key is made once
+    static readonly Dictionary<string, string> s_UnlockKeys = new(StringComparer.Ordinal);
+
+    static string UnlockKey(string _SaveKey)
+    {
+        if (_SaveKey == null) return c_UnlockSuffixKey;
+        if (!s_UnlockKeys.TryGetValue(_SaveKey, out var key)) s_UnlockKeys[_SaveKey] = key = _SaveKey + c_UnlockSuffixKey;
+        return key;
+    }
+
     public int GetWorld() => GetCount(c_WorldSaveKey);
     public void SetWorld(int _WorldIndex) => Store.SetInt(c_WorldSaveKey, _WorldIndex);
 
@@ -50,16 +60,16 @@ public sealed class SaveManager : SingletonMB<SaveManager>
         Store.SetInt(_SaveKey, Store.HasKey(_SaveKey) ? Store.GetInt(_SaveKey) + 1 : 1);
 
     public void UnlockIncremental(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
-    public bool IsIncrementalUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+    public bool IsIncrementalUnlocked(string _SaveKey) => GetFlag(UnlockKey(_SaveKey));
 
     public void UnlockSpell(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
-    public bool IsSpellUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+    public bool IsSpellUnlocked(string _SaveKey) => GetFlag(UnlockKey(_SaveKey));
 
     public void UnlockEquipmentCategory(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
-    public bool IsEquipmentCategoryUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+    public bool IsEquipmentCategoryUnlocked(string _SaveKey) => GetFlag(UnlockKey(_SaveKey));
 
     public void UnlockEquipment(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
-    public bool IsEquipmentUnlocked(string _SaveKey) => GetFlag(_SaveKey + c_UnlockSuffixKey);
+    public bool IsEquipmentUnlocked(string _SaveKey) => GetFlag(UnlockKey(_SaveKey));
 
     public void SetEquipmentActive(string _SaveKey, bool _Active) => SetFlag(_SaveKey + c_EquipSuffixKey, _Active);
     public bool IsEquipmentActive(string _SaveKey) => GetFlag(_SaveKey + c_EquipSuffixKey);

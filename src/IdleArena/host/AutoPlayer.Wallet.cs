@@ -29,20 +29,30 @@ public sealed partial class AutoPlayer
         return rect != null && UIHitTest.ButtonAt(_Scene, rect.ScreenCenter) == _Button;
     }
 
+    /// <summary>The cheapest row it can pay for; with _Reachable, the cheapest of those a tap can reach.</summary>
     static IncrementalButton CheapestAffordable(Scene _Scene, ProgressionView _View, bool _Reachable)
     {
         var currency = CurrencyManager.Instance;
         if (currency == null) return null;
-        IncrementalButton best = null;
-        foreach (var entry in _View.Incrementals)
+        var rows = _View.Incrementals;
+        ulong passedOver = 0;
+        while (true)
         {
-            var data = entry.m_IncrementalData;
-            var row = entry.m_IncrementalButton;
-            if (row == null || row.m_Button == null || !data.IsUnlocked()) continue;
-            int step = data.GetStep();
-            if (!data.IsBuyable(step) || (_Reachable && !Reachable(_Scene, row.m_Button))) continue;
-            if (best == null || data.GetPrice(step) < best.Data.GetPrice(best.Data.GetStep())) best = row;
+            int best = -1, bestPrice = 0;
+            for (int i = 0; i < rows.Count && i < 64; i++)
+            {
+                var data = rows[i].m_IncrementalData;
+                if ((passedOver & (1UL << i)) != 0 || rows[i].m_IncrementalButton?.m_Button == null || !data.IsUnlocked()) continue;
+                int step = data.GetStep();
+                if (!data.IsBuyable(step)) continue;
+                int price = data.GetPrice(step);
+                if (best < 0 || price < bestPrice) (best, bestPrice) = (i, price);
+            }
+            if (best < 0) return null;
+            var row = rows[best].m_IncrementalButton;
+            // hit-tested only once chosen: the test walks the whole interface
+            if (!_Reachable || Reachable(_Scene, row.m_Button)) return row;
+            passedOver |= 1UL << best;
         }
-        return best;
     }
 }

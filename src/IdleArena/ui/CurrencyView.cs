@@ -1,4 +1,3 @@
-using System.Globalization;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 
@@ -15,29 +14,5 @@ public sealed class CurrencyView : View<CurrencyView>
         if (_Currency == m_Shown && m_Currency != null && m_Currency.Text.Length > 0) return;
         m_Shown = _Currency;
         if (m_Currency != null) m_Currency.Text = CurrencyStr.Format(_Currency);
-    }
-}
-
-/// <summary>A reward label: an icon and an amount, flown to the HUD.</summary>
-public sealed class CurrencyLine : Component
-{
-    public UIImage m_Icon;
-    public UIText m_CountText;
-
-    public void SetIcon(string _Icon)
-    {
-        if (m_Icon != null) m_Icon.Sprite = _Icon;
-    }
-
-    public void SetCount(int _Count) => SetCount(_Count.ToString(CultureInfo.InvariantCulture));
-
-    public void SetCount(string _CountStr)
-    {
-        if (m_CountText != null) m_CountText.Text = _CountStr;
-    }
-
-    public void SetColor(Color _Color)
-    {
-        if (m_CountText != null) m_CountText.Color = _Color;
     }
 }

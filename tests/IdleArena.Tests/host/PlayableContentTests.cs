@@ -42,6 +42,8 @@ public class PlayableContentTests : IDisposable
         { "Incrementals/Attack", "\"m_MaxStep\": -1", "\"m_MaxStep\": -2", new[] { "Incrementals/Attack.json: m_MaxStep: -2 has no meaning here: it must be at least -1" } },
         { "Incrementals/Attack", "\"m_AutoIncStep\": 5", "\"m_AutoIncStep\": 0", new[] { "Incrementals/Attack.json: m_AutoIncStep: 0 has no meaning here: it must be at least 1" } },
         { "XPLevels/Level01", "\"m_XPPointCount\": 10", "\"m_XPPointCount\": 0", new[] { "XPLevels/Level01.json: m_XPPointCount: 0 has no meaning here: it must be at least 1" } },
+        { "XPLevels/Level02", "\"m_StatMultiplier\": 1.02", "\"m_StatMultiplier\": -1.02", new[] { "XPLevels/Level02.json: m_StatMultiplier: -1.02 has no meaning here" } },
+        { "Incrementals/AttackFrequency", "\"m_ManualPrices\": [", "\"m_ManualPrices\": [ -5,", new[] { "Incrementals/AttackFrequency.json: m_ManualPrices" } },
         // a cache of the running game is not content
         { "Incrementals/Attack", "\"m_Order\": 0,", "\"m_Order\": 0, \"m_NextUnlockStr\": \"from a file\",", new[] { "Incrementals/Attack.json: m_NextUnlockStr: unknown field of IncrementalData" } },
         { "Spells/Rage", "\"m_Key\": \"Rage\"", "\"m_Key\": \"Life\"", new[] { "Spells/Rage.json: m_Key: \"Life\" would be saved as \"Life_Unlocked\", which Incrementals/Life.json (m_Key \"Life\") writes too" } },

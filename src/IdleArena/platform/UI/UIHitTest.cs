@@ -10,6 +10,8 @@ namespace IdleArena.Platform;
 public static class UIHitTest
 {
     [ThreadStatic] static List<UICanvas> t_Canvases;
+    [ThreadStatic] static List<UIGraphic> t_Hits;
+    static readonly Predicate<UICanvas> s_NotHit = c => c.WorldSpace || !c.IsActiveAndEnabled;
 
     public static void RaycastAll(Scene scene, Vector2 screenPoint, List<UIGraphic> results)
     {
@@ -18,10 +20,20 @@ public static class UIHitTest
         var canvases = t_Canvases ??= new List<UICanvas>();
         canvases.Clear();
         scene.FindComponents(canvases);
-        // stable sort by order: later canvases of equal order stay later
-        var ordered = canvases.Where(c => !c.WorldSpace && c.IsActiveAndEnabled).Select((c, i) => (c, i))
-            .OrderBy(x => x.c.SortOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-        foreach (var canvas in ordered) Collect(canvas.SceneObject, screenPoint, results);
+        canvases.RemoveAll(s_NotHit);
+        // stable sort by order (insertion): later canvases of equal order stay later; nothing allocated per call
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+        foreach (var canvas in canvases) Collect(canvas.SceneObject, screenPoint, results);
         results.Reverse();
     }
 
@@ -43,7 +55,7 @@ public static class UIHitTest
     /// <summary>Whether any UI element is under the point.</summary>
     public static bool IsOverUI(Scene scene, Vector2 screenPoint)
     {
-        var list = new List<UIGraphic>();
+        var list = t_Hits ??= new List<UIGraphic>();
         RaycastAll(scene, screenPoint, list);
         return list.Count > 0;
     }
@@ -51,7 +63,7 @@ public static class UIHitTest
     /// <summary>The button a tap at this point reaches: the one carrying or containing the topmost element.</summary>
     public static UIButton ButtonAt(Scene scene, Vector2 screenPoint)
     {
-        var list = new List<UIGraphic>();
+        var list = t_Hits ??= new List<UIGraphic>();
         RaycastAll(scene, screenPoint, list);
         if (list.Count == 0) return null;
         return list[0].SceneObject.GetComponentInParent<UIButton>();
