@@ -190,7 +190,14 @@ public sealed class StepRules
     // ---- rewards and unlock places ----
 
     /// <summary>amount + round(boost × amount), in single precision, halves to the even integer.</summary>
-    public static int BoostedReward(int _Amount, float _Boost) => _Amount + MathUtil.RoundToInt(_Boost * _Amount);
+    public static int BoostedReward(int _Amount, float _Boost)
+    {
+        // the save holds ints: a boosted reward past their range is paid as the largest one instead of wrapping round
+        long reward = (long)_Amount + MathUtil.RoundToInt(_Boost * _Amount);
+        if (reward <= int.MaxValue && reward >= int.MinValue) return (int)reward;
+        Log.Warning("[GameManager:GiveWaveRewards] A reward of " + _Amount + " boosted by " + _Boost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " passes the largest amount; " + (reward > 0 ? int.MaxValue : int.MinValue) + " is paid");
+        return reward > 0 ? int.MaxValue : int.MinValue;
+    }
 
     /// <summary>Where a locked incremental is unlocked ("2-4"), or "Unknown"; a place found is kept in the record.</summary>
     public string GetIncrementalUnlockStr(IncrementalData _Data) =>

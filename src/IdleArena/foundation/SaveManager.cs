@@ -26,15 +26,20 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     static bool GetFlag(string key) => Store.HasKey(key) && Store.GetInt(key) == 1;
     static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
-    // the panels ask every refresh whether each item is unlocked: its flag key is made once
+    // the panels and the built-in player read these every frame: each item's keys are made once
     static readonly Dictionary<string, string> s_UnlockKeys = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> s_EquipKeys = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> s_LevelKeys = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> s_ShardKeys = new(StringComparer.Ordinal);
 
-    static string UnlockKey(string _SaveKey)
+    static string Suffixed(Dictionary<string, string> _Made, string _SaveKey, string _Suffix)
     {
-        if (_SaveKey == null) return c_UnlockSuffixKey;
-        if (!s_UnlockKeys.TryGetValue(_SaveKey, out var key)) s_UnlockKeys[_SaveKey] = key = _SaveKey + c_UnlockSuffixKey;
+        if (_SaveKey == null) return _Suffix;
+        if (!_Made.TryGetValue(_SaveKey, out var key)) _Made[_SaveKey] = key = _SaveKey + _Suffix;
         return key;
     }
+
+    static string UnlockKey(string _SaveKey) => Suffixed(s_UnlockKeys, _SaveKey, c_UnlockSuffixKey);
 
     public int GetWorld() => GetCount(c_WorldSaveKey);
     public void SetWorld(int _WorldIndex) => Store.SetInt(c_WorldSaveKey, _WorldIndex);
@@ -72,12 +77,12 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     public bool IsEquipmentUnlocked(string _SaveKey) => GetFlag(UnlockKey(_SaveKey));
 
     public void SetEquipmentActive(string _SaveKey, bool _Active) => SetFlag(_SaveKey + c_EquipSuffixKey, _Active);
-    public bool IsEquipmentActive(string _SaveKey) => GetFlag(_SaveKey + c_EquipSuffixKey);
+    public bool IsEquipmentActive(string _SaveKey) => GetFlag(Suffixed(s_EquipKeys, _SaveKey, c_EquipSuffixKey));
 
-    public int GetEquipmentLevel(string _SaveKey) => GetCount(_SaveKey + c_LevelSuffixKey);
+    public int GetEquipmentLevel(string _SaveKey) => GetCount(Suffixed(s_LevelKeys, _SaveKey, c_LevelSuffixKey));
     public void SetEquipmentLevel(string _SaveKey, int _Level) => Store.SetInt(_SaveKey + c_LevelSuffixKey, _Level);
 
-    public int GetEquipmentShardCount(string _SaveKey) => GetCount(_SaveKey + c_ShardCountSuffixKey);
+    public int GetEquipmentShardCount(string _SaveKey) => GetCount(Suffixed(s_ShardKeys, _SaveKey, c_ShardCountSuffixKey));
     public void SetEquipmentShardCount(string _SaveKey, int _ShardCount) => Store.SetInt(_SaveKey + c_ShardCountSuffixKey, _ShardCount);
 
     public void ValidateGoal(string _GoalKey) => Store.SetInt(c_ValidatedGoalKey + "_" + _GoalKey, 1);

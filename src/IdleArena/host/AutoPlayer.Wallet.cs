@@ -21,14 +21,6 @@ public sealed partial class AutoPlayer
         if (row != null) _Choice = row.m_Button;
     }
 
-    /// <summary>Shown and not covered by anything else: a tap on its centre reaches it.</summary>
-    static bool Reachable(Scene _Scene, UIButton _Button)
-    {
-        if (_Button == null || !IsShown(_Button)) return false;
-        var rect = _Button.GetComponent<UIRect>();
-        return rect != null && UIHitTest.ButtonAt(_Scene, rect.ScreenCenter) == _Button;
-    }
-
     /// <summary>The cheapest row it can pay for; with _Reachable, the cheapest of those a tap can reach.</summary>
     static IncrementalButton CheapestAffordable(Scene _Scene, ProgressionView _View, bool _Reachable)
     {

@@ -129,6 +129,23 @@ public class WalletGameTests
         Assert.Equal((1, 100 - price), (resumed.GetStep(), CurrencyManager.Instance.GetSoftCurrency()));
     }
 
+    [Fact]
+    public void TheBuiltInPlayerBuysUpgradesAndSummonsInTurnWithCoinsForBoth()
+    {
+        // upgrades want the upgrade tab and summons the hero tab: each system keeps its turn
+        // after a tab tap, so neither switches the tab back before the other has acted
+        var store = new MemorySettingsStore();
+        store.SetInt("SoftCurrency", 50000);
+        using var run = new GameRun(GameRun.RealContent, store, _Seed: 5);
+        var player = new IdleArena.Host.AutoPlayer();
+        run.Game.Context.InputSource = player;
+        run.Game.Seconds(30f);
+        int steps = IncrementalManager.Instance.GetIncrementals().Sum(i => i.GetStep());
+        Assert.True(steps >= 10, steps + " steps bought in " + player.Taps + " taps");
+        Assert.True(store.GetInt("InvokeEquipmentLevel") >= 1, "no summon in " + player.Taps + " taps");
+        Assert.True(store.GetInt("SoftCurrency") < 50000);
+    }
+
     static (int Step, int Coins) Saved(string _File)
     {
         var values = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(_File));

@@ -202,6 +202,10 @@ public class StepRuleTests
     [InlineData(10, 0f, 10)]
     [InlineData(3, 0.5f, 5)]       // 1.5 rounds to the even 2
     [InlineData(-5, 0.5f, -7)]     // -2.5 goes to -2
+    [InlineData(int.MaxValue, 0f, int.MaxValue)]
+    [InlineData(int.MaxValue, 1e30f, int.MaxValue)]        // past the range: the largest amount, not a wrap to a negative one
+    [InlineData(2000000000, 0.5f, int.MaxValue)]
+    [InlineData(1000000000, 1f, 2000000000)]
     public void RewardBoostRoundsHalvesToEven(int _Amount, float _Boost, int _Expected)
     {
         Assert.Equal(_Expected, StepRules.BoostedReward(_Amount, _Boost));
