@@ -32,7 +32,7 @@ public class SimulationSpeedBenchmark
     public void Setup()
     {
         var content = GameSetup.BundledContentFolder();
-        if (Scene != Case.FirstWorld) content = CrowdContent(content, Scene == Case.Wave200 ? 200 : 1000);
+        if (Scene == Case.Wave200 || Scene == Case.Wave1000) content = CrowdContent(content, Scene == Case.Wave200 ? 200 : 1000);
         Log.AddSink(m_Problems);
         m_Context = new EngineContext { Random = new RandomSource(1) };
         GameContent.RegisterAll(m_Context);
