@@ -18,22 +18,25 @@ public sealed partial class GameManager
         if (_Wave.m_UnlockIncrementals != null)
         {
             var incrementals = IncrementalManager.Instance;
-            foreach (var entry in _Wave.m_UnlockIncrementals)
-            {
-                if (entry == null || entry.IsUnlocked()) continue;
-                incrementals?.UnlockIncremental(entry);
-                if (_Announce) RegisterUnlock("New stat unlocked!", entry.m_NameText, entry.m_Icon);
-            }
+            Unlock(_Wave.m_UnlockIncrementals, e => e.IsUnlocked(), e => incrementals?.UnlockIncremental(e),
+                _Announce ? e => RegisterUnlock("New stat unlocked!", e.m_NameText, e.m_Icon) : null);
         }
         if (_Wave.m_UnlockSpells != null)
         {
             var spells = SpellManager.Instance;
-            foreach (var entry in _Wave.m_UnlockSpells)
-            {
-                if (entry == null || entry.IsUnlocked()) continue;
-                spells?.UnlockSpell(entry);
-                if (_Announce) RegisterUnlock("New spell unlocked!", entry.m_SpellName, entry.m_Icon);
-            }
+            Unlock(_Wave.m_UnlockSpells, e => e.IsUnlocked(), e => spells?.UnlockSpell(e),
+                _Announce ? e => RegisterUnlock("New spell unlocked!", e.m_SpellName, e.m_Icon) : null);
+        }
+    }
+
+    /// <summary>Each entry not unlocked yet is unlocked, then announced; one already unlocked is neither.</summary>
+    static void Unlock<T>(List<T> _Entries, Func<T, bool> _IsUnlocked, Action<T> _Unlock, Action<T> _Announce) where T : class
+    {
+        foreach (var entry in _Entries)
+        {
+            if (entry == null || _IsUnlocked(entry)) continue;
+            _Unlock(entry);
+            _Announce?.Invoke(entry);
         }
     }
 
