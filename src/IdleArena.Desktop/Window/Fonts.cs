@@ -101,6 +101,12 @@ sealed unsafe class Fonts : IDisposable
             Raylib.MemFree(recs);
             return false;
         }
+        // raylib packs the glyphs in rows from the top of a square: the rows below the last are
+        // empty, and a third of the texture memory for nothing
+        float used = 0;
+        for (int i = 0; i < font.GlyphCount; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + 7) / 8 * 8);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         // labels are drawn far below the atlas size on small windows: mipmaps keep them crisp.
         // Made here rather than by the GL driver, which on software GL takes longer than all the
         // rest of the start

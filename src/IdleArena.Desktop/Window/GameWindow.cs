@@ -22,7 +22,6 @@ sealed unsafe class GameWindow : IDisposable
     EngineContext m_Ctx;
     int m_AspectW, m_AspectH;
     Letterbox m_Area;
-    RenderTexture2D m_Target;
     bool m_WindowOpen;
 
     Fonts m_Fonts;
@@ -36,6 +35,7 @@ sealed unsafe class GameWindow : IDisposable
     long m_Frames;
     int m_AppliedFps = int.MinValue;
     bool m_Quit;
+    bool m_CaptureNext;
     int m_ExitCode = StartPlan.ExitOk;
     float m_LastFrameTime;
     readonly HashSet<string> m_ReportedFaults = new();
@@ -147,10 +147,10 @@ sealed unsafe class GameWindow : IDisposable
         {
             DrawingFailed("camera textures", e);
         }
-        Raylib.BeginTextureMode(m_Target);
+        Raylib.BeginDrawing();
         var background = Gpu.ToRl(camera != null ? camera.BackgroundColor : new IdleArena.Platform.Color(0.08f, 0.07f, 0.1f));
         background.A = 255;
-        Raylib.ClearBackground(background);
+        GameArea.Begin(m_Area, Raylib.GetScreenHeight(), new Raylib_cs.Color(20, 16, 25, 255), background);
         // the frame stays opaque: blended shadows, particles and panels must not punch holes
         // in its alpha, or the window's bars show through and the screenshot looks washed out
         Rlgl.ColorMask(true, true, true, false);
@@ -177,31 +177,27 @@ sealed unsafe class GameWindow : IDisposable
             }
         }
         if (m_Options.ShowFps) m_Fps.Draw(m_LastFrameTime, m_Scene.DrawnShapes, m_Area.Height);
+        bool last = m_Options.Frames is int n && m_Frames + 1 >= n;
+        if ((last || m_CaptureNext) && m_Options.ScreenshotPath != null) SaveScreenshot(m_Options.ScreenshotPath);
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(20, 16, 25, 255));
-        var src = new Rectangle(0, 0, m_Target.Texture.Width, -m_Target.Texture.Height);
-        var dst = new Rectangle(m_Area.X, m_Area.Y, m_Area.Width, m_Area.Height);
-        Raylib.DrawTexturePro(m_Target.Texture, src, dst, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        GameArea.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
         m_Bench.End(BenchProbe.Part.Present);
         m_Frames++;
         SettleWhenDue(scene);
         m_Bench.Frame(m_Frames, scene, m_Scene.DrawnShapes);
-
-        if (m_Options.Frames is int n && m_Frames >= n)
-        {
-            if (m_Options.ScreenshotPath != null) SaveScreenshot(m_Options.ScreenshotPath);
-            m_Quit = true;
-        }
+        if (last) m_Quit = true;
     }
 
     public int Unload()
     {
-        if (m_Options.ScreenshotPath != null && !m_Quit) SaveScreenshot(m_Options.ScreenshotPath);
+        // the window was closed first: the last frame went with its buffer, so draw it once more
+        if (m_Options.ScreenshotPath != null && !m_Quit && m_Frames > 0)
+        {
+            m_CaptureNext = true;
+            Draw();
+        }
         m_Bench.Report();
         // the quit hooks run and the settings store is written before the window goes
         m_Ctx.Scenes.Quit();
@@ -251,17 +247,10 @@ sealed unsafe class GameWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var area = Letterbox.Fit(w, h, m_AspectW, m_AspectH);
         if (!force && area.Width == m_Area.Width && area.Height == m_Area.Height && area.X == m_Area.X && area.Y == m_Area.Y) return;
-        bool sizeChanged = force || area.Width != m_Area.Width || area.Height != m_Area.Height;
         m_Area = area;
         m_Input.Area = area;
         m_Ctx.Screen.Width = area.Width;
         m_Ctx.Screen.Height = area.Height;
-        if (sizeChanged)
-        {
-            if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
-            m_Target = Raylib.LoadRenderTexture(area.Width, area.Height);
-            Raylib.SetTextureFilter(m_Target.Texture, TextureFilter.Bilinear);
-        }
     }
 
     void ApplyFrameRate()
@@ -279,8 +268,7 @@ sealed unsafe class GameWindow : IDisposable
             string full = Path.GetFullPath(path);
             string dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromTexture(m_Target.Texture);
-            Raylib.ImageFlipVertical(&image);
+            var image = GameArea.Capture(m_Area);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) throw new IOException("raylib could not write the image");
@@ -302,7 +290,6 @@ sealed unsafe class GameWindow : IDisposable
             m_Scene?.Dispose();
             m_Sprites?.Dispose();
             m_Fonts?.Dispose();
-            if (m_Target.Id != 0) Raylib.UnloadRenderTexture(m_Target);
             Raylib.CloseWindow();
             m_WindowOpen = false;
         }
