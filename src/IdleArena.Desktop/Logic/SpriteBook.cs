@@ -20,7 +20,7 @@ public static class SpriteBook
         "white", "circle", "ring", "soft", "shadow", "spark", "panel", "button", "button_off", "bar",
         "coin", "xp", "star", "gem", "heart", "regen", "sword", "shield", "speed", "bolt", "fire",
         "crit", "lock", "hand", "check", "cross", "arrow", "clock", "skull", "trophy", "helmet", "gear", "plus",
-        "meteors", "rune", "bow",
+        "meteors", "rune", "rage", "bow",
         "button_green", "coin_spin1", "coin_spin2", "coin_spin3",
     };
 
@@ -38,7 +38,7 @@ public static class SpriteBook
         ("heart", "heart"), ("life", "heart"), ("health", "heart"), ("hp", "heart"),
         ("crit", "crit"), ("target", "crit"),
         ("attackspeed", "bolt"), ("attack_speed", "bolt"), ("haste", "bolt"), ("rate", "bolt"),
-        ("meteors", "meteors"), ("rune", "rune"),
+        ("meteors", "meteors"), ("rune", "rune"), ("rage", "rage"),
         ("fire", "fire"), ("flame", "fire"), ("meteor", "fire"), ("aoe", "fire"), ("burn", "fire"),
         ("bolt", "bolt"), ("lightning", "bolt"), ("thunder", "bolt"), ("rain", "bolt"),
         ("invinc", "shield"), ("armor", "shield"), ("armour", "shield"), ("defen", "shield"), ("shield", "shield"), ("chest", "shield"),
@@ -394,14 +394,30 @@ public static class SpriteBook
             case "meteors":
             {
                 // three fireballs falling from the upper right, each with its tail
-                var balls = new[] { (new Vector2(0.3f, 0.72f), 0.13f), (new Vector2(0.58f, 0.5f), 0.1f), (new Vector2(0.74f, 0.8f), 0.08f) };
+                var balls = new[] { (new Vector2(0.28f, 0.72f), 0.16f), (new Vector2(0.62f, 0.46f), 0.12f), (new Vector2(0.76f, 0.82f), 0.09f) };
                 foreach (var (at, r) in balls)
                 {
-                    var tail = Segment(at, at + new Vector2(0.22f, -0.22f) * (r / 0.1f), r * 1.1f);
+                    var tail = Segment(at, at + new Vector2(0.2f, -0.2f) * (r / 0.1f), r * 1.5f);
                     s.Fill(Offset(Union(Circle(at, r), tail), 0.04f), outline);
                     s.Fill(tail, Hex("#FF6A2B"));
                     s.Fill(Circle(at, r), Hex("#FFD23F"));
                 }
+                break;
+            }
+            case "rage":
+            {
+                // a blade held up in a burst of fury
+                var burst = Star(C, 0.47f, 0.3f, 10);
+                s.Fill(Offset(burst, 0.04f), outline);
+                s.Fill(burst, Hex("#FF5A1F"));
+                s.Fill(Star(C, 0.34f, 0.22f, 10), Hex("#FFB03A"));
+                var blade = Polygon(new(0.46f, 0.2f), new(0.5f, 0.12f), new(0.54f, 0.2f), new(0.54f, 0.6f), new(0.46f, 0.6f));
+                var guard = Segment(new(0.36f, 0.62f), new(0.64f, 0.62f), 0.07f);
+                var grip = Segment(new(0.5f, 0.64f), new(0.5f, 0.8f), 0.07f);
+                s.Fill(Offset(Union(blade, guard, grip), 0.035f), outline);
+                s.Fill(blade, Hex("#F4F7FB"));
+                s.Fill(guard, Hex("#F2B632"));
+                s.Fill(grip, Hex("#8A5A2B"));
                 break;
             }
             case "rune":
