@@ -62,14 +62,31 @@ public class FollowCamera : Component
     {
         if (!m_MainCamera.Exists()) m_MainCamera = FindMainCamera();
         var o = SceneObject;
-        o.LocalPosition = m_LocalPos;
-        if (!m_MainCamera.Exists()) return;
+        if (!m_MainCamera.Exists())
+        {
+            o.LocalPosition = m_LocalPos;
+            return;
+        }
         var q = m_MainCamera.Rotation;
         var up = Vector3.Transform(SceneObject.WorldUp, q);
         var right = Vector3.Transform(SceneObject.WorldRight, q);
-        var p = o.Position;
         var s = o.LossyScale;
-        o.Position = p + right * (m_UIOffsets.X * s.X) + up * (m_UIOffsets.Y * s.Y);
-        o.Rotation = q;
+        var shift = right * (m_UIOffsets.X * s.X) + up * (m_UIOffsets.Y * s.Y);
+        var parent = o.Parent;
+        if (parent == null)
+        {
+            o.LocalPosition = m_LocalPos + shift;
+            o.LocalRotation = q;
+            return;
+        }
+        // the shift brought into the parent's frame (rotation, then scale, undone): no matrix to
+        // build and invert for every bar every frame
+        var parentRotation = parent.Rotation;
+        var inverse = Quaternion.Inverse(parentRotation);
+        var local = Vector3.Transform(shift, inverse) / NonZero(parent.LossyScale);
+        o.LocalPosition = m_LocalPos + local;
+        o.LocalRotation = Quaternion.Normalize(inverse * q);
     }
+
+    static Vector3 NonZero(Vector3 v) => new(v.X != 0f ? v.X : 1f, v.Y != 0f ? v.Y : 1f, v.Z != 0f ? v.Z : 1f);
 }
