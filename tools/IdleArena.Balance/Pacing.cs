@@ -85,7 +85,7 @@ static class Pacing
                     if (t == null) { cells.Add("never"); continue; }
                     double off = (t.Value - median) / median;
                     ok &= Math.Abs(off) <= LoopSpread;
-                    cells.Add(F($"{off * 100:+0;-0}%"));
+                    cells.Add(F($"{off * 100:+0;-0;0}%"));
                 }
             }
             else cells.AddRange(runs.Select(_ => "never"));

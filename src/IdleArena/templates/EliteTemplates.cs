@@ -13,13 +13,28 @@ public static class EliteTemplates
 {
     public sealed record Rank(string Suffix, float Scale, float Life, float Damage, Color Tint, float TintAmount);
 
-    public static readonly Rank Veteran = new("Veteran", 1.12f, 3.5f, 2.5f, Color.FromHex("#3B4A6B"), 0.35f);
-    public static readonly Rank Champion = new("Champion", 1.25f, 12f, 7f, Color.FromHex("#C8922A"), 0.4f);
-    public static readonly Rank Warlord = new("Warlord", 1.35f, 40f, 20f, Color.FromHex("#1C1C1C"), 0.5f);
-    public static readonly Rank[] Ranks = { Veteran, Champion, Warlord };
+    /// <summary>
+    /// Each rank is a step up on the one before: about 1.55 times the life and 1.35 times the
+    /// hit, a little larger, and darker, so a world can be a rank harder than the last.
+    /// </summary>
+    public static readonly Rank[] Ranks = MakeRanks(new[] { "Veteran", "Elite", "Champion", "Warlord", "Tyrant", "Dread", "Ancient" });
+
+    static Rank[] MakeRanks(string[] _Names)
+    {
+        var ranks = new Rank[_Names.Length];
+        var tint = Color.FromHex("#2B2238");
+        for (int i = 0; i < _Names.Length; i++)
+        {
+            int r = i + 1;
+            ranks[i] = new Rank(_Names[i], 1f + 0.05f * r, MathF.Pow(c_LifeStep, r), MathF.Pow(c_DamageStep, r), tint, 0.12f + 0.06f * r);
+        }
+        return ranks;
+    }
+
+    const float c_LifeStep = 1.45f, c_DamageStep = 1.3f;
 
     /// <summary>Bosses: this much larger and stronger than an enemy of the same rank, and purple.</summary>
-    const float c_BossScale = 1.5f, c_BossLife = 10f, c_BossDamage = 2.5f;
+    const float c_BossScale = 1.5f, c_BossLife = 5f, c_BossDamage = 1.8f;
     static readonly Color c_BossTint = Color.FromHex("#6A2CB8");
 
     static readonly (string Enemy, string Boss, Func<SceneObject> Build)[] s_Kinds =
