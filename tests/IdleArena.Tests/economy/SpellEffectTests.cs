@@ -113,6 +113,8 @@ public class SpellEffectTests
         f.Hero.SceneObject.LocalPosition = new Vector3(20f, 0f, 0f);
         f.Seconds(1.02f);
         Assert.Equal(995f, inside.GetLife(), Tolerance);
+        // a spell hit shows a weapon's hit effect on the unit
+        Assert.Contains(f.Scene.Roots, o => o.Name == "FxHit" && o.Exists() && Vector3.Distance(o.Position, inside.GetCenter()) < 0.5f);
         Assert.Equal(1000f, onRim.GetLife());
         Assert.Equal(1000f, latecomer.GetLife());
         Assert.Equal(1000f, ally.GetLife());

@@ -40,6 +40,7 @@ internal sealed class SpellFixture : IDisposable
         var spell = o.AddComponent<T>();
         spell.m_Key = _Key;
         spell.m_CombatUnit = Hero;
+        spell.m_HitFX = new Template<ParticleEffect>(CombatTemplates.FxHit);
         _Configure?.Invoke(spell);
         o.SetParent(Container);
         return spell;
