@@ -20,6 +20,7 @@ public class SpriteBookTests
     [InlineData("TutoHand", "hand")]
     [InlineData("HandHold", "hand_press")]
     [InlineData("HandRelease", "hand")]
+    [InlineData("HandHoldOutline", "hand_press")]
     [InlineData("  Lock ", "lock")]
     public void Sprite_names_find_their_picture_by_their_words(string name, string picture)
     {

@@ -109,7 +109,7 @@ public static partial class GameScene
         var view = root.AddComponent<HandView>();
         var hand = UIBuild.Rect(root, "PointerHand", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
         hand.GetComponent<UIRect>().Pivot = new Vector2(0.42f, 0.92f);
-        var outline = UIBuild.Image(hand, new Color(0f, 0f, 0f, 0.5f), "HandOutlineRelease", 0f, _PointerTarget: false);
+        var outline = UIBuild.Image(hand, new Color(0f, 0f, 0f, 0.5f), "HandReleaseOutline", 0f, _PointerTarget: false);
         var pictureObject = UIBuild.Stretch(hand, "Picture", 6f);
         var picture = UIBuild.Image(pictureObject, Color.White, "HandRelease", 0f, _PointerTarget: false);
         outline.PreserveAspect = picture.PreserveAspect = true;
@@ -119,8 +119,8 @@ public static partial class GameScene
         view.m_HandOutline = outline;
         view.m_HandHoldSprite = "HandHold";
         view.m_HandReleaseSprite = "HandRelease";
-        view.m_HandOutlineHoldSprite = "HandOutlineHold";
-        view.m_HandOutlineReleaseSprite = "HandOutlineRelease";
+        view.m_HandOutlineHoldSprite = "HandHoldOutline";
+        view.m_HandOutlineReleaseSprite = "HandReleaseOutline";
         return view;
     }
 }
