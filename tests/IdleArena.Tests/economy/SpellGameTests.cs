@@ -95,6 +95,18 @@ public class SpellGameTests
         Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void TheRunSummaryCountsTheLaunchesBeforeTheMachinePart()
+    {
+        var store = new MemorySettingsStore();
+        foreach (var key in s_Keys) store.SetInt(key + "_Unlocked", 1);
+        using var run = new GameRun(GameRun.RealContent, store, _Seed: 4, _Load: false);
+        var result = IdleArena.Host.HeadlessRunner.Play(run.Game.Context, new IdleArena.Host.GameOptions { Seconds = 60f }, new IdleArena.Host.AutoPlayer());
+
+        Assert.True(result.SpellsLaunched >= s_Keys.Length, result.Summary());
+        Assert.Contains(" spells-launched " + result.SpellsLaunched + " ", result.Summary().Split(" | ")[0] + " ");
+    }
+
     static void Tap(GameRun _Run, string _Key)
     {
         var button = SpellView.Instance.GetSpellUI(_Key);
