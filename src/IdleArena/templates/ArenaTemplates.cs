@@ -20,6 +20,9 @@ public static class ArenaTemplates
     /// <summary>Half the side of the square floor.</summary>
     public const float HalfSize = 16f;
 
+    /// <summary>About 17 m from the centre: the farthest of them is always more than 15 m from any point of the floor.</summary>
+    static readonly Vector3[] c_CornerSpots = { new(12, 0, 12), new(-12, 0, 12), new(12, 0, -12), new(-12, 0, -12) };
+
     sealed class Look
     {
         public Color Floor, Border, Wall, DecoA, DecoB, Spot;
@@ -111,9 +114,12 @@ public static class ArenaTemplates
 
         var spots = new SceneObject("SpawnSpots");
         spots.SetParent(root);
-        for (int i = 0; i < _Spots.Length; i++)
+        // the corners come last, so they rarely win a spawn: they are there so that a runner fleeing
+        // from anywhere on the floor, even the centre, finds a spot more than 15 m away
+        var all = _Spots.Concat(c_CornerSpots).ToArray();
+        for (int i = 0; i < all.Length; i++)
         {
-            var spot = new SceneObject("SpawnSpot" + i) { LocalPosition = _Spots[i] };
+            var spot = new SceneObject("SpawnSpot" + i) { LocalPosition = all[i] };
             var marker = ShapeRenderer.Add(spot, ShapeKind.Cylinder, _Look.Spot, new Vector3(2.2f, 0.04f, 2.2f), new Vector3(0f, 0.02f, 0f));
             marker.Unlit = true;
             spot.SetParent(spots);

@@ -14,24 +14,26 @@ public static class EliteTemplates
     public sealed record Rank(string Suffix, float Scale, float Life, float Damage, Color Tint, float TintAmount);
 
     /// <summary>
-    /// Each rank is a step up on the one before: about 1.55 times the life and 1.35 times the
-    /// hit, a little larger, and darker, so a world can be a rank harder than the last.
+    /// Each rank is a step up on the one before, a little larger and darker, so a world can be
+    /// a rank harder than the last. The steps shrink as they rise: the hero's growth slows as
+    /// prices climb, and the last worlds should not be walls.
     /// </summary>
-    public static readonly Rank[] Ranks = MakeRanks(new[] { "Veteran", "Elite", "Champion", "Warlord", "Tyrant", "Dread", "Ancient" });
+    public static readonly Rank[] Ranks = MakeRanks(
+        new[] { "Veteran", "Elite", "Champion", "Warlord", "Tyrant", "Dread", "Ancient" },
+        new[] { 2.0f, 3.5f, 6.0f, 8.5f, 10.5f, 13.0f, 16.5f },
+        new[] { 1.5f, 1.9f, 2.4f, 2.8f, 3.1f, 3.4f, 4.0f });
 
-    static Rank[] MakeRanks(string[] _Names)
+    static Rank[] MakeRanks(string[] _Names, float[] _Life, float[] _Damage)
     {
         var ranks = new Rank[_Names.Length];
         var tint = Color.FromHex("#2B2238");
         for (int i = 0; i < _Names.Length; i++)
         {
             int r = i + 1;
-            ranks[i] = new Rank(_Names[i], 1f + 0.05f * r, MathF.Pow(c_LifeStep, r), MathF.Pow(c_DamageStep, r), tint, 0.12f + 0.06f * r);
+            ranks[i] = new Rank(_Names[i], 1f + 0.05f * r, _Life[i], _Damage[i], tint, 0.12f + 0.06f * r);
         }
         return ranks;
     }
-
-    const float c_LifeStep = 1.45f, c_DamageStep = 1.3f;
 
     /// <summary>Bosses: this much larger and stronger than an enemy of the same rank, and purple.</summary>
     const float c_BossScale = 1.5f, c_BossLife = 5f, c_BossDamage = 1.8f;
