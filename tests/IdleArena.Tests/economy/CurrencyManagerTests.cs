@@ -161,4 +161,52 @@ public class CurrencyManagerTests
             foreach (var k in m_Keys) state.PressKey(k);
         }
     }
+
+    [Fact]
+    public void ACompletedLevelGrantsAndAnnouncesItsUnlocksEvenWhatIsUnlockedAlready()
+    {
+        using var f = new WalletFixture()
+            .File("Equipments/Items/Rare.json", "{ \"m_Key\": \"RareItem\", \"m_Rarity\": \"RARE\" }")
+            .File("Equipments/Items/Plain.json", "{ \"m_Key\": \"PlainItem\", \"m_Rarity\": \"NORMAL\" }")
+            .File("Equipments/Cat.json", "{ \"m_Key\": \"Cat\", \"m_CategoryTitle\": \"Capes\", \"m_UnlockedAtStart\": true, \"m_SelectorIcon\": \"icon_cape\", \"m_Equipments\": [\"Equipments/Items/Rare\", \"Equipments/Items/Plain\"] }")
+            .File("XPLevels/L00.json", "{ \"m_Order\": 0, \"m_XPPointCount\": 10, \"m_StatMultiplier\": 1, \"m_VisualToEquipKey\": \"Hat\" }")
+            .File("XPLevels/L01.json", "{ \"m_Order\": 1, \"m_XPPointCount\": 10, \"m_StatMultiplier\": 1, \"m_UnlockEquipmentCategories\": [\"Equipments/Cat\"], \"m_UnlockEquipmentRarities\": [{ \"m_EquipmentCategoryData\": \"Equipments/Cat\", \"m_RarityType\": \"RARE\" }] }")
+            .File("XPLevels/L02.json", "{ \"m_Order\": 2, \"m_XPPointCount\": 10, \"m_StatMultiplier\": 1, \"m_VisualToEquipKey\": \"Crown\" }")
+            .Start();
+        var category = f.Currency.XPLevels[1].m_UnlockEquipmentCategories[0];
+        var rare = category.m_Equipments[0];
+        Assert.Equal((1, 1), (f.Currency.GetEquipmentCategoryUnlockLevel(category), f.Currency.GetEquipmentUnlockLevel(rare)));
+        Assert.Equal(0, f.Currency.GetEquipmentUnlockLevel(category.m_Equipments[1]));
+        Assert.False(category.m_Equipments[1].HasUnlockLevel());
+
+        f.Currency.EarnXP(10, Vector3.Zero);
+        Assert.Empty(f.Host.Unlocks);
+        f.Currency.EarnXP(10, Vector3.Zero);
+        Assert.Equal(new[] { ("New equipment unlocked!", "Capes", "icon_cape"), ("New equipment rarity unlocked!", "Capes - Rare", "icon_cape") }, f.Host.Unlocks);
+        Assert.True(rare.IsUnlocked());
+        Assert.False(category.m_Equipments[1].IsUnlocked());
+        Assert.Equal(1, f.Store.GetInt("RareItem_Unlocked"));
+    }
+
+    [Fact]
+    public void TheHeroWearsTheVisualOfTheHighestLevelReachedAndTakesOffTheOneBefore()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("XPLevel", 2);
+        using var f = new WalletFixture(store)
+            .File("XPLevels/L00.json", "{ \"m_Order\": 0, \"m_XPPointCount\": 10, \"m_StatMultiplier\": 1, \"m_VisualToEquipKey\": \"Hat\" }")
+            .File("XPLevels/L01.json", "{ \"m_Order\": 1, \"m_XPPointCount\": 10, \"m_StatMultiplier\": 1 }")
+            .File("XPLevels/L02.json", "{ \"m_Order\": 2, \"m_XPPointCount\": 10, \"m_StatMultiplier\": 1, \"m_VisualToEquipKey\": \"Crown\" }")
+            .File("XPLevels/L03.json", "{ \"m_Order\": 3, \"m_XPPointCount\": 10, \"m_StatMultiplier\": 1, \"m_VisualToEquipKey\": \"Halo\" }")
+            .Start();
+        // on start, with the stored index 2: the crown on, the hat before it off
+        Assert.Equal(new[] { ("Hat", false), ("Crown", true) }, f.Host.Visuals);
+        f.Host.Visuals.Clear();
+        // completing level 2 runs before the index is raised: the same pair again, the halo not yet
+        f.Currency.EarnXP(10, Vector3.Zero);
+        Assert.Equal(new[] { ("Hat", false), ("Crown", true) }, f.Host.Visuals);
+        f.Host.Visuals.Clear();
+        f.Currency.EarnXP(10, Vector3.Zero);
+        Assert.Equal(new[] { ("Crown", false), ("Halo", true) }, f.Host.Visuals);
+    }
 }

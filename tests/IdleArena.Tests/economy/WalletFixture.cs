@@ -76,6 +76,13 @@ sealed class WalletFixture : IDisposable
         return this;
     }
 
+    /// <summary>Any content file, written as given.</summary>
+    public WalletFixture File(string _RelativePath, string _Json)
+    {
+        m_Content.Write(_RelativePath, _Json);
+        return this;
+    }
+
     public WalletFixture Incremental(string _Key, int _Order, string _Extra = "")
     {
         m_Content.Write("Incrementals/" + _Key + ".json",
