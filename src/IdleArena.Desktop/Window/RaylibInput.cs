@@ -17,6 +17,9 @@ sealed class RaylibInput : IInputSource
     static readonly (KeyboardKey Raylib, Key Game)[] s_Keys =
     {
         (KeyboardKey.C, Key.C), (KeyboardKey.X, Key.X), (KeyboardKey.H, Key.H), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Four, Key.Digit4),
+        (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3), (KeyboardKey.Kp4, Key.Digit4),
     };
 
     public void Poll(InputState state)

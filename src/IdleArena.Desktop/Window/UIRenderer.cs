@@ -12,7 +12,7 @@ namespace IdleArena.Desktop;
 /// their sprite; labels are laid out in their rectangle with their rich-text colours; group
 /// opacity multiplies down the tree.
 /// </summary>
-sealed class UIRenderer
+sealed partial class UIRenderer
 {
     readonly Fonts m_Fonts;
     readonly SpriteAtlas m_Sprites;
@@ -115,6 +115,7 @@ sealed class UIRenderer
         {
             if (comps[i] is UIImage image && image.IsActiveAndEnabled) DrawImage(image, alpha);
             else if (comps[i] is UIText text && text.IsActiveAndEnabled) DrawText(text, alpha);
+            else if (comps[i] is UINumberLabel number && number.IsActiveAndEnabled) DrawNumber(number, alpha);
         }
         for (int i = 0; i < o.ChildCount; i++) DrawTree(o.GetChild(i), alpha);
     }

@@ -35,7 +35,9 @@ public class CombatDamager : Component
         }
         SpawnEffect(_IsCriticalHit ? m_CriticalHitFX : m_HitFX, _Position);
         Sound.Play(_IsCriticalHit ? SoundCue.CriticalHit : SoundCue.Hit);
+        HitFeed.Begin(_IsCriticalHit ? HitKind.Critical : HitKind.Normal, Color.White);
         _Target.TakeDamage(_Damage, _Force);
+        HitFeed.End();
     }
 
     protected float RandomForce() => Rng.Range(m_HitForceRange.X, m_HitForceRange.Y);

@@ -41,6 +41,8 @@ public class CombatUnit : Component, IPositionListener
     public float m_Height = 2f;
     public bool m_KeepAfterDie;
     public float m_DieDestroyDelay = 1f;
+    /// <summary>How hard the game camera shakes when this unit dies (bosses); 0 for none.</summary>
+    public float m_DeathShake;
     public Template<LifeBar> m_LifeBarPrefab;
     public Vector3 m_LifeBarLocalPos = new(0f, 2.4f, 0f);
     public Vector2 m_LifeBarUIOffsets;
@@ -198,13 +200,12 @@ public class CombatUnit : Component, IPositionListener
     public virtual void TakeDamage(float _Damage, float _Force)
     {
         if (!m_IsPlaying || !m_IsAlive || m_IsInvincible) return;
+        float before = m_Life;
         m_Life -= _Damage;
         SetLifeBarFill();
-        if (m_Life <= 0f)
-        {
-            m_Life = 0f;
-            Die(_Force);
-        }
+        if (m_Life <= 0f) m_Life = 0f;
+        HitFeed.Report(this, before - m_Life);
+        if (m_Life <= 0f) Die(_Force);
     }
 
     /// <summary>Kills the unit once: a unit that is already dead is left alone, so its callback never runs twice.</summary>
@@ -213,6 +214,7 @@ public class CombatUnit : Component, IPositionListener
         if (!m_IsAlive) return;
         m_IsAlive = false;
         Sound.Play(SoundCue.Death);
+        if (m_DeathShake > 0f) HitFeed.Shake(m_DeathShake);
         if (m_LifeBar.Exists()) m_LifeBar.SceneObject.SetActive(false);
         m_OnDie?.Invoke(this);
     }

@@ -23,6 +23,8 @@ public class CombatUnit_AttackCloseBehaviour : CombatUnit_AttackBehaviour
         if (_IsCriticalHit) damage *= m_CriticalPercent;
         SpawnEffect(_IsCriticalHit ? m_CriticalHitFX : m_HitFX, target.GetCenter());
         Sound.Play(_IsCriticalHit ? SoundCue.CriticalHit : SoundCue.Hit);
+        HitFeed.Begin(_IsCriticalHit ? HitKind.Critical : HitKind.Normal, Color.White);
         target.TakeDamage(damage, _Force);
+        HitFeed.End();
     }
 }

@@ -20,6 +20,8 @@ public class Spell : Component
     public Template<ParticleEffect> m_HitFX;
     /// <summary>Shown instead when the unit hit is invincible.</summary>
     public Template<ParticleEffect> m_InvincHitResistFX;
+    /// <summary>The colour of this spell's damage numbers.</summary>
+    public Color m_HitColor = Color.White;
 
     protected bool m_IsPlaying;
     protected OnSpellEnded m_OnEnded;
@@ -61,7 +63,9 @@ public class Spell : Component
         }
         PlaceFX(m_HitFX, at);
         Sound.Play(SoundCue.Hit);
+        HitFeed.Begin(HitKind.Spell, m_HitColor);
         _Target.TakeDamage(_Damage, 0f);
+        HitFeed.End();
     }
 
     /// <summary>A copy of an effect template at a world position, with no rotation, attached to nothing.</summary>

@@ -82,8 +82,27 @@ public sealed class MainCamera : SingletonMB<MainCamera>, ICombatCamera
 
         var target = game.GetCameraTarget();
         var position = target + Vector3.Transform(m_InGameOffset, m_LookDir);
-        cam.Position = position;
         cam.Rotation = Geometry.LookRotation(target + m_TargetOffset - position, SceneObject.WorldUp);
+        cam.Position = position + ShakeOffset(cam);
+    }
+
+    /// <summary>How far the camera is thrown now (world units); it dies away in a fraction of a second.</summary>
+    public float Shake => m_Shake;
+    float m_Shake;
+    const float c_ShakeDecay = 9f;
+
+    // the shake moves the camera in its own plane only, after the rotation is set: the look
+    // direction (and the steering along it) never shakes; no random draws, so the fight stays the same
+    Vector3 ShakeOffset(SceneObject _Cam)
+    {
+        m_Shake = MathF.Max(m_Shake * MathF.Exp(-c_ShakeDecay * Time.FrameTime), HitFeed.TakeShake());
+        if (m_Shake < 0.002f)
+        {
+            m_Shake = 0f;
+            return Vector3.Zero;
+        }
+        float t = Time.GameTime;
+        return _Cam.Right * (m_Shake * MathF.Sin(t * 71f)) + _Cam.Up * (m_Shake * MathF.Sin(t * 53f + 1.3f));
     }
 
     /// <summary>Where d lies in the range, 0 at or below its start and 1 at or beyond its end.</summary>

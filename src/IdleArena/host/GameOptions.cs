@@ -37,6 +37,10 @@ public sealed class GameOptions
     public int? Victories;
     public int? UntilWorld;
     public bool Autoplay;
+    /// <summary>Headless: pay the time away at start, as the window always does.</summary>
+    public bool TimeAway;
+    /// <summary>The window size was given on the command line (else the window takes the size it had last time).</summary>
+    public bool WindowGiven;
     /// <summary>Headless: where the per-wave table of the balance report goes.</summary>
     public string WaveCsvPath;
     /// <summary>The cap of this run; not an option of the command line (tests shorten it).</summary>
@@ -74,6 +78,8 @@ public sealed class GameOptions
   --victories N        headless: stop after N waves won (N at least 1)
   --until-world N      headless: stop when world index N is reached (N at least 0)
   --autoplay           headless: a built-in player presses the game's buttons
+  --time-away          headless: reward the time since the last run at start,
+                       as the window does
   --wave-csv PATH      headless: write a row per wave and a sample every 10 game
                        seconds (currency, levels, upgrades...) for the balance report
   --help               this text
@@ -105,7 +111,7 @@ Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
                     case "--data-dir": o.DataDir = NonEmpty(a, Next()); break;
                     case "--content": o.ContentDir = NonEmpty(a, Next()); break;
                     case "--seed": o.Seed = Int(a, Next(), int.MinValue); break;
-                    case "--window": ParseWindow(a, Next(), o); break;
+                    case "--window": ParseWindow(a, Next(), o); o.WindowGiven = true; break;
                     case "--no-audio": o.NoAudio = true; break;
                     case "--frames": o.Frames = Int(a, Next(), 1); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
@@ -128,6 +134,7 @@ Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
                     case "--victories": o.Victories = Int(a, Next(), 1); break;
                     case "--until-world": o.UntilWorld = Int(a, Next(), 0); break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--time-away": o.TimeAway = true; break;
                     case "--wave-csv": o.WaveCsvPath = NonEmpty(a, Next()); break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new OptionException("unknown option " + a);

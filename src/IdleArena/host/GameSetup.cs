@@ -31,8 +31,17 @@ public static class GameSetup
         [SaveManager.c_InvokeEquipmentLevel] = "the saved equipment summoning level",
         [CurrencyManager.c_SCSaveKey] = "the saved soft-currency balance",
         [CurrencyManager.c_XPSaveKey] = "the saved XP points",
-        [PlayerSettings.c_HeroControlKey] = "the hero-control setting",
-    };
+        [TimeAwayRules.c_LastSeenKey] = "the time the game was last seen running",
+        [TimeAwayRules.c_RecentEarnedKey] = "the soft currency of the last won waves",
+        [TimeAwayRules.c_RecentSecondsKey] = "the play time of the last won waves",
+    }.WithPlayerSettings();
+
+    // the player's settings join the fixed keys as they are added
+    static Dictionary<string, string> WithPlayerSettings(this Dictionary<string, string> _Keys)
+    {
+        foreach (var (key, what) in PlayerSettings.Keys) _Keys[key] = what;
+        return _Keys;
+    }
 
     /// <summary>The content bundled next to the program, else the repository's content folder.</summary>
     public static string BundledContentFolder()
@@ -158,6 +167,7 @@ public static class GameSetup
             return null;
         }
         ctx.Settings = new JsonFileSettingsStore(dataDir);
+        ctx.RewardTimeAway = !options.Headless || options.TimeAway;
         if (options.HeroControl != null)
             ctx.Settings.SetInt(PlayerSettings.c_HeroControlKey, options.HeroControl == "joystick" ? PlayerSettings.c_HeroControlJoystick : PlayerSettings.c_HeroControlAuto);
         if (!options.Headless && !options.NoAudio && SoundPlayerFactory != null)

@@ -37,6 +37,7 @@ public static class EliteTemplates
 
     /// <summary>Bosses: this much larger and stronger than an enemy of the same rank, and purple.</summary>
     const float c_BossScale = 1.5f, c_BossLife = 5f, c_BossDamage = 1.8f;
+    const float c_BossDeathShake = 0.35f;
     static readonly Color c_BossTint = Color.FromHex("#6A2CB8");
 
     static readonly (string Enemy, string Boss, Func<SceneObject> Build)[] s_Kinds =
@@ -75,6 +76,7 @@ public static class EliteTemplates
         _Root.Name = "Boss" + _Root.Name;
         Strengthen(_Root, c_BossScale, c_BossLife, c_BossDamage);
         Tint(_Root, c_BossTint, 0.45f);
+        _Root.GetComponent<CombatUnit>().m_DeathShake = c_BossDeathShake;
         return _Root;
     }
 

@@ -43,6 +43,7 @@ public static partial class GameScene
         BuildEquipmentManagers(managers);
         BuildSpellManagers(managers);
         BuildMissionManagers(managers);
+        BuildComfortManagers(managers);
         _Scene.Add(managers);
 
         var game = new SceneObject("GameManager");
@@ -124,6 +125,7 @@ public static partial class GameScene
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<UICanvas>();
         // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top
+        BuildComfortUnderCanvas(canvasObject);
         BuildWalletCanvas(canvasObject);
         BuildSpellCanvas(canvasObject);
         // the mission panel under the equipment popups: a popup covers it like the rest of the screen
@@ -134,6 +136,7 @@ public static partial class GameScene
         BuildUnlockView(canvasObject);
         BuildResultView<SuccessView>(canvasObject, "SuccessView", "Victory!", "SuccessContinueButton", v => v.OnContinueButton);
         BuildResultView<FailureView>(canvasObject, "FailureView", "Defeat", "FailureContinueButton", v => v.OnContinueButton);
+        BuildComfortCanvas(canvasObject);
         _Scene.Add(canvasObject);
     }
 
@@ -145,6 +148,9 @@ public static partial class GameScene
     static partial void BuildSpellCanvas(SceneObject _Canvas);
     static partial void BuildEquipmentCanvas(SceneObject _Canvas);
     static partial void BuildMissionCanvas(SceneObject _Canvas);
+    static partial void BuildComfortManagers(SceneObject _Managers);
+    static partial void BuildComfortUnderCanvas(SceneObject _Canvas);
+    static partial void BuildComfortCanvas(SceneObject _Canvas);
 
     static SceneObject ViewRoot(SceneObject _Canvas, string _Name)
     {

@@ -51,6 +51,7 @@ public static partial class SpellTemplates
         rain.m_ProjectilePrefab = new Template<SpellFX>(ProjectileFX);
         rain.m_AOEInstantFX = new Template<ParticleEffect>(ImpactFX);
         rain.m_TeamIndex = EnemyTeam;
+        rain.m_HitColor = ProjectileColor;
 
         var area = Add<Spell_AOEDurable>(_Container, AreaKey, _Hero);
         area.m_ForwardDistance = 1.5f;
@@ -60,6 +61,7 @@ public static partial class SpellTemplates
         area.m_TickDamageFactor = 0.5f;
         area.m_AOEDurableFX = new Template<SpellFX>(AreaFX);
         area.m_TeamIndex = EnemyTeam;
+        area.m_HitColor = AreaRimColor;
 
         var shield = Add<Spell_Invincibility>(_Container, ShieldKey, _Hero);
         shield.m_Duration = 4f;

@@ -24,6 +24,10 @@ public sealed class EngineContext
     public int TargetFrameRate = -1;
     /// <summary>Tests set this so a faulty hook fails the test instead of being logged and skipped.</summary>
     public bool RethrowHookExceptions;
+    /// <summary>The wall clock (the time away from the game); tests set their own.</summary>
+    public Func<DateTimeOffset> WallClock = () => DateTimeOffset.UtcNow;
+    /// <summary>The game rewards the time since the last run (the window; headless runs and tests only when asked).</summary>
+    public bool RewardTimeAway;
 
     public EngineContext()
     {

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace IdleArena.Platform;
 
-/// <summary>Keys the game reads (the development keys).</summary>
-public enum Key { C, X, H, Space }
+/// <summary>Keys the game reads: the development keys, Escape and the spell keys 1 to 4.</summary>
+public enum Key { C, X, H, Space, Escape, Digit1, Digit2, Digit3, Digit4 }
 
 /// <summary>
 /// The primary pointer and the keys, as seen during one frame. The host's input source

@@ -49,9 +49,13 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>Raised when a scene load has unloaded the old scene, before the new one is built (a reset of progress empties the store here).</summary>
+    public event Action<string> SceneUnloaded;
+
     void LoadNow(string sceneName)
     {
         Active?.Unload();
+        SceneUnloaded?.Invoke(sceneName);
         var scene = new Scene(sceneName, m_Context);
         Active = scene;
         m_Builders[sceneName](scene);

@@ -11,9 +11,28 @@ public interface ISettingsStore
     void Flush();
 }
 
-/// <summary>A store that lives in memory only (tests, throwaway runs).</summary>
-public sealed class MemorySettingsStore : ISettingsStore
+/// <summary>A store that can start over: the old values are kept somewhere first.</summary>
+public interface IResettableSettingsStore
 {
+    /// <summary>Keeps a backup of the values (its path, none for a store without a file), then empties the store; false with the reason when nothing was changed.</summary>
+    bool ResetWithBackup(out string backupPath, out string error);
+}
+
+/// <summary>A store that lives in memory only (tests, throwaway runs).</summary>
+public sealed class MemorySettingsStore : ISettingsStore, IResettableSettingsStore
+{
+    /// <summary>The values before the last reset.</summary>
+    public IReadOnlyDictionary<string, int> LastBackup { get; private set; }
+
+    public bool ResetWithBackup(out string backupPath, out string error)
+    {
+        backupPath = null;
+        error = null;
+        LastBackup = new Dictionary<string, int>(m_Values, StringComparer.Ordinal);
+        m_Values.Clear();
+        return true;
+    }
+
     readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
     public bool HasKey(string key) => m_Values.ContainsKey(key);
     public int GetInt(string key) => m_Values.TryGetValue(key, out var v) ? v : 0;

@@ -8,7 +8,7 @@ namespace IdleArena.Platform;
 /// key to integer. Changes stay in memory until <see cref="Flush"/>, which replaces the file
 /// through a temporary file so that a crash mid-write leaves the previous file whole.
 /// </summary>
-public sealed class JsonFileSettingsStore : ISettingsStore
+public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsStore
 {
     public const string FileName = "settings.json";
     /// <summary>
@@ -162,7 +162,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         if (problem == null) return;
 
         m_Values.Clear();
-        string aside = MoveAside(out string moveError);
+        string aside = MoveAside("settings.corrupt-", out string moveError);
         if (aside != null)
         {
             Log.Warning("[JsonFileSettingsStore] " + FilePath + " " + what + ": " + problem
@@ -225,13 +225,38 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         _ => "something else",
     };
 
-    string MoveAside(out string error)
+    /// <summary>
+    /// Writes what is pending, then moves the file aside as "settings.backup-&lt;time&gt;.json" (an
+    /// ordinary save the game can start from) and empties the store. When the file cannot be
+    /// moved the store keeps everything and says why.
+    /// </summary>
+    public bool ResetWithBackup(out string backupPath, out string error)
+    {
+        backupPath = null;
+        error = null;
+        if (m_WriteBlockedReason != null)
+        {
+            error = m_WriteBlockedReason;
+            return false;
+        }
+        Flush();
+        if (File.Exists(FilePath))
+        {
+            backupPath = MoveAside("settings.backup-", out error);
+            if (backupPath == null) return false;
+        }
+        m_Values.Clear();
+        m_Dirty = false;
+        return true;
+    }
+
+    string MoveAside(string prefix, out string error)
     {
         error = null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < 1000; i++)
         {
-            string name = i == 0 ? "settings.corrupt-" + stamp + ".json" : "settings.corrupt-" + stamp + "-" + i + ".json";
+            string name = i == 0 ? prefix + stamp + ".json" : prefix + stamp + "-" + i + ".json";
             string target = Path.Combine(FolderPath, name);
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
