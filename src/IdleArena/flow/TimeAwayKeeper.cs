@@ -106,9 +106,11 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         NoteTime();
     }
 
+    // runs that do not reward time away (headless, tests) leave the clock out of the save
     void NoteTime()
     {
         m_NextNote = Time.GameTime + m_NoteInterval;
+        if (!Engine.Current.RewardTimeAway) return;
         Engine.Settings.SetInt(TimeAwayRules.c_LastSeenKey, TimeAwayRules.StoredSeconds(Engine.Current.WallClock()));
     }
 
