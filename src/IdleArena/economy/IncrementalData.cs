@@ -41,6 +41,16 @@ public sealed class IncrementalData : ContentAsset
     public float m_BaseValue;
     public float m_ValueOffset;
 
+    /// <summary>An authored price list must end in a highest step and price every step up to it, the highest included (the panel shows it).</summary>
+    public override void Validate(Action<string, string> _Report)
+    {
+        if (!m_HasManualPrices) return;
+        if (m_MaxStep == -1)
+            _Report(nameof(m_MaxStep), "an authored price list needs a highest step (-1 would run past the list)");
+        else if (m_ManualPrices == null || m_ManualPrices.Count < m_MaxStep + 1)
+            _Report(nameof(m_ManualPrices), (m_ManualPrices?.Count ?? 0) + " prices, " + (m_MaxStep + 1) + " needed for steps 0 to " + m_MaxStep);
+    }
+
     // where the incremental unlocks, cached for this run only
     bool m_HasNextUnlockStr;
     string m_NextUnlockStr = "";
