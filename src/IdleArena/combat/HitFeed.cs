@@ -19,7 +19,7 @@ public interface IHitListener
 /// </summary>
 public static class HitFeed
 {
-    /// <summary>A hit taking at least this share of the unit's whole life shakes the camera.</summary>
+    /// <summary>A critical hit taking at least this share of the unit's whole life shakes the camera (ordinary hits never: weak enemies fall in two or three).</summary>
     public const float c_HeavyHitShare = 0.25f;
     public const float c_HeavyHitShake = 0.12f;
 
@@ -56,7 +56,7 @@ public static class HitFeed
         if (s_Listener.Scene == scene && s_Listener.Listener != null)
             s_Listener.Listener.OnUnitHit(_Unit, _Damage, s_Kind, s_Color);
         float total = _Unit.GetTotalLife();
-        if (total > 0f && _Damage >= total * c_HeavyHitShare) Shake(c_HeavyHitShake);
+        if (s_Kind == HitKind.Critical && total > 0f && _Damage >= total * c_HeavyHitShare) Shake(c_HeavyHitShake);
     }
 
     /// <summary>Adds to the shake of the current scene; the strongest request wins, not the sum.</summary>
