@@ -31,6 +31,7 @@ sealed unsafe class GameWindow : IDisposable
     SceneRenderer m_Scene;
     FpsOverlay m_Fps;
     readonly RaylibInput m_Input = new();
+    WindowHabits m_Habits;
 
     long m_Frames;
     int m_AppliedFps = int.MinValue;
@@ -101,6 +102,8 @@ sealed unsafe class GameWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // Escape must not throw a player out of the game: closing is the window's button
         Raylib.SetExitKey(KeyboardKey.Null);
+        m_Habits = new WindowHabits(m_Options);
+        m_Habits.Open(m_Ctx.Settings);
 
         m_Fonts = Fonts.Load(fonts.GetAwaiter().GetResult());
         m_Sprites = SpriteAtlas.Create();
@@ -125,10 +128,12 @@ sealed unsafe class GameWindow : IDisposable
     {
         if (m_Quit) return false;
         if (Raylib.WindowShouldClose()) return false;
+        m_Habits.Update();
         Resize(force: false);
         m_LastFrameTime = m_FixedFrameTime ?? (m_Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
         m_Bench.Begin();
         m_Ctx.Scenes.Tick(m_LastFrameTime);
+        (m_Ctx.SoundPlayer as SoundPlayer)?.Update();
         m_Bench.End(BenchProbe.Part.Step);
         ApplyFrameRate();
         return true;
@@ -200,6 +205,7 @@ sealed unsafe class GameWindow : IDisposable
         }
         m_Bench.Report();
         // the quit hooks run and the settings store is written before the window goes
+        m_Habits?.Close(m_Ctx.Settings);
         m_Ctx.Scenes.Quit();
         return m_ExitCode;
     }

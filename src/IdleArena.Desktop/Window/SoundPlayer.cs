@@ -9,7 +9,7 @@ namespace IdleArena.Desktop;
 /// overlap; a cue asked for again within a few frames is dropped, so a crowd fight stays a
 /// patter instead of a roar. Without an audio device (or with --no-audio) there is no player.
 /// </summary>
-sealed unsafe class SoundPlayer : ISoundPlayer, IDisposable
+sealed unsafe partial class SoundPlayer : ISoundPlayer, IDisposable
 {
     const int Voices = 4;
     const double MinInterval = 0.05;
@@ -51,7 +51,7 @@ sealed unsafe class SoundPlayer : ISoundPlayer, IDisposable
 
     public void Play(SoundCue cue)
     {
-        if (!m_Voices.TryGetValue(cue, out var voices)) return;
+        if (!m_Voices.TryGetValue(cue, out var voices) || m_Volume <= 0f) return;
         double now = Raylib.GetTime();
         if (m_Last.TryGetValue(cue, out var last) && now - last < MinInterval) return;
         m_Last[cue] = now;
@@ -68,6 +68,7 @@ sealed unsafe class SoundPlayer : ISoundPlayer, IDisposable
             Raylib.UnloadSound(voices[0]);
         }
         m_Voices.Clear();
+        StopMusic();
         Raylib.CloseAudioDevice();
     }
 }

@@ -21,6 +21,12 @@ public static class PlayerSettings
     public const int c_DefaultVolume = 70;
     public const int c_VolumeStep = 10;
 
+    // the desktop window's size and place of last time
+    public const string c_WindowWidthKey = "Window_Width";
+    public const string c_WindowHeightKey = "Window_Height";
+    public const string c_WindowXKey = "Window_X";
+    public const string c_WindowYKey = "Window_Y";
+
     /// <summary>Every key above, with what it holds (the content check names it in its error).</summary>
     public static readonly (string Key, string What)[] Keys =
     {
@@ -28,6 +34,10 @@ public static class PlayerSettings
         (c_SoundKey, "the sound setting"),
         (c_DamageNumbersKey, "the damage-numbers setting"),
         (c_VolumeKey, "the volume setting"),
+        (c_WindowWidthKey, "the window width"),
+        (c_WindowHeightKey, "the window height"),
+        (c_WindowXKey, "the window position"),
+        (c_WindowYKey, "the window position"),
     };
 
     public static bool IsOn(string _Key) => !Engine.Settings.HasKey(_Key) || Engine.Settings.GetInt(_Key) != 0;

@@ -78,6 +78,8 @@ public static class ArenaTemplates
     {
         var root = new SceneObject(_Name);
         var arena = root.AddComponent<Arena>();
+        // each look has its own quiet loop, playing while the arena is the one in play
+        root.AddComponent<MusicTrack>().Track = _Name;
 
         var floor = new SceneObject("Floor");
         // a plane: the renderer lays the blob shadows on the largest one

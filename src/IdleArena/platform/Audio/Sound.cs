@@ -14,3 +14,22 @@ public static class Sound
 {
     public static void Play(SoundCue cue) => Engine.Current.SoundPlayer?.Play(cue);
 }
+
+/// <summary>A sound player that also plays a looping music track (the window's synthesiser).</summary>
+public interface IMusicPlayer
+{
+    /// <summary>Starts the named track's loop, unless it is already playing; none stops the music.</summary>
+    void PlayMusic(string track);
+}
+
+/// <summary>Plays its track's loop while it is enabled (an arena's own music).</summary>
+public sealed class MusicTrack : Component
+{
+    public string Track;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        (Engine.Current.SoundPlayer as IMusicPlayer)?.PlayMusic(Track);
+    }
+}

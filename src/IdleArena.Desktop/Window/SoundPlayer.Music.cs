@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+using IdleArena.Foundation;
+using Raylib_cs;
+
+namespace IdleArena.Desktop;
+
+/// <summary>
+/// The music loop and the volume: one track streams at a time, from a WAV the synthesiser
+/// builds the first time the track is asked for (kept in native memory while it plays, as the
+/// stream reads it from there). The player's sound setting and volume apply every frame.
+/// </summary>
+sealed unsafe partial class SoundPlayer : IdleArena.Platform.IMusicPlayer
+{
+    /// <summary>The music under the cues: quiet.</summary>
+    const float MusicLevel = 0.35f;
+
+    float m_Volume = -1f;
+    string m_Track;
+    Music m_Music;
+    byte* m_MusicData;
+
+    public void PlayMusic(string track)
+    {
+        if (track == m_Track) return;
+        StopMusic();
+        m_Track = track;
+        if (string.IsNullOrEmpty(track)) return;
+        var wav = MusicRecipes.Wav(MusicRecipes.Build(track));
+        m_MusicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(m_MusicData, wav.Length));
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        m_Music = Raylib.LoadMusicStreamFromMemory(type, m_MusicData, wav.Length);
+        if (!Raylib.IsMusicValid(m_Music))
+        {
+            IdleArena.Platform.Log.Warning("The music of " + track + " cannot be played");
+            StopMusic();
+            m_Track = track;
+            return;
+        }
+        m_Music.Looping = true;
+        Raylib.SetMusicVolume(m_Music, MusicLevel);
+        Raylib.PlayMusicStream(m_Music);
+    }
+
+    /// <summary>Every frame: the volume setting, and the music stream fed.</summary>
+    public void Update()
+    {
+        float volume = PlayerSettings.EffectiveVolume;
+        if (volume != m_Volume)
+        {
+            m_Volume = volume;
+            Raylib.SetMasterVolume(volume);
+        }
+        if (m_MusicData != null) Raylib.UpdateMusicStream(m_Music);
+    }
+
+    void StopMusic()
+    {
+        if (m_MusicData != null)
+        {
+            Raylib.StopMusicStream(m_Music);
+            Raylib.UnloadMusicStream(m_Music);
+            NativeMemory.Free(m_MusicData);
+            m_MusicData = null;
+        }
+        m_Track = null;
+    }
+}
