@@ -20,8 +20,6 @@ public sealed class InputManager : SingletonMB<InputManager>
     bool m_IsTouching;
     Vector3 m_TouchPosition;
 
-    readonly List<UIGraphic> m_HitBuffer = new();
-
     public bool IsInputEnabled => m_InputEnabled;
     public bool IsTouching => m_IsTouching;
 
@@ -79,9 +77,6 @@ public sealed class InputManager : SingletonMB<InputManager>
     bool IsPointerOverUIObject()
     {
         var p = touchPosition;
-        UIHitTest.RaycastAll(Scene, new Vector2(p.X, p.Y), m_HitBuffer);
-        bool over = m_HitBuffer.Count > 0;
-        m_HitBuffer.Clear();
-        return over;
+        return UIHitTest.IsOverUI(Scene, new Vector2(p.X, p.Y));
     }
 }

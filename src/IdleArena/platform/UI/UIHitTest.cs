@@ -11,16 +11,37 @@ public static class UIHitTest
 {
     [ThreadStatic] static List<UICanvas> t_Canvases;
     [ThreadStatic] static List<UIGraphic> t_Hits;
-    static readonly Predicate<UICanvas> s_NotHit = c => c.WorldSpace || !c.IsActiveAndEnabled;
 
+    /// <summary>
+    /// What a child needs of its parent to be placed: the parent rect's unscaled size and its
+    /// pivot (own units and canvas units) and scale, or none when the parent has no rect.
+    /// </summary>
+    readonly struct Parent(bool _HasRect, Vector2 _Size, Vector2 _PivotLocal, Vector2 _PivotCanvas, Vector2 _Scale)
+    {
+        public readonly bool HasRect = _HasRect;
+        public readonly Vector2 Size = _Size, PivotLocal = _PivotLocal, PivotCanvas = _PivotCanvas, Scale = _Scale;
+    }
+
+    /// <summary>Every hit under the point, topmost first.</summary>
     public static void RaycastAll(Scene scene, Vector2 screenPoint, List<UIGraphic> results)
     {
         results.Clear();
+        Walk(scene, screenPoint, results, firstOnly: false);
+    }
+
+    /// <summary>
+    /// Walks the screen canvases from the top down (highest order first, later ones first on
+    /// equal orders, as the renderer draws them) and each tree from its last child back, so
+    /// the hits come topmost first and the first one can end the walk. Rects are placed from
+    /// their parent's placement on the way down: each once, not again for every descendant.
+    /// </summary>
+    static void Walk(Scene scene, Vector2 screenPoint, List<UIGraphic> results, bool firstOnly)
+    {
         if (scene == null) return;
         var canvases = t_Canvases ??= new List<UICanvas>();
         canvases.Clear();
-        scene.FindComponents(canvases);
-        canvases.RemoveAll(s_NotHit);
+        foreach (var c in scene.Drawables.Canvases.Items)
+            if (!c.WorldSpace && c.IsActiveAndEnabled) canvases.Add(c);
         // stable sort by order (insertion): later canvases of equal order stay later; nothing allocated per call
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -33,41 +54,114 @@ public static class UIHitTest
             }
             canvases[j + 1] = c;
         }
-        foreach (var canvas in canvases) Collect(canvas.SceneObject, screenPoint, results);
-        results.Reverse();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var root = canvases[i].SceneObject;
+            if (!root.ActiveSelf) continue;
+            // the root is placed the long way, as its parents may hold rects or groups of their own
+            var rect = FirstRect(root);
+            var parent = default(Parent);
+            if (rect != null)
+            {
+                rect.GetCanvasPlacement(out var pivot, out var scale);
+                var size = rect.Size;
+                parent = new Parent(true, size, rect.Pivot * size, pivot, scale);
+            }
+            bool blocks = root.Parent == null || UIGroup.EffectiveBlocksPointer(root.Parent);
+            if (Collect(root, rect, parent, FirstCanvas(root) ?? canvases[i], blocks, screenPoint, results, firstOnly) && firstOnly) return;
+        }
     }
 
-    static void Collect(SceneObject o, Vector2 p, List<UIGraphic> results)
+    /// <summary>
+    /// Collects the hits of one object's tree, last first. _Parent places _Object's rect (it is
+    /// already placed for a walk's root); returns whether a first hit was found.
+    /// </summary>
+    static bool Collect(SceneObject _Object, UIRect _Rect, Parent _Self, UICanvas _Canvas, bool _Blocks,
+        Vector2 _Point, List<UIGraphic> _Results, bool _FirstOnly)
     {
-        if (!o.ActiveSelf) return;
-        for (int i = 0; i < o.Components.Count; i++)
+        var components = _Object.m_Components;
+        UIGroup group = null;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIGroup g && !g.m_Destroyed) { group = g; break; }
+        // a group that lets the pointer through does so for its whole tree
+        if (_Blocks && group != null && group.Enabled && !group.BlocksPointer) _Blocks = false;
+        if (!_Blocks) return false;
+        var children = _Object.m_Children;
+        for (int i = children.Count - 1; i >= 0; i--)
         {
-            if (o.Components[i] is UIGraphic g && g.PointerTarget && g.IsActiveAndEnabled)
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var rect = FirstRect(child);
+            var canvas = FirstCanvas(child) ?? _Canvas;
+            var placed = default(Parent);
+            if (rect != null)
             {
-                var rect = g.Rect;
-                if (rect != null && rect.ContainsScreenPoint(p) && UIGroup.EffectiveBlocksPointer(o))
-                    results.Add(g);
+                Vector2 parentSize, parentPivotLocal, parentPivotCanvas, parentScale;
+                if (_Self.HasRect)
+                    (parentSize, parentPivotLocal, parentPivotCanvas, parentScale) = (_Self.Size, _Self.PivotLocal, _Self.PivotCanvas, _Self.Scale);
+                else
+                {
+                    parentSize = canvas != null ? canvas.Size : new Vector2(UICanvas.ReferenceWidth, UICanvas.ReferenceHeight);
+                    parentPivotLocal = UIRect.CanvasPivot(canvas, parentSize);
+                    parentPivotCanvas = Vector2.Zero;
+                    parentScale = Vector2.One;
+                }
+                rect.PlaceIn(parentSize, parentPivotLocal, parentPivotCanvas, parentScale, out var pivot, out var scale);
+                var size = rect.SizeIn(parentSize);
+                placed = new Parent(true, size, rect.Pivot * size, pivot, scale);
             }
+            if (Collect(child, rect, placed, canvas, true, _Point, _Results, _FirstOnly) && _FirstOnly) return true;
         }
-        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), p, results);
+        if (_Rect == null || _Canvas == null) return false;
+        bool inside = false, tested = false;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is not UIGraphic g || !g.PointerTarget || !g.IsActiveAndEnabled) continue;
+            if (!tested)
+            {
+                inside = _Rect.Contains(_Self.PivotCanvas, _Self.Scale, _Self.Size, _Canvas.ScreenToCanvas(_Point));
+                tested = true;
+            }
+            if (!inside) return false;
+            _Results.Add(g);
+            if (_FirstOnly) return true;
+        }
+        return false;
+    }
+
+    static UIRect FirstRect(SceneObject _Object)
+    {
+        var components = _Object.m_Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIRect r && !r.m_Destroyed) return r;
+        return null;
+    }
+
+    static UICanvas FirstCanvas(SceneObject _Object)
+    {
+        var components = _Object.m_Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UICanvas c && !c.m_Destroyed) return c;
+        return null;
     }
 
     /// <summary>Whether any UI element is under the point.</summary>
-    public static bool IsOverUI(Scene scene, Vector2 screenPoint)
+    public static bool IsOverUI(Scene scene, Vector2 screenPoint) => Topmost(scene, screenPoint) != null;
+
+    /// <summary>The topmost element under the point, or none.</summary>
+    public static UIGraphic Topmost(Scene scene, Vector2 screenPoint)
     {
         var list = t_Hits ??= new List<UIGraphic>();
-        RaycastAll(scene, screenPoint, list);
-        return list.Count > 0;
+        list.Clear();
+        Walk(scene, screenPoint, list, firstOnly: true);
+        var top = list.Count > 0 ? list[0] : null;
+        list.Clear();
+        return top;
     }
 
     /// <summary>The button a tap at this point reaches: the one carrying or containing the topmost element.</summary>
-    public static UIButton ButtonAt(Scene scene, Vector2 screenPoint)
-    {
-        var list = t_Hits ??= new List<UIGraphic>();
-        RaycastAll(scene, screenPoint, list);
-        if (list.Count == 0) return null;
-        return list[0].SceneObject.GetComponentInParent<UIButton>();
-    }
+    public static UIButton ButtonAt(Scene scene, Vector2 screenPoint) =>
+        Topmost(scene, screenPoint)?.SceneObject.GetComponentInParent<UIButton>();
 }
 
 /// <summary>

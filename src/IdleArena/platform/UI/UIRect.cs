@@ -42,10 +42,12 @@ public sealed class UIRect : Component
     {
         get
         {
-            var parentSize = ParentLocalSize();
-            return (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+            return SizeIn(ParentLocalSize());
         }
     }
+
+    /// <summary>The size before scaling inside a parent (or canvas) of this size.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => (AnchorMax - AnchorMin) * parentSize + SizeDelta;
 
     public UICanvas Canvas => SceneObject.GetComponentInParent<UICanvas>();
 
@@ -74,11 +76,25 @@ public sealed class UIRect : Component
         {
             var canvas = Canvas;
             parentSize = canvas != null ? canvas.Size : new Vector2(UICanvas.ReferenceWidth, UICanvas.ReferenceHeight);
-            parentPivotLocal = Vector2.Zero;
+            parentPivotLocal = CanvasPivot(canvas, parentSize);
             parentPivotCanvas = Vector2.Zero;
             parentScale = Vector2.One;
-            if (canvas != null && canvas.WorldSpace) parentPivotLocal = parentSize * 0.5f;
         }
+        PlaceIn(parentSize, parentPivotLocal, parentPivotCanvas, parentScale, out pivotInCanvas, out scale);
+    }
+
+    /// <summary>Where a rect without a parent rect measures from: the canvas's corner, or its centre for a world canvas.</summary>
+    internal static Vector2 CanvasPivot(UICanvas _Canvas, Vector2 _CanvasSize) =>
+        _Canvas != null && _Canvas.WorldSpace ? _CanvasSize * 0.5f : Vector2.Zero;
+
+    /// <summary>
+    /// The placement of this rect from its parent's: the parent's size, its pivot in its own
+    /// units, and its pivot and scale in canvas units. The hit test places a whole tree top
+    /// down with it, so both give the very same numbers.
+    /// </summary>
+    internal void PlaceIn(Vector2 parentSize, Vector2 parentPivotLocal, Vector2 parentPivotCanvas, Vector2 parentScale,
+        out Vector2 pivotInCanvas, out Vector2 scale)
+    {
         // Anchor span inside the parent, in the parent's local units measured from its bottom-left.
         var aMin = AnchorMin * parentSize;
         var aMax = AnchorMax * parentSize;
@@ -139,8 +155,15 @@ public sealed class UIRect : Component
     {
         var canvas = Canvas;
         if (canvas == null) return false;
-        GetCanvasRect(out var min, out var size);
-        var p = canvas.ScreenToCanvas(screenPoint);
+        GetCanvasPlacement(out var pivot, out var scale);
+        return Contains(pivot, scale, Size, canvas.ScreenToCanvas(screenPoint));
+    }
+
+    /// <summary>Whether a canvas point lies in the rect placed at this pivot, scale and unscaled size.</summary>
+    internal bool Contains(Vector2 pivotInCanvas, Vector2 scale, Vector2 localSize, Vector2 p)
+    {
+        var size = localSize * scale;
+        var min = pivotInCanvas - Pivot * size;
         return p.X >= min.X && p.Y >= min.Y && p.X <= min.X + size.X && p.Y <= min.Y + size.Y;
     }
 }
