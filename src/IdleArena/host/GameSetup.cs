@@ -14,6 +14,8 @@ public static class GameSetup
     public const int ExitBadInput = 2;
     public const int ExitBadContent = 3;
 
+    /// <summary>Wall seconds between two writes of the progress at frame ends: the most a killed game can lose (a quit loses nothing).</summary>
+    public const double SaveInterval = 0.5;
     public const string LogFileName = "idle-arena.log";
     public const string AnalyticsFileName = "analytics.jsonl";
 
@@ -166,7 +168,7 @@ public static class GameSetup
             error = "Data folder cannot be used: " + e.Message;
             return null;
         }
-        ctx.Settings = new JsonFileSettingsStore(dataDir);
+        ctx.Settings = new JsonFileSettingsStore(dataDir) { WriteInterval = SaveInterval };
         ctx.RewardTimeAway = !options.Headless || options.TimeAway;
         if (options.HeroControl != null)
             ctx.Settings.SetInt(PlayerSettings.c_HeroControlKey, options.HeroControl == "joystick" ? PlayerSettings.c_HeroControlJoystick : PlayerSettings.c_HeroControlAuto);

@@ -1,4 +1,5 @@
 using IdleArena.Flow;
+using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Tests.Platform.Settings;
 
@@ -25,11 +26,14 @@ public class RealContentTests
         Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void AGameKilledMidWaveResumesAtTheStartOfThatWave()
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(GameSetup.SaveInterval)]     // as the hosts pace the writes, with wall time passing as game time does in a window
+    public void AGameKilledMidWaveResumesAtTheStartOfThatWave(double _WriteInterval)
     {
         using var data = new TempFolder();
-        using (var run = new GameRun(GameRun.RealContent, new JsonFileSettingsStore(data.Path), _Seed: 11))
+        var store = new JsonFileSettingsStore(data.Path, () => Engine.Clock.Now) { WriteInterval = _WriteInterval };
+        using (var run = new GameRun(GameRun.RealContent, store, _Seed: 11))
         {
             run.RunUntil(() => run.Victories >= 1 && run.Manager.IsCombatPlaying(), 120f, "the second wave under way");
             run.Game.Seconds(2f);

@@ -111,6 +111,65 @@ public class UITests
     }
 
     [Fact]
+    public void HitTestPlacesNestedScaledTreesAsEachRectDoesAlone()
+    {
+        // the hit test places rects top down; each rect placed on its own must agree with it
+        var (g, canvas) = Screen();
+        using var _ = g;
+        var panel = Element(canvas.SceneObject, "panel", new Vector2(0.3f, 0.6f), new Vector2(40, -30), new Vector2(600, 700));
+        panel.LocalScale = new Vector3(0.8f, 1.25f, 1);
+        panel.AddComponent<UIImage>();
+        var bare = new SceneObject("no rect");           // its children lay out in the canvas again
+        bare.SetParent(panel);
+        var loose = Element(bare, "loose", new Vector2(0.8f, 0.2f), Vector2.Zero, new Vector2(300, 300));
+        loose.AddComponent<UIImage>();
+        var inner = Element(panel, "inner", new Vector2(1, 1), new Vector2(-100, -120), new Vector2(250, 200));
+        inner.LocalScale = new Vector3(1.5f, 0.5f, 1);
+        inner.AddComponent<UIImage>();
+        var stretched = new SceneObject("stretched");
+        stretched.AddComponent<UIRect>().Stretch(20, 10, 30, 40);
+        stretched.AddComponent<UIImage>();
+        stretched.SetParent(inner);
+        var through = Element(panel, "through", new Vector2(0, 0), new Vector2(150, 150), new Vector2(400, 400));
+        through.AddComponent<UIGroup>().BlocksPointer = false;
+        Element(through, "behind glass", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300)).AddComponent<UIImage>();
+        var hidden = Element(panel, "hidden", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 500));
+        hidden.AddComponent<UIImage>();
+        hidden.SetActive(false);
+        var top = g.Add<UICanvas>("Top");
+        top.SortOrder = 2;
+        var popup = Element(top.SceneObject, "popup", new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(400, 300));
+        popup.AddComponent<UIImage>();
+
+        var expected = new List<UIGraphic>();
+        var hits = new List<UIGraphic>();
+        int points = 0, withHits = 0;
+        for (float x = 0; x <= 540; x += 13)
+            for (float y = 0; y <= 960; y += 17)
+            {
+                var p = new Vector2(x, y);
+                expected.Clear();
+                foreach (var c in new[] { canvas, top }) Forward(c.SceneObject, p, expected);
+                expected.Reverse();
+                UIHitTest.RaycastAll(g.Scene, p, hits);
+                Assert.Equal(expected, hits);
+                Assert.Same(expected.FirstOrDefault(), UIHitTest.Topmost(g.Scene, p));
+                points++;
+                if (hits.Count > 0) withHits++;
+            }
+        Assert.True(withHits > points / 4 && withHits < points, "the points cover hits and misses");
+
+        static void Forward(SceneObject o, Vector2 p, List<UIGraphic> found)
+        {
+            if (!o.ActiveSelf) return;
+            foreach (var c in o.Components)
+                if (c is UIGraphic gr && gr.PointerTarget && gr.IsActiveAndEnabled && gr.Rect.ContainsScreenPoint(p) && UIGroup.EffectiveBlocksPointer(o))
+                    found.Add(gr);
+            foreach (var child in o.Children) Forward(child, p, found);
+        }
+    }
+
+    [Fact]
     public void RichTextSplitsColourRuns()
     {
         var runs = RichTextParser.Parse("Win <color=green>+10</color> gold <color=#FF0000>now</color>!", Color.White, true);

@@ -94,7 +94,7 @@ public sealed class SceneManager
                 m_PendingLoad = null;
                 LoadNow(name);
             }
-            ctx.Settings.Flush();
+            ctx.Settings.FrameEnded();
         }
         finally
         {

@@ -7,8 +7,10 @@ public interface ISettingsStore
     /// <summary>The stored value, or 0 when the key is absent.</summary>
     int GetInt(string key);
     void SetInt(string key, int value);
-    /// <summary>Writes pending changes to persistent storage. Called at the end of every frame and on exit.</summary>
+    /// <summary>Writes pending changes to persistent storage now. Called on exit.</summary>
     void Flush();
+    /// <summary>Called at the end of every frame: writes pending changes, or leaves them for a later frame when a store paces its writes.</summary>
+    void FrameEnded() => Flush();
 }
 
 /// <summary>A store that can start over: the old values are kept somewhere first.</summary>

@@ -6,7 +6,9 @@ namespace IdleArena.Platform;
 /// <summary>
 /// The settings store on disk: settings.json in the data folder, one indented JSON object of
 /// key to integer. Changes stay in memory until <see cref="Flush"/>, which replaces the file
-/// through a temporary file so that a crash mid-write leaves the previous file whole.
+/// through a temporary file so that a crash mid-write leaves the previous file whole. At the
+/// end of a frame the changes are written when <see cref="WriteInterval"/> of wall time has
+/// passed since the last write, so a killed game loses at most that moment of play.
 /// </summary>
 public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsStore
 {
@@ -20,6 +22,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
 
     readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
     readonly string m_TempPath;
+    readonly Func<double> m_WallSeconds;
+    double m_LastWrite = double.NegativeInfinity;
     bool m_Dirty;
     bool m_LastFlushFailed;
     // set when a damaged file could not be moved aside: writing would destroy it
@@ -42,8 +46,17 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
         return null;
     }
 
-    public JsonFileSettingsStore(string dataFolder)
+    /// <summary>
+    /// Wall seconds from one write at a frame's end to the next; zero writes at the end of
+    /// every frame that changed something. Headless runs play thousands of game seconds in a
+    /// wall second: writing after every change would cost them more than the game.
+    /// </summary>
+    public double WriteInterval { get; init; }
+
+    /// <param name="wallSeconds">The clock that paces the writes at frame ends (tests give their own); the process's wall clock when none.</param>
+    public JsonFileSettingsStore(string dataFolder, Func<double> wallSeconds = null)
     {
+        m_WallSeconds = wallSeconds ?? (() => System.Diagnostics.Stopwatch.GetElapsedTime(0).TotalSeconds);
         if (string.IsNullOrWhiteSpace(dataFolder)) throw new ArgumentException("A data folder is needed", nameof(dataFolder));
         FolderPath = Path.GetFullPath(dataFolder);
         Directory.CreateDirectory(FolderPath);
@@ -67,9 +80,17 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
 
     public IReadOnlyDictionary<string, int> Values => m_Values;
 
+    public void FrameEnded()
+    {
+        if (!m_Dirty) return;
+        if (WriteInterval > 0 && m_WallSeconds() - m_LastWrite < WriteInterval) return;
+        Flush();
+    }
+
     public void Flush()
     {
         if (!m_Dirty) return;
+        m_LastWrite = m_WallSeconds();
         if (m_WriteBlockedReason != null)
         {
             if (!m_WriteBlockedLogged)
@@ -93,7 +114,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            // Flush runs every frame: report the first failure of a streak only and retry next frame
+            // the writes go on at frame ends: report the first failure of a streak only and retry at the next
             if (!m_LastFlushFailed)
                 Log.Warning("[JsonFileSettingsStore] Could not write " + FilePath + ": " + e.Message);
             m_LastFlushFailed = true;

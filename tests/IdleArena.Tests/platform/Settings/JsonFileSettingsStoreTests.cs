@@ -88,6 +88,32 @@ public sealed class JsonFileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void FrameEndsWriteAtMostOncePerIntervalAndAFlushWritesTheRest()
+    {
+        double now = 100;
+        var store = new JsonFileSettingsStore(m_Dir.Path, () => now) { WriteInterval = 0.5 };
+        int Saved() => new JsonFileSettingsStore(m_Dir.Path).GetInt("Wave");
+
+        store.SetInt("Wave", 1);
+        store.FrameEnded();
+        Assert.Equal(1, Saved());               // the first change goes out at once
+        now += 0.125;
+        store.SetInt("Wave", 2);
+        store.FrameEnded();
+        now += 0.25;
+        store.FrameEnded();
+        Assert.Equal(1, Saved());               // within the interval: a kill now loses the change
+        now += 0.125;
+        store.FrameEnded();                     // the interval is over: written by a frame that changed nothing
+        Assert.Equal(2, Saved());
+        store.SetInt("Wave", 3);
+        store.FrameEnded();
+        Assert.Equal(2, Saved());
+        store.Flush();                          // a quit writes whatever waits
+        Assert.Equal(3, Saved());
+    }
+
+    [Fact]
     public void FailedWriteIsReportedOnceAndRetriedOnTheNextFlush()
     {
         var store = new JsonFileSettingsStore(m_Dir.Path);
