@@ -53,21 +53,26 @@ measured() { dotnet "$SAMPLES" --scene Game --bench --window "$WINDOW" --seed 1 
 field() { awk -v k="$1" '{ for (i = 1; i < NF; i++) if ($i == k) { print $(i + 1); exit } }'; }
 
 if [[ " $SECTIONS " == *" 1 "* ]]; then
+  # the game and the bare loop take turns, three rounds: on a machine others share, a busy
+  # moment then weighs on one round of both sides, and the median of the ratios stays fair
   for n in 100 400; do
     goal=$([ "$n" -eq 100 ] && echo 1.00 || echo 0.90)
-    echo "== 1. frame rate: the game scene, $n units fighting, window $WINDOW, uncapped"
-    out="$(measured --uncapped --bench-from $WARMUP_FRAMES --data-dir "$work/fight$n" --content "$work/crowd$n" \
-      --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + MEASURED_FRAMES)))"
-    fps_line="$(echo "$out" | grep '^bench fps')"
-    echo "game: $fps_line"
-    echo "game: $(echo "$out" | grep '^bench frame-ms')"
-    units="$(echo "$fps_line" | field units)"
-    [ "${units%%-*}" -ge "$n" ] || { echo "bench: only $units units were alive while measuring, not $n"; exit 1; }
-    shapes="$(echo "$fps_line" | field shapes)"
-    bare_line="$(dotnet "$BARE" --window "$WINDOW" --primitives "$shapes" --frames $((60 + MEASURED_FRAMES)) | grep '^bare fps')"
-    echo "bare: $bare_line"
-    awk -v g="$(echo "$fps_line" | field fps)" -v b="$(echo "$bare_line" | field fps)" -v goal="$goal" \
-      'BEGIN { r = g / b; printf "ratio game/bare %.2f (goal >= %s): %s\n", r, goal, (r >= goal ? "met" : "NOT met") }'
+    frames=$([ "$n" -eq 100 ] && echo "$MEASURED_FRAMES" || echo 600)
+    echo "== 1. frame rate: the game scene, $n units fighting, window $WINDOW, uncapped, $frames frames, 3 rounds"
+    : >"$work/ratios"
+    for round in 1 2 3; do
+      out="$(measured --uncapped --bench-from $WARMUP_FRAMES --data-dir "$work/fight$n-$round" --content "$work/crowd$n" \
+        --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + frames)))"
+      fps_line="$(echo "$out" | grep '^bench fps')"
+      units="$(echo "$fps_line" | field units)"
+      [ "${units%%-*}" -ge "$n" ] || { echo "bench: only $units units were alive while measuring, not $n"; exit 1; }
+      shapes="$(echo "$fps_line" | field shapes)"
+      bare_line="$(dotnet "$BARE" --window "$WINDOW" --primitives "$shapes" --frames $((60 + frames)) | grep '^bare fps')"
+      g="$(echo "$fps_line" | field fps)"; b="$(echo "$bare_line" | field fps)"
+      echo "round $round: game $g fps ($shapes shapes, units $units; $(echo "$out" | grep '^bench frame-ms' | cut -d' ' -f3-)), bare $b fps"
+      awk -v g="$g" -v b="$b" 'BEGIN { printf "%.3f\n", g / b }' >>"$work/ratios"
+    done
+    sort -n "$work/ratios" | awk -v goal="$goal" '{ r[NR] = $1 } END { printf "ratio game/bare, median of %s, %s, %s: %.2f (goal >= %s): %s\n", r[1], r[2], r[3], r[2], goal, (r[2] >= goal ? "met" : "NOT met") }'
   done
 fi
 
