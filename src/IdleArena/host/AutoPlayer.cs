@@ -52,7 +52,7 @@ public sealed partial class AutoPlayer : IInputSource
     {
         var buttons = m_Buttons;
         buttons.Clear();
-        scene.FindComponents(buttons);
+        UIHitTest.FindButtons(scene, buttons);
         foreach (var name in ButtonNames)
             foreach (var b in buttons)
                 if (b.Name == name && IsShown(b))

@@ -170,6 +170,32 @@ public class UITests
     }
 
     [Fact]
+    public void TheButtonsATapCanReachAreThoseOfScreenCanvasTreesInHierarchyOrder()
+    {
+        var (g, canvas) = Screen();
+        using var _ = g;
+        var holder = g.Add<UIRect>("holder");                  // a root above a second canvas
+        var inner = new SceneObject("inner canvas");
+        inner.AddComponent<UICanvas>();
+        inner.SetParent(holder.SceneObject);
+        var first = Element(canvas.SceneObject, "first", Vector2.Zero, Vector2.Zero, new Vector2(10, 10)).AddComponent<UIButton>();
+        var off = Element(canvas.SceneObject, "off", Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
+        off.AddComponent<UIButton>();
+        off.SetActive(false);
+        var second = Element(canvas.SceneObject, "second", Vector2.Zero, Vector2.Zero, new Vector2(10, 10)).AddComponent<UIButton>();
+        var beside = holder.SceneObject.AddComponent<UIButton>();
+        var deep = Element(inner, "deep", Vector2.Zero, Vector2.Zero, new Vector2(10, 10)).AddComponent<UIButton>();
+        g.Add<UIButton>("no canvas");                           // nothing a tap reaches
+        var world = g.Add<UICanvas>("world");
+        world.WorldSpace = true;
+        Element(world.SceneObject, "in the world", Vector2.Zero, Vector2.Zero, new Vector2(10, 10)).AddComponent<UIButton>();
+
+        var found = new List<UIButton>();
+        UIHitTest.FindButtons(g.Scene, found);
+        Assert.Equal(new[] { first, second, beside, deep }, found);
+    }
+
+    [Fact]
     public void RichTextSplitsColourRuns()
     {
         var runs = RichTextParser.Parse("Win <color=green>+10</color> gold <color=#FF0000>now</color>!", Color.White, true);

@@ -145,6 +145,42 @@ public static class UIHitTest
         return null;
     }
 
+    [ThreadStatic] static List<SceneObject> t_Roots;
+
+    /// <summary>
+    /// Every button on active objects of the trees that hold a live screen canvas, in hierarchy
+    /// order: the only buttons a tap can reach, found without walking the rest of the scene
+    /// (units, effects) and its components.
+    /// </summary>
+    public static void FindButtons(Scene scene, List<UIButton> results)
+    {
+        if (scene == null) return;
+        var roots = t_Roots ??= new List<SceneObject>();
+        roots.Clear();
+        foreach (var c in scene.Drawables.Canvases.Items)
+        {
+            if (c.WorldSpace || !c.IsActiveAndEnabled) continue;
+            var root = c.SceneObject;
+            while (root.Parent != null) root = root.Parent;
+            if (!roots.Contains(root)) roots.Add(root);
+        }
+        if (roots.Count == 0) return;
+        var all = scene.Roots;
+        for (int i = 0; i < all.Count; i++)
+            if (roots.Contains(all[i])) AddButtons(all[i], results);
+        roots.Clear();
+    }
+
+    static void AddButtons(SceneObject _Object, List<UIButton> _Results)
+    {
+        if (!_Object.ActiveSelf) return;
+        var components = _Object.m_Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIButton b && !b.m_Destroyed) _Results.Add(b);
+        var children = _Object.m_Children;
+        for (int i = 0; i < children.Count; i++) AddButtons(children[i], _Results);
+    }
+
     /// <summary>Whether any UI element is under the point.</summary>
     public static bool IsOverUI(Scene scene, Vector2 screenPoint) => Topmost(scene, screenPoint) != null;
 
