@@ -1,3 +1,4 @@
+using IdleArena.Goals;
 using IdleArena.Platform;
 using IdleArena.UI;
 
@@ -5,14 +6,18 @@ namespace IdleArena.Host;
 
 public sealed partial class AutoPlayer
 {
-    /// <summary>Game seconds the player plays on before following a mission that is waiting again.</summary>
-    const float c_MissionWaitPause = 20f;
-
-    float m_MissionPausedUntil = float.NegativeInfinity;
+    // what the mission's hands opened without finding anything to press behind it: not
+    // followed again until the mission changes (the other systems go there when they have
+    // something to do, and the hands then point on from there)
+    readonly List<UIButton> m_DeadEnds = new();
+    Goal m_DeadEndGoal;
+    UIButton m_LastOpened;
 
     /// <summary>
     /// Follows the missions: claims a finished mission first, else taps what the current
-    /// mission's hand points at, when a tap can reach it.
+    /// mission's hand points at, when a tap can reach it. A hand on a button that cannot be
+    /// pressed yet (coins or shards missing) is looked at again on every look, the rest of the
+    /// game playing on meanwhile.
     /// </summary>
     partial void ChooseMission(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice)
     {
@@ -24,26 +29,28 @@ public sealed partial class AutoPlayer
             _Choice = claim;
             return;
         }
-        if (Time.GameTime < m_MissionPausedUntil) return;
+        var goal = GoalManager.Instance?.CurrentGoal;
+        if (goal != m_DeadEndGoal)
+        {
+            m_DeadEnds.Clear();
+            m_DeadEndGoal = goal;
+        }
         foreach (var hand in tuto.Hands)
         {
             if (!hand.HasTarget()) continue;
             var target = hand.m_UIFromTarget.SceneObject;
             var button = target.GetComponent<UIButton>() ?? target.GetComponentInParent<UIButton>() ?? target.GetComponentInChildren<UIButton>();
-            if (button == null) continue;
-            if (Reachable(_Scene, button))
-            {
-                _Choice = button;
-                return;
-            }
-            // the hand shows a button that cannot be pressed yet (shards or coins missing): the
-            // mission waits on the rest of the game, so the player plays on for a while instead
-            // of walking the hints round and round
-            if (target.ActiveInHierarchy && !button.IsInteractable() && UIGroup.EffectiveInteractable(button.SceneObject))
-            {
-                m_MissionPausedUntil = Time.GameTime + c_MissionWaitPause;
-                return;
-            }
+            if (button == null || m_DeadEnds.Contains(button) || !Reachable(_Scene, button)) continue;
+            _Choice = button;
+            return;
         }
+    }
+
+    partial void MissionTapped(UIButton _Button) => m_LastOpened = Opens(_Button) ? _Button : null;
+
+    partial void MissionFoundNothingBehind()
+    {
+        if (m_LastOpened != null && !m_DeadEnds.Contains(m_LastOpened)) m_DeadEnds.Add(m_LastOpened);
+        m_LastOpened = null;
     }
 }

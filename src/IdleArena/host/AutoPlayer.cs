@@ -61,34 +61,72 @@ public sealed partial class AutoPlayer : IInputSource
         // turns: the one after the system that tapped last asks first, so none can keep the
         // others waiting (equipment popups opened and closed forever, upgrades never bought).
         // A choice a tap cannot reach (a popup over it) passes to the next system.
+        if (m_Holder >= 0)
+        {
+            // a tap that opened something (a tab, a popup, an item in it) keeps the turn for
+            // what comes next there, even while it fades in; nothing to do there, the turn passes
+            var held = Choose(m_Holder, scene, buttons);
+            if (Reachable(scene, held)) return Tapped(m_Holder, held);
+            if (Engine.Clock.Now < m_HoldUntil) return null;
+            int was = m_Holder;
+            m_Holder = -1;
+            m_NextSystem = (was + 1) % SystemCount;
+            if (was == 0) MissionFoundNothingBehind();
+        }
         for (int k = 0; k < SystemCount; k++)
         {
             int system = (m_NextSystem + k) % SystemCount;
-            UIButton choice = null;
-            switch (system)
-            {
-                case 0: ChooseMission(scene, buttons, ref choice); break;
-                case 1: ChooseSpell(scene, buttons, ref choice); break;
-                case 2: ChooseEquipment(scene, buttons, ref choice); break;
-                default: ChooseWallet(scene, buttons, ref choice); break;
-            }
-            if (!Reachable(scene, choice)) continue;
-            // a tab tap only opens the system's panel: it keeps the turn to act there, or two
-            // systems wanting different tabs would switch them back and forth forever
-            m_NextSystem = IsTab(choice) ? system : (system + 1) % SystemCount;
-            return choice;
+            var choice = Choose(system, scene, buttons);
+            if (Reachable(scene, choice)) return Tapped(system, choice);
         }
         return null;
     }
 
-    const int SystemCount = 4;
+    UIButton Choose(int _System, Scene _Scene, List<UIButton> _Buttons)
+    {
+        UIButton choice = null;
+        switch (_System)
+        {
+            case 0: ChooseMission(_Scene, _Buttons, ref choice); break;
+            case 1: ChooseSpell(_Scene, _Buttons, ref choice); break;
+            case 2: ChooseEquipment(_Scene, _Buttons, ref choice); break;
+            default: ChooseWallet(_Scene, _Buttons, ref choice); break;
+        }
+        return choice;
+    }
 
-    static bool IsTab(UIButton _Button)
+    UIButton Tapped(int _System, UIButton _Choice)
+    {
+        if (Opens(_Choice))
+        {
+            m_Holder = _System;
+            m_HoldUntil = Engine.Clock.Now + HoldSeconds;
+        }
+        else
+        {
+            m_Holder = -1;
+            m_NextSystem = (_System + 1) % SystemCount;
+        }
+        if (_System == 0) MissionTapped(_Choice);
+        return _Choice;
+    }
+
+    const int SystemCount = 4;
+    int m_NextSystem;
+    int m_Holder = -1;
+    double m_HoldUntil;
+    /// <summary>Game seconds a system keeps the turn after opening something, for it to show.</summary>
+    public float HoldSeconds = 1f;
+
+    /// <summary>A tab, a category of the hero tab or an item of its popup: a tap that only shows more to choose from.</summary>
+    static bool Opens(UIButton _Button)
     {
         var view = IdleArena.UI.ProgressionView.Instance;
-        return view != null && (_Button == view.m_IncrementalButton || _Button == view.m_CharacterButton);
+        if (view != null && (_Button == view.m_IncrementalButton || _Button == view.m_CharacterButton)) return true;
+        var o = _Button.SceneObject;
+        return o.GetComponentInParent<IdleArena.UI.EquipmentUI_PanelSelector>() != null
+            || o.GetComponentInParent<IdleArena.UI.EquipmentUI_PopupSelector>() != null;
     }
-    int m_NextSystem;
 
     /// <summary>Shown and not covered by anything else: a tap on its centre reaches it.</summary>
     static bool Reachable(Scene _Scene, UIButton _Button)
@@ -102,6 +140,8 @@ public sealed partial class AutoPlayer : IInputSource
     static bool IsShown(UIButton _Button) => _Button.IsInteractable() && UIGroup.EffectiveAlpha(_Button.SceneObject) > 0.99f;
 
     partial void ChooseMission(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
+    partial void MissionTapped(UIButton _Button);
+    partial void MissionFoundNothingBehind();
     partial void ChooseSpell(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
     partial void ChooseEquipment(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
     partial void ChooseWallet(Scene _Scene, List<UIButton> _Buttons, ref UIButton _Choice);
