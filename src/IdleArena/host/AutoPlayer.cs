@@ -4,9 +4,10 @@ using IdleArena.Platform;
 namespace IdleArena.Host;
 
 /// <summary>
-/// A built-in player for headless runs. It acts only the way a player can: it taps buttons
-/// on screen through the same pointer input a click produces, so the game's own button
-/// callbacks do the work. It taps the first visible, interactable button it is taught about.
+/// The built-in player of headless runs and of the balance report: one strategy, the one the
+/// architecture page writes down. It acts only the way a player can: it taps buttons on screen
+/// through the same pointer input a click produces, so the game's own button callbacks do the
+/// work. It draws no random numbers, so a seed plays the same game every time.
 /// </summary>
 public sealed partial class AutoPlayer : IInputSource
 {
