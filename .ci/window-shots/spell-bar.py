@@ -12,8 +12,8 @@ DARK = lambda c: max(c) < 60
 def check(pic, report, log):
     problems = []
     # the row sits just above the panel: the ready buttons on the left half, the locked ones on the right
-    ready = pic.share(WHITE, 0.45, 0.53, 0.1, 0.48)
-    locked = pic.share(DARK, 0.45, 0.53, 0.52, 0.9)
+    ready = pic.share(WHITE, 0.475, 0.535, 0.1, 0.48)
+    locked = pic.share(DARK, 0.475, 0.535, 0.52, 0.9)
     print(f"window-test: spell-bar: ready faces {ready:.0%}, locked faces {locked:.0%}")
     if ready < 0.3:
         problems.append(f"the two unlocked spell buttons are missing ({ready:.0%} white where they stand)")

@@ -27,6 +27,12 @@ public sealed class MainCamera : SingletonMB<MainCamera>, ICombatCamera
     public Vector2 m_FOVDistanceRange = new(3f, 16f);
     public Vector2 m_FOVRange = new(50f, 62f);
     public Curve m_FOVCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>
+    /// Canvas units the interface covers along the bottom (x) and the top (y) of the screen. The
+    /// framed point is drawn halfway up the band left between them instead of at the screen's
+    /// centre, so the fight shows where nothing covers it; zero for both frames the centre.
+    /// </summary>
+    public Vector2 m_CoveredEdges;
 
     Vector3 m_InGameOffset;
     Vector3 m_TargetOffset;
@@ -82,8 +88,26 @@ public sealed class MainCamera : SingletonMB<MainCamera>, ICombatCamera
 
         var target = game.GetCameraTarget();
         var position = target + Vector3.Transform(m_InGameOffset, m_LookDir);
-        cam.Rotation = Geometry.LookRotation(target + m_TargetOffset - position, SceneObject.WorldUp);
+        var look = Geometry.LookRotation(target + m_TargetOffset - position, SceneObject.WorldUp);
+        // turning about the camera's own right axis moves the framed point up or down the screen
+        cam.Rotation = look * Quaternion.CreateFromAxisAngle(Vector3.UnitX, FramingPitch(m_Camera.FieldOfView));
         cam.Position = position + ShakeOffset(cam);
+    }
+
+    /// <summary>
+    /// The downward turn, in radians, that draws the framed point at the middle of the uncovered
+    /// band (negative turns up); 0 when the covered edges leave no band.
+    /// </summary>
+    public float FramingPitch(float _FieldOfView)
+    {
+        float k = UICanvas.ScaleFactor;
+        if (k <= 0f) return 0f;
+        float height = Engine.Screen.Height / k;
+        float bottom = m_CoveredEdges.X, top = height - m_CoveredEdges.Y;
+        if (top <= bottom) return 0f;
+        // the band's middle in the screen's -1..1 height range
+        float ndc = (bottom + top) / height - 1f;
+        return MathF.Atan(ndc * MathF.Tan(_FieldOfView * MathF.PI / 360f));
     }
 
     /// <summary>How far the camera is thrown now (world units); it dies away in a fraction of a second.</summary>

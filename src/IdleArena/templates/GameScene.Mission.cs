@@ -17,6 +17,13 @@ public static partial class GameScene
     // nearly opaque: life bars in the arena behind it must not show through the text
     static readonly Color c_MissionPanelColor = new(0.08f, 0.09f, 0.13f, 0.97f);
 
+    // the panel hangs from the top line's anchor, below the level badge and its caption
+    const float MissionAnchorY = 0.955f;
+    const float MissionGap = 95f;
+    const float MissionHeight = 116f;
+    /// <summary>Canvas units from the top edge to the mission panel's bottom edge (at the reference height).</summary>
+    public const float MissionBottom = (1f - MissionAnchorY) * UICanvas.ReferenceHeight + MissionGap + MissionHeight;
+
     /// <summary>The pointing hand: its pivot is the fingertip, so it pulses about the point it shows.</summary>
     public static void RegisterMissionTemplates(TemplateRegistry _Templates)
     {
@@ -81,18 +88,20 @@ public static partial class GameScene
         view.m_HandDuration = 0.9f;
         view.m_HandCurve = new Curve(new Keyframe(0f, 0f), new Keyframe(0.45f, 1f), new Keyframe(1f, 0f));
 
-        var panel = UIBuild.Rect(root, "MissionPanel", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 170f));
+        // one compact row just under the top line: the number on the left, the instruction or
+        // the reward with its claim button on the right, so the fight keeps the screen below
+        var panel = UIBuild.Rect(root, "MissionPanel", new Vector2(0.5f, MissionAnchorY), new Vector2(0f, -MissionGap - MissionHeight / 2f), new Vector2(1000f, MissionHeight));
         UIBuild.Image(panel, c_MissionPanelColor, null, 30f);
-        var mission = UIBuild.Text(panel, "MissionText", "", 40f, new Vector2(0f, 1f), new Vector2(130f, -32f), new Vector2(220f, 50f), true);
+        var mission = UIBuild.Text(panel, "MissionText", "", 34f, new Vector2(0f, 0.5f), new Vector2(135f, 0f), new Vector2(230f, 96f), true);
         mission.Color = c_MissionColor;
-        var tuto = UIBuild.Text(panel, "TutoText", "", 44f, new Vector2(0.5f, 0.5f), new Vector2(0f, -18f), new Vector2(940f, 110f));
+        var tuto = UIBuild.Text(panel, "TutoText", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(120f, 0f), new Vector2(730f, 104f));
 
         var claim = UIBuild.Stretch(panel, "ClaimContainer");
-        var coinObject = UIBuild.Rect(claim, "RewardIcon", new Vector2(0f, 0.5f), new Vector2(110f, -20f), new Vector2(80f, 80f));
+        var coinObject = UIBuild.Rect(claim, "RewardIcon", new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(76f, 76f));
         UIBuild.Image(coinObject, Color.White, "coin", 0f, _PointerTarget: false).PreserveAspect = true;
-        var reward = UIBuild.Text(claim, "RewardText", "", 60f, new Vector2(0f, 0.5f), new Vector2(290f, -20f), new Vector2(260f, 90f), true);
+        var reward = UIBuild.Text(claim, "RewardText", "", 56f, new Vector2(0f, 0.5f), new Vector2(475f, 0f), new Vector2(240f, 90f), true);
         reward.Alignment = TextAlign.Left;
-        var button = UIBuild.Button(claim, "ClaimButton", "Claim!", new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(340f, 130f), c_ClaimColor, view.OnClaimButton);
+        var button = UIBuild.Button(claim, "ClaimButton", "Claim!", new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(280f, 88f), c_ClaimColor, view.OnClaimButton);
         claim.SetActive(false);
 
         view.m_MissionText = mission;

@@ -9,7 +9,7 @@ namespace IdleArena.Templates;
 /// The wallet's part of the game scene. Portrait layout in canvas units: the coin counter, the
 /// world line and the XP badge along the top; the progression panel (tabs, upgrade rows, hero
 /// tab) across the bottom 860 units, 1080 wide whatever the window's shape. Left free for
-/// others: 150–380 below the top edge (missions) and 870–1040 above the bottom (spell bar).
+/// others: 180–300 below the top edge (missions) and 880–1024 above the bottom (spell bar).
 /// </summary>
 public static partial class GameScene
 {

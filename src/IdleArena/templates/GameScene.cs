@@ -75,17 +75,20 @@ public static partial class GameScene
         main.m_Camera = camera;
         main.m_FrontCamera = frontCamera;
         main.m_LerpFactor = 3f;
-        main.m_NearInGameOffset = new Vector3(0f, 9f, -10f);
-        main.m_FarInGameOffset = new Vector3(0f, 13f, -12f);
-        // looking below the hero puts the fight in the upper half, above the panel and the spell bar
-        main.m_NearTargetOffset = new Vector3(0f, -1.2f, 0f);
-        main.m_FarTargetOffset = new Vector3(0f, -1.8f, 3f);
-        main.m_PositionDistanceRange = new Vector2(3f, 14f);
-        main.m_PositionCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
-        main.m_OffsetRange = new Vector2(1f, 1.15f);
-        main.m_FOVDistanceRange = new Vector2(4f, 16f);
-        main.m_FOVRange = new Vector2(48f, 60f);
+        // low and far back, so a wave walking in from 8 m ahead fits the short band above the
+        // spell bar; the framing closes in on the hero once the fight is at arm's length
+        main.m_NearInGameOffset = new Vector3(0f, 9f, -12f);
+        main.m_FarInGameOffset = new Vector3(0f, 12f, -19f);
+        main.m_NearTargetOffset = new Vector3(0f, 1.5f, 0f);
+        main.m_FarTargetOffset = new Vector3(0f, 2f, 0f);
+        main.m_PositionDistanceRange = new Vector2(1.5f, 8f);
+        main.m_PositionCurve = Curve.Linear(0f, 0f, 1f, 1f);
+        main.m_OffsetRange = new Vector2(1f, 1.2f);
+        main.m_FOVDistanceRange = new Vector2(2.5f, 10f);
+        main.m_FOVRange = new Vector2(54f, 56f);
         main.m_FOVCurve = Curve.Linear(0f, 0f, 1f, 1f);
+        // the fight is framed in the band between the spell bar and the mission panel
+        main.m_CoveredEdges = new Vector2(SpellTemplates.BarTop, MissionBottom + 10f);
         _Scene.Add(root);
 
         // the hero preview of the menus, far below the arena and drawn into its own texture
@@ -163,10 +166,14 @@ public static partial class GameScene
     {
         var root = ViewRoot(_Canvas, "RetryView");
         var view = root.AddComponent<RetryView>();
-        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(760f, 250f));
+        // a card in the lower left corner of the fight, clear of the hero, the spell bar and the
+        // upgrade rows, which all stay in use while the wave is replayed
+        var size = new Vector2(380f, 190f);
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f),
+            new Vector2(-UICanvas.ReferenceWidth / 2f + 20f + size.X / 2f, SpellTemplates.BarTop + 20f + size.Y / 2f), size);
         UIBuild.Image(panel, c_PanelColor, null, 32f);
-        UIBuild.Text(panel, "Info", "Replaying this wave", 46f, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(720f, 70f));
-        UIBuild.Button(panel, "RetryButton", "Retry", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 120f), c_RetryColor, view.OnRetryButton);
+        UIBuild.Text(panel, "Info", "Replaying this wave", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(350f, 50f));
+        UIBuild.Button(panel, "RetryButton", "Retry", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(300f, 100f), c_RetryColor, view.OnRetryButton);
     }
 
     static void BuildLoadingView(SceneObject _Canvas)

@@ -6,11 +6,13 @@ namespace IdleArena.Templates;
 
 public static partial class SpellTemplates
 {
-    public const float ButtonSize = 190f;
+    public const float ButtonSize = 144f;
     public const string ActiveSprite = "spell_button";
     public const string InactiveSprite = "spell_button_inactive";
     /// <summary>Height of the spell bar's centre above the bottom of the screen.</summary>
-    public const float BarY = GameScene.PanelHeight + 115f;
+    public const float BarY = GameScene.PanelHeight + 20f + ButtonSize / 2f;
+    /// <summary>Height of the spell buttons' top edge above the bottom of the screen.</summary>
+    public const float BarTop = BarY + ButtonSize / 2f;
 
     /// <summary>The spell bar view: one centred row of buttons that the spell manager fills, shown during play.</summary>
     public static SpellView BuildSpellBar(SceneObject _Canvas)

@@ -159,6 +159,34 @@ public class MainCameraTests
         Assert.Equal(colour, s.Camera.m_Camera.BackgroundColor);
     }
 
+    // the framed point (the hero at the origin plus the look-at offset) lands halfway up the
+    // band the covered edges leave, in pixels from the bottom; no band frames the centre
+    [Theory]
+    [InlineData(1080, 1920, 0f, 0f, 960f)]
+    [InlineData(1080, 1920, 1024f, 306f, 1319f)]
+    [InlineData(540, 960, 1024f, 306f, 659.5f)]
+    [InlineData(720, 1560, 1024f, 306f, 1019.33f)]
+    [InlineData(1280, 960, 1024f, 306f, 659.5f)]
+    [InlineData(1080, 1920, 1500f, 600f, 960f)]
+    public void TheFramedPointSitsHalfwayUpTheUncoveredBand(int _Width, int _Height, float _Bottom, float _Top, float _ExpectedY)
+    {
+        using var s = new BareFlowScene(0.3f, cam =>
+        {
+            Configure(cam);
+            cam.m_CoveredEdges = new Vector2(_Bottom, _Top);
+        });
+        Engine.Screen.Width = _Width;
+        Engine.Screen.Height = _Height;
+        s.Game.Frame();
+        s.Game.Frame();
+
+        var cam = s.Camera;
+        var framed = cam.m_Camera.WorldToScreenPoint(cam.TargetOffset);
+        Assert.Equal(_ExpectedY, framed.Y, 0.1f);
+        Assert.Equal(_Width / 2f, framed.X, 0.1f);
+        Assert.True(framed.Z > 0f, "the framed point is behind the camera");
+    }
+
     static void AssertClose(Vector3 _Expected, Vector3 _Actual)
     {
         Assert.True(Vector3.Distance(_Expected, _Actual) < 1e-4f, "expected " + _Expected + ", got " + _Actual);
