@@ -14,8 +14,8 @@ def check(pic, report, log):
     problems = []
     on_button = pic.share(skin, 0.62, 0.77, 0.72, 1.0)
     elsewhere = pic.share(skin, 0.6, 1.0, 0.0, 0.68)
-    label = pic.share(lambda c: c[0] > 220 and 180 < c[1] < 235 and c[2] < 120, 0.11, 0.14, 0.05, 0.3)
-    panel = pic.share(lambda c: c[0] < 40 and c[1] < 40 and c[2] < 55, 0.1, 0.15, 0.05, 0.95)
+    label = pic.share(lambda c: c[0] > 220 and 180 < c[1] < 235 and c[2] < 120, 0.11, 0.14, 0.13, 0.35)
+    panel = pic.share(lambda c: c[0] < 40 and c[1] < 40 and c[2] < 55, 0.1, 0.15, 0.13, 0.95)
     print(f"window-test: missions-hand: hand on the buy button {on_button:.2%}, elsewhere in the panel {elsewhere:.2%}, "
           f"gold mission label {label:.2%}, dark mission panel {panel:.0%}")
     if on_button < 0.02:

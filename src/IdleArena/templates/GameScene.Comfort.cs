@@ -40,8 +40,8 @@ public static partial class GameScene
     static partial void BuildComfortCanvas(SceneObject _Canvas)
     {
         var settings = BuildSettingsView(_Canvas);
-        // the gear under the coin counter, clear of the mission panel
-        var gear = UIBuild.Rect(_Canvas, "SettingsButton", new Vector2(0f, 1f), new Vector2(68f, -196f), new Vector2(92f, 92f));
+        // the gear under the coin counter, at the left end of the mission row
+        var gear = UIBuild.Rect(_Canvas, "SettingsButton", new Vector2(0f, MissionAnchorY), new Vector2(68f, MissionRowY), new Vector2(92f, 92f));
         UIBuild.Image(gear, new Color(0f, 0f, 0f, 0.5f), null, 46f);
         var button = gear.AddComponent<UIButton>();
         button.onClick += settings.Open;

@@ -21,6 +21,8 @@ public static partial class GameScene
     const float MissionAnchorY = 0.955f;
     const float MissionGap = 95f;
     const float MissionHeight = 116f;
+    /// <summary>The mission row's centre below the top line's anchor (the settings gear shares the row).</summary>
+    const float MissionRowY = -MissionGap - MissionHeight / 2f;
     /// <summary>Canvas units from the top edge to the mission panel's bottom edge (at the reference height).</summary>
     public const float MissionBottom = (1f - MissionAnchorY) * UICanvas.ReferenceHeight + MissionGap + MissionHeight;
 
@@ -88,18 +90,19 @@ public static partial class GameScene
         view.m_HandDuration = 0.9f;
         view.m_HandCurve = new Curve(new Keyframe(0f, 0f), new Keyframe(0.45f, 1f), new Keyframe(1f, 0f));
 
-        // one compact row just under the top line: the number on the left, the instruction or
-        // the reward with its claim button on the right, so the fight keeps the screen below
-        var panel = UIBuild.Rect(root, "MissionPanel", new Vector2(0.5f, MissionAnchorY), new Vector2(0f, -MissionGap - MissionHeight / 2f), new Vector2(1000f, MissionHeight));
+        // one compact row just under the top line, right of the settings gear: the number on the
+        // left, the instruction or the reward with its claim button on the right, so the fight
+        // keeps the screen below
+        var panel = UIBuild.Rect(root, "MissionPanel", new Vector2(0.5f, MissionAnchorY), new Vector2(45f, MissionRowY), new Vector2(910f, MissionHeight));
         UIBuild.Image(panel, c_MissionPanelColor, null, 30f);
-        var mission = UIBuild.Text(panel, "MissionText", "", 34f, new Vector2(0f, 0.5f), new Vector2(135f, 0f), new Vector2(230f, 96f), true);
+        var mission = UIBuild.Text(panel, "MissionText", "", 34f, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 96f), true);
         mission.Color = c_MissionColor;
-        var tuto = UIBuild.Text(panel, "TutoText", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(120f, 0f), new Vector2(730f, 104f));
+        var tuto = UIBuild.Text(panel, "TutoText", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(100f, 0f), new Vector2(680f, 104f));
 
         var claim = UIBuild.Stretch(panel, "ClaimContainer");
-        var coinObject = UIBuild.Rect(claim, "RewardIcon", new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(76f, 76f));
+        var coinObject = UIBuild.Rect(claim, "RewardIcon", new Vector2(0f, 0.5f), new Vector2(270f, 0f), new Vector2(76f, 76f));
         UIBuild.Image(coinObject, Color.White, "coin", 0f, _PointerTarget: false).PreserveAspect = true;
-        var reward = UIBuild.Text(claim, "RewardText", "", 56f, new Vector2(0f, 0.5f), new Vector2(475f, 0f), new Vector2(240f, 90f), true);
+        var reward = UIBuild.Text(claim, "RewardText", "", 56f, new Vector2(0f, 0.5f), new Vector2(445f, 0f), new Vector2(240f, 90f), true);
         reward.Alignment = TextAlign.Left;
         var button = UIBuild.Button(claim, "ClaimButton", "Claim!", new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(280f, 88f), c_ClaimColor, view.OnClaimButton);
         claim.SetActive(false);
