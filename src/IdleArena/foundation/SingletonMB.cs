@@ -9,7 +9,7 @@ namespace IdleArena.Foundation;
 public abstract class SingletonMB<T> : Component where T : Component
 {
     static T _instance;
-    static readonly object _lock = new();
+    static readonly Lock _lock = new();
     static bool _isQuitting;
 
     public static bool IsQuitting => _isQuitting;
