@@ -170,6 +170,27 @@ public class UITests
     }
 
     [Fact]
+    public void OnEqualOrdersTheCanvasThatWentLiveLaterIsHitFirstAsItIsDrawnOnTop()
+    {
+        var (g, under) = Screen();
+        using var _ = g;
+        var overObject = new SceneObject("over");
+        var over = overObject.AddComponent<UICanvas>();
+        g.Scene.Add(overObject);
+        var low = Element(under.SceneObject, "low", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200)).AddComponent<UIImage>();
+        var high = Element(overObject, "high", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200)).AddComponent<UIImage>();
+        var centre = new Vector2(270, 480);
+        Assert.Same(high, UIHitTest.Topmost(g.Scene, centre));
+
+        under.SortOrder = 1;
+        Assert.Same(low, UIHitTest.Topmost(g.Scene, centre));
+        under.SortOrder = 0;
+        under.Enabled = false;
+        under.Enabled = true;                   // live again: now the later one
+        Assert.Same(low, UIHitTest.Topmost(g.Scene, centre));
+    }
+
+    [Fact]
     public void TheButtonsATapCanReachAreThoseOfScreenCanvasTreesInHierarchyOrder()
     {
         var (g, canvas) = Screen();

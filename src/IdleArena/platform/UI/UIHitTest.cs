@@ -4,8 +4,9 @@ namespace IdleArena.Platform;
 
 /// <summary>
 /// Finds the UI elements under a screen point, topmost first. Only pointer targets of screen
-/// canvases count, on active objects whose groups block pointers; an element drawn later
-/// (higher canvas order, later in the hierarchy) is on top.
+/// canvases count, on active objects whose groups block pointers; an element drawn later is on
+/// top: a higher canvas order, on equal orders the canvas that went live later (the renderer's
+/// order), within a canvas later in the hierarchy.
 /// </summary>
 public static class UIHitTest
 {
