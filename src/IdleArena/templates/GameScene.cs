@@ -80,7 +80,7 @@ public static partial class GameScene
         main.m_NearInGameOffset = new Vector3(0f, 9f, -12f);
         main.m_FarInGameOffset = new Vector3(0f, 12f, -19f);
         main.m_NearTargetOffset = new Vector3(0f, 1.5f, 0f);
-        main.m_FarTargetOffset = new Vector3(0f, 2f, 0f);
+        main.m_FarTargetOffset = new Vector3(0f, 3f, 0f);
         main.m_PositionDistanceRange = new Vector2(1.5f, 8f);
         main.m_PositionCurve = Curve.Linear(0f, 0f, 1f, 1f);
         main.m_OffsetRange = new Vector2(1f, 1.2f);
