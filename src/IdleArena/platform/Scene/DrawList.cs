@@ -45,20 +45,7 @@ public sealed class DrawList<T> where T : Component
 
     void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < m_Count; r++)
-        {
-            var c = m_Items[r];
-            if (c == null) continue;
-            if (w != r)
-            {
-                m_Items[w] = c;
-                c.m_DrawSlot = w;
-            }
-            w++;
-        }
-        Array.Clear(m_Items, w, m_Count - w);
-        m_Count = w;
+        m_Count = SlotCompaction.Compact(m_Items, m_Count, this, static (_, c, w) => c.m_DrawSlot = w);
         m_Holes = 0;
     }
 }

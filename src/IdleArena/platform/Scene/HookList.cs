@@ -147,20 +147,7 @@ internal sealed class HookList
 
     void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < m_Count; r++)
-        {
-            var c = m_Items[r];
-            if (c == null) continue;
-            if (w != r)
-            {
-                m_Items[w] = c;
-                Slot(c) = w;
-            }
-            w++;
-        }
-        Array.Clear(m_Items, w, m_Count - w);
-        m_Count = w;
+        m_Count = SlotCompaction.Compact(m_Items, m_Count, this, static (list, c, w) => list.Slot(c) = w);
         m_Holes = 0;
     }
 }
