@@ -27,15 +27,29 @@ internal sealed class NavCrowd
     readonly List<NavSurface> m_Surfaces = new(1);
     int m_NextId;
 
-    // grid snapshot
+    // grid snapshot: the agents' places packed bucket by bucket, in agent order inside a
+    // bucket, so a neighbour search reads one run of memory per cell
+    struct Entry
+    {
+        public float X, Z, Radius;
+        public int Index, Id;
+    }
+
+    // a neighbour within reach, kept by the first pass of a search for the second
+    struct Near
+    {
+        public float Ox, Oz, D2, MinD;
+        public int Id;
+    }
+
     long m_GridFrame = -1;
     float m_CellSize = 1f;
     int m_Mask;
     int[] m_BucketStart = new int[2];
     int[] m_BucketCount = new int[1];
-    int[] m_Entries = Array.Empty<int>();
-    Vector3[] m_Positions = Array.Empty<Vector3>();
-    float[] m_Radii = Array.Empty<float>();
+    int[] m_EntryBucket = Array.Empty<int>();
+    Entry[] m_Entries = Array.Empty<Entry>();
+    Near[] m_Near = Array.Empty<Near>();
     readonly int[] m_Visited = new int[9];
 
     public int AgentCount => m_Agents.Count;
@@ -94,20 +108,23 @@ internal sealed class NavCrowd
         if (m_GridFrame == frame) return;
         m_GridFrame = frame;
         int n = m_Agents.Count;
-        float maxR = 0.1f;
-        if (m_Positions.Length < n)
+        if (m_Entries.Length < n)
         {
             int cap = Math.Max(16, n * 2);
-            m_Positions = new Vector3[cap];
-            m_Radii = new float[cap];
-            m_Entries = new int[cap];
+            m_Entries = new Entry[cap];
+            m_EntryBucket = new int[cap];
+            m_Near = new Near[cap];
         }
+        var entries = m_Entries;
+        // first in agent order, to find the cell size
+        float maxR = 0.1f;
         for (int i = 0; i < n; i++)
         {
             var a = m_Agents[i];
-            m_Positions[i] = a.SceneObject.Position;
-            m_Radii[i] = MathF.Max(0f, a.Radius);
-            if (m_Radii[i] > maxR) maxR = m_Radii[i];
+            var p = a.SceneObject.Position;
+            float r = MathF.Max(0f, a.Radius);
+            if (r > maxR) maxR = r;
+            m_Near[i] = new Near { Ox = p.X, Oz = p.Z, MinD = r, Id = a.m_Id };
         }
         m_CellSize = maxR * 2f;
 
@@ -119,88 +136,118 @@ internal sealed class NavCrowd
             m_BucketStart = new int[buckets + 1];
         }
         m_Mask = buckets - 1;
-        Array.Clear(m_BucketCount, 0, buckets);
-        for (int i = 0; i < n; i++) m_BucketCount[Bucket(m_Positions[i])]++;
+        var count = m_BucketCount;
+        var start = m_BucketStart;
+        var ofAgent = m_EntryBucket;
+        Array.Clear(count, 0, buckets);
+        for (int i = 0; i < n; i++)
+        {
+            int b = Hash(Cell(m_Near[i].Ox), Cell(m_Near[i].Oz));
+            ofAgent[i] = b;
+            count[b]++;
+        }
         int sum = 0;
         for (int b = 0; b < buckets; b++)
         {
-            m_BucketStart[b] = sum;
-            sum += m_BucketCount[b];
-            m_BucketCount[b] = 0;
+            start[b] = sum;
+            sum += count[b];
+            count[b] = 0;
         }
-        m_BucketStart[buckets] = sum;
+        start[buckets] = sum;
         for (int i = 0; i < n; i++)
         {
-            int b = Bucket(m_Positions[i]);
-            m_Entries[m_BucketStart[b] + m_BucketCount[b]++] = i;
+            int b = ofAgent[i];
+            ref var src = ref m_Near[i];
+            entries[start[b] + count[b]++] = new Entry { X = src.Ox, Z = src.Oz, Radius = src.MinD, Index = i, Id = src.Id };
         }
     }
 
     int Cell(float v) => (int)MathF.Floor(v / m_CellSize);
-
-    int Bucket(Vector3 p) => Hash(Cell(p.X), Cell(p.Z));
 
     int Hash(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & m_Mask;
 
     /// <summary>
     /// The offset that takes the agent half way out of every neighbour it overlaps (from the
     /// frame's snapshot); the planned step loses the part that walks into a neighbour close
-    /// ahead, so agents slide round each other instead of piling up.
+    /// ahead, so agents slide round each other instead of piling up. The grid must be current
+    /// (<see cref="EnsureGrid"/> this frame).
     /// </summary>
     public Vector3 Separation(NavAgent self, Vector3 pos, ref Vector3 step)
     {
         int selfIndex = self.m_CrowdIndex;
         float r = MathF.Max(0f, self.Radius);
         int cx = Cell(pos.X), cz = Cell(pos.Z);
+        var entries = m_Entries;
+        var start = m_BucketStart;
+        var near = m_Near;
+        var visitedBuckets = m_Visited;
         int visited = 0;
-        var push = Vector3.Zero;
-        bool moving = step != Vector3.Zero;
+        int found = 0;
+        // first pass: the neighbours within reach, in the order of the cells and the buckets;
+        // every candidate is written and only those in reach are kept, so the test is no branch
         for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
             {
                 int b = Hash(cx + dx, cz + dz);
                 bool seen = false;
                 for (int k = 0; k < visited; k++)
-                    if (m_Visited[k] == b) { seen = true; break; }
+                    if (visitedBuckets[k] == b) { seen = true; break; }
                 if (seen) continue;
-                m_Visited[visited++] = b;
-                int end = m_BucketStart[b + 1];
-                for (int e = m_BucketStart[b]; e < end; e++)
+                visitedBuckets[visited++] = b;
+                int end = start[b + 1];
+                for (int e = start[b]; e < end; e++)
                 {
-                    int j = m_Entries[e];
-                    if (j == selfIndex || j >= m_Agents.Count) continue;
-                    var other = m_Positions[j];
-                    float minD = r + m_Radii[j];
+                    ref var other = ref entries[e];
+                    float minD = r + other.Radius;
                     float ox = pos.X - other.X, oz = pos.Z - other.Z;
                     float d2 = ox * ox + oz * oz;
                     float reach = minD * 1.5f;
-                    if (d2 >= reach * reach) continue;
-                    float d = MathF.Sqrt(d2);
-                    Vector3 away;
-                    if (d > 1e-4f) away = new Vector3(ox / d, 0f, oz / d);
-                    else
-                    {
-                        // two agents on one point: part them along a direction fixed by their ids
-                        float angle = (self.m_Id * 2.39996323f) - (m_Agents[j].m_Id * 1.3f);
-                        away = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-                    }
-                    if (d < minD) push += away * ((minD - d) * 0.5f);
-                    if (moving)
-                    {
-                        float into = -Vector3.Dot(step, away);
-                        if (into > 0f)
-                        {
-                            // fully blocked at contact, free half a body further out; what is
-                            // taken off the step goes sideways, so a queue flows round its head
-                            float blocked = 1f - MathUtil.Clamp01((d - minD) / (minD * 0.5f));
-                            float side = away.X * step.Z - away.Z * step.X;
-                            if (MathF.Abs(side) < 1e-6f) side = (self.m_Id & 1) == 0 ? 1f : -1f;
-                            var tangent = side > 0f ? new Vector3(-away.Z, 0f, away.X) : new Vector3(away.Z, 0f, -away.X);
-                            step += (away + tangent) * (into * blocked);
-                        }
-                    }
+                    ref var slot = ref near[found];
+                    slot.Ox = ox;
+                    slot.Oz = oz;
+                    slot.D2 = d2;
+                    slot.MinD = minD;
+                    slot.Id = other.Id;
+                    bool keep = other.Index != selfIndex & !(d2 >= reach * reach);
+                    found += keep ? 1 : 0;
                 }
             }
+
+        var push = Vector3.Zero;
+        if (found == 0) return push;
+        bool moving = step != Vector3.Zero;
+        for (int i = 0; i < found; i++)
+        {
+            ref var n = ref near[i];
+            float minD = n.MinD;
+            float d = MathF.Sqrt(n.D2);
+            bool overlaps = d < minD;
+            // a still agent only feels those it overlaps
+            if (!overlaps && !moving) continue;
+            Vector3 away;
+            if (d > 1e-4f) away = new Vector3(n.Ox / d, 0f, n.Oz / d);
+            else
+            {
+                // two agents on one point: part them along a direction fixed by their ids
+                float angle = (self.m_Id * 2.39996323f) - (n.Id * 1.3f);
+                away = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            }
+            if (overlaps) push += away * ((minD - d) * 0.5f);
+            if (moving)
+            {
+                float into = -Vector3.Dot(step, away);
+                if (into > 0f)
+                {
+                    // fully blocked at contact, free half a body further out; what is
+                    // taken off the step goes sideways, so a queue flows round its head
+                    float blocked = 1f - MathUtil.Clamp01((d - minD) / (minD * 0.5f));
+                    float side = away.X * step.Z - away.Z * step.X;
+                    if (MathF.Abs(side) < 1e-6f) side = (self.m_Id & 1) == 0 ? 1f : -1f;
+                    var tangent = side > 0f ? new Vector3(-away.Z, 0f, away.X) : new Vector3(away.Z, 0f, -away.X);
+                    step += (away + tangent) * (into * blocked);
+                }
+            }
+        }
         return push;
     }
 }
