@@ -118,6 +118,36 @@ public class NavAgentTests
         Assert.All(agents, a => Assert.InRange(a.Position.Length(), 0f, 3f));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_tight_ring_in_one_cell_spreads_out_evenly(int count)
+    {
+        // all in one cell, so the search reads them from one bucket (more than four of them in
+        // groups): each must feel every other and not itself, so the ring opens evenly
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var centre = new Vector3(0.1f, 0, 0.1f);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * 2f * MathF.PI / count;
+            agents.Add(Agent(scene, centre + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 0.02f, radius: 0.1f));
+        }
+        var before = agents.Select(a => a.Position).ToList();
+        game.Frame();
+        float first = Geometry.HorizontalDistance(agents[0].Position, before[0]);
+        Assert.True(first > 1e-3f, "moved " + first);
+        for (int i = 0; i < count; i++)
+        {
+            var moved = agents[i].Position - before[i];
+            var outward = Vector3.Normalize(before[i] - centre);
+            Assert.Equal(first, moved.Length(), 4);
+            Assert.True(Vector3.Dot(Vector3.Normalize(moved), outward) > 0.9999f, "agent " + i + " moved " + moved);
+        }
+    }
+
     [Fact]
     public void Two_agents_on_one_spot_part_and_a_disabled_agent_is_no_obstacle()
     {
