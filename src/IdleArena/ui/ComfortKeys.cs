@@ -1,3 +1,4 @@
+using IdleArena.Foundation;
 using IdleArena.Platform;
 
 namespace IdleArena.UI;
@@ -28,11 +29,25 @@ public sealed class ComfortKeys : Component
     }
 
     static bool PopupOpen() =>
-        (SettingsView.Instance?.IsVisible() ?? false) || (TimeAwayView.Instance?.IsVisible() ?? false);
+        Open(SettingsView.Instance) || Open(TimeAwayView.Instance) || Open(ShardRewardPopupView.Instance) || Open(EquipmentPopupView.Instance);
 
+    static bool Open<T>(View<T> _View) where T : Component => _View != null && _View.IsVisible();
+
+    // what a player sees finished appearing, as its close button would be reachable
+    static bool Settled<T>(View<T> _View) where T : Component => Open(_View) && !_View.InTransition;
+
+    /// <summary>The topmost popup first: settings, the time away, the shard cards, the equipment popup.</summary>
     static void CloseTopPopup()
     {
         if (SettingsView.Instance?.Back() ?? false) return;
-        TimeAwayView.Instance?.Back();
+        if (TimeAwayView.Instance?.Back() ?? false) return;
+        var shards = ShardRewardPopupView.Instance;
+        if (Open(shards))
+        {
+            if (Settled(shards)) shards.OnCloseButton();
+            return;
+        }
+        var equipment = EquipmentPopupView.Instance;
+        if (Settled(equipment)) equipment.OnCloseButton();
     }
 }

@@ -32,4 +32,19 @@ public class ComfortKeysTests
         run.Press(Key.Digit4);
         Assert.False(spells.GetSpell(bar[3]).m_IsPlaying);
     }
+
+    [Fact]
+    public void EscapeClosesTheEquipmentPopupOnceItHasOpened()
+    {
+        using var run = new GameRun(GameRun.RealContent, new MemorySettingsStore());
+        run.Game.Seconds(0.5f);
+        var manager = EquipmentManager.Instance;
+        manager.OnEquipmentSelectorTap(manager.GetCategories().First());
+        run.Game.Seconds(1f);
+        Assert.True(EquipmentPopupView.Instance.IsVisible());
+        run.Press(Key.Escape);
+        Assert.False(EquipmentPopupView.Instance.IsVisible());
+        // nothing open: Escape does nothing and throws nothing
+        run.Press(Key.Escape);
+    }
 }

@@ -93,6 +93,16 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void TheBuiltInPlayerCollectsAsAPlayerWould()
+    {
+        using var folder = new TempFolder();
+        using var run = Start(folder, true, Hour);
+        run.Game.Context.InputSource = new IdleArena.Host.AutoPlayer();
+        run.RunUntil(() => !TimeAwayView.Instance.IsVisible(), 5f, "the popup is collected");
+        Assert.True(CurrencyManager.Instance.GetSoftCurrency() >= 3600);
+    }
+
+    [Fact]
     public void QuittingWithThePopupOpenStillPays()
     {
         using var folder = new TempFolder();
