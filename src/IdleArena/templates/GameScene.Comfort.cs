@@ -91,6 +91,9 @@ public static partial class GameScene
         view.m_DamageNumbersText = Row(panel, "DamageNumbersButton", y, view.OnDamageNumbersButton);
         y -= 150f;
         view.m_HeroControlText = Row(panel, "HeroControlButton", y, view.OnHeroControlButton);
+        // the hero is built with each world: a new choice waits for the next one
+        UIBuild.Text(panel, "HeroControlHint", "Takes effect from the next world", 36f, new Vector2(0.5f, 1f), new Vector2(0f, y - 88f), new Vector2(780f, 50f))
+            .Color = new Color(0.7f, 0.74f, 0.85f, 1f);
         y -= 190f;
         UIBuild.Button(panel, "ResetButton", "Reset progress", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 120f), c_DangerColor, view.OnResetButton);
         UIBuild.Button(panel, "CloseButton", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(460f, 130f), c_ButtonColor, view.Close);
