@@ -198,6 +198,8 @@ public sealed class NavAgent : Component
     static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)));
+        // already facing that way (the usual case when walking straight): no angle to work out
+        if (dot == 1f) return to;
         float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
         if (angle <= maxDegrees || angle < 1e-3f) return to;
         return Quaternion.Normalize(Quaternion.Slerp(from, to, maxDegrees / angle));
