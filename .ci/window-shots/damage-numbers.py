@@ -7,23 +7,27 @@ SHOT = Shot(program="samples", args=["--scene", "SpellArea", "--seed", "7", "--f
             settings=SETTINGS, frames=130)
 
 
+# the numbers' own colours: the area spell's amber and the weapons' warm white
+AMBER = lambda c: abs(c[0] - 255) <= 25 and abs(c[1] - 176) <= 25 and abs(c[2] - 58) <= 30
+WHITE = lambda c: min(c) > 235
+
+
 def glyph_pixels(pic, y0, y1):
-    """Bright or amber pixels with the numbers' dark drop shadow just below and to the right."""
+    """Pixels in a number's colour with its dark drop shadow just below and to the right."""
     n = 0
     for y in range(int(y0 * pic.height), int(y1 * pic.height) - 3):
         row, below = pic.rows[y], pic.rows[y + 2]
         for x in range(pic.width - 2):
             c = row[x]
-            if (max(c) - min(c) > 60 and min(c[0], c[1]) > 150) or min(c) > 215:
-                if max(below[x + 1]) < 100:
-                    n += 1
+            if (AMBER(c) or WHITE(c)) and max(below[x + 1]) < 100:
+                n += 1
     return n
 
 
 def check(pic, report, log):
-    # between the mission line and the spell bar; with the numbers off the same frame gives about 20
-    # (the units' outlines), with them on about 75 at a 540-wide window
-    found = glyph_pixels(pic, 0.215, 0.44)
+    # the fight above the spell bar; with the numbers off the same frame gives none (the embers
+    # and the life bars have no shadow of that kind), with them on about 75 at a 540-wide window
+    found = glyph_pixels(pic, 0.15, 0.45)
     scale = (pic.width / 540) ** 2
     print(f"window-test: damage-numbers: {found} glyph pixels over their shadow in the fight")
-    return [] if found > 45 * scale else [f"no damage numbers in the fight ({found} glyph pixels, more than {45 * scale:.0f} expected)"]
+    return [] if found > 25 * scale else [f"no damage numbers in the fight ({found} glyph pixels, more than {25 * scale:.0f} expected)"]
