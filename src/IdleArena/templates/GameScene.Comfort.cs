@@ -37,17 +37,23 @@ public static partial class GameScene
         }
     }
 
-    static partial void BuildComfortCanvas(SceneObject _Canvas)
+    /// <summary>
+    /// The gear under the coin counter, at the left end of the mission row. With the HUD: every
+    /// popup and overlay built after it (equipment, loading, results, settings) dims and blocks it.
+    /// </summary>
+    static partial void BuildComfortHudCanvas(SceneObject _Canvas)
     {
-        var settings = BuildSettingsView(_Canvas);
-        // the gear under the coin counter, at the left end of the mission row
         var gear = UIBuild.Rect(_Canvas, "SettingsButton", new Vector2(0f, MissionAnchorY), new Vector2(68f, MissionRowY), new Vector2(92f, 92f));
         UIBuild.Image(gear, new Color(0f, 0f, 0f, 0.5f), null, 46f);
         var button = gear.AddComponent<UIButton>();
-        button.onClick += settings.Open;
+        button.onClick += () => SettingsView.Instance?.Open();
         var icon = UIBuild.Rect(gear, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
         UIBuild.Image(icon, new Color(0.92f, 0.93f, 0.98f, 1f), "gear", 0f, _PointerTarget: false).PreserveAspect = true;
-        // over the gear, which it covers while open
+    }
+
+    static partial void BuildComfortCanvas(SceneObject _Canvas)
+    {
+        var settings = BuildSettingsView(_Canvas);
         settings.SceneObject.SetParent(_Canvas);
         BuildTimeAwayView(_Canvas);
     }

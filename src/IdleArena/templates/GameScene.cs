@@ -87,8 +87,10 @@ public static partial class GameScene
         main.m_FOVDistanceRange = new Vector2(2.5f, 10f);
         main.m_FOVRange = new Vector2(54f, 56f);
         main.m_FOVCurve = Curve.Linear(0f, 0f, 1f, 1f);
-        // the fight is framed in the band between the spell bar and the mission panel
-        main.m_CoveredEdges = new Vector2(SpellTemplates.BarTop, MissionBottom + 10f);
+        // the fight is framed in the band between the spell bar and the mission panel; the top line
+        // hangs from a fraction of the height, so on taller screens (up to 1080 x 2580 canvas units)
+        // the panel comes down by up to 30 units more
+        main.m_CoveredEdges = new Vector2(SpellTemplates.BarTop, MissionBottom + 30f);
         _Scene.Add(root);
 
         // the hero preview of the menus, far below the arena and drawn into its own texture
@@ -133,6 +135,7 @@ public static partial class GameScene
         BuildSpellCanvas(canvasObject);
         // the mission panel under the equipment popups: a popup covers it like the rest of the screen
         BuildMissionCanvas(canvasObject);
+        BuildComfortHudCanvas(canvasObject);
         BuildEquipmentCanvas(canvasObject);
         BuildRetryView(canvasObject);
         BuildLoadingView(canvasObject);
@@ -154,6 +157,7 @@ public static partial class GameScene
     static partial void BuildComfortManagers(SceneObject _Managers);
     static partial void BuildComfortUnderCanvas(SceneObject _Canvas);
     static partial void BuildComfortCanvas(SceneObject _Canvas);
+    static partial void BuildComfortHudCanvas(SceneObject _Canvas);
 
     static SceneObject ViewRoot(SceneObject _Canvas, string _Name)
     {
