@@ -68,9 +68,12 @@ public static partial class GameScene
         UIBuild.Text(panel, "Title", "While you were away", 68f, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(840f, 100f), true)
             .Color = new Color(1f, 0.85f, 0.3f);
         view.m_TimeText = UIBuild.Text(panel, "Time", "", 46f, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(840f, 80f));
-        var coin = UIBuild.Rect(panel, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-150f, 10f), new Vector2(120f, 120f));
+        // the coin left of the amount, the pair centred in the panel
+        var coin = UIBuild.Rect(panel, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-170f, 10f), new Vector2(120f, 120f));
         UIBuild.Image(coin, Color.White, WalletTemplates.CoinSprite, 0f, _PointerTarget: false).PreserveAspect = true;
-        view.m_AmountText = WalletTemplates.LeftText(panel, "Amount", 84f, new Vector2(60f, 10f), new Vector2(360f, 120f), true, new Color(1f, 0.93f, 0.7f, 1f));
+        view.m_AmountText = UIBuild.Text(panel, "Amount", "", 84f, new Vector2(0.5f, 0.5f), new Vector2(60f, 10f), new Vector2(340f, 120f), true);
+        view.m_AmountText.Alignment = TextAlign.Left;
+        view.m_AmountText.Color = new Color(1f, 0.93f, 0.7f, 1f);
         UIBuild.Button(panel, "CollectButton", "Collect", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(460f, 130f), c_ButtonColor, view.OnCollectButton);
     }
 
