@@ -5,7 +5,7 @@ Each file in .ci/window-shots/ is one shot: it says which program to start with 
 window-test.sh builds, opens a virtual display and calls run_all(); a shot only imports what
 it uses from here (Picture, Shot). See .ci/window-shots/README.md.
 """
-import importlib.util, json, os, re, struct, subprocess, sys, zlib
+import json, os, re, runpy, struct, subprocess, sys, types, zlib
 from dataclasses import dataclass, field
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
@@ -137,10 +137,8 @@ def blank_problems(pic):
 
 
 def load_shot(path):
-    spec = importlib.util.spec_from_file_location(os.path.splitext(os.path.basename(path))[0], path)
-    module = importlib.util.module_from_spec(spec)
-    spec.loader.exec_module(module)
-    return module
+    # a shot file is run as a script; its globals (SHOT, check) are what the runner reads
+    return types.SimpleNamespace(**runpy.run_path(path))
 
 
 def run_one(name, module, work):
