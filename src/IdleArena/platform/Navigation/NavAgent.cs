@@ -125,21 +125,59 @@ public sealed class NavAgent : Component
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        float dt = Time.FrameTime;
-        if (m_Crowd == null || dt <= 0f) return;
-        m_Crowd.EnsureGrid();
+        // the move itself is worked out in the crowd's step, after every-frame hooks
+        if (m_Crowd == null || Time.FrameTime <= 0f) return;
+        m_Crowd.Ask(this);
+    }
 
+    internal long m_AskedFrame = -1;
+
+    /// <summary>One agent's move in a crowd step: what it starts from, then what it comes to.</summary>
+    internal struct Plan
+    {
+        public bool Live;
+        public Vector3 Pos;
+        public Vector3 Destination;
+        public Quaternion Rotation;
+        public float Speed, AngularSpeed, Radius, StoppedYield;
+        public int Slot, Id;
+        public bool HasDestination, Stopped, UpdateRotation;
+        // results
+        public Vector3 From, Next;
+        public Quaternion NewRotation;
+        public bool Turn, Walking;
+    }
+
+    internal void Gather(ref Plan p, int slot)
+    {
         var o = SceneObject;
-        var pos = o.Position;
+        p.Pos = o.Position;
+        p.Rotation = o.Rotation;
+        p.Destination = m_Destination;
+        p.HasDestination = m_HasDestination;
+        p.Stopped = m_IsStopped;
+        p.Speed = Speed;
+        p.AngularSpeed = AngularSpeed;
+        p.Radius = Radius;
+        p.StoppedYield = StoppedYield;
+        p.UpdateRotation = UpdateRotation;
+        p.Slot = slot;
+        p.Id = m_Id;
+    }
+
+    /// <summary>Works out the move from the plan and the crowd's snapshot alone (any thread).</summary>
+    internal static void Work(ref Plan p, NavCrowd crowd, NavGrid grid, NavGrid.Scratch scratch, float dt)
+    {
+        var pos = p.Pos;
         var step = Vector3.Zero;
         bool arriving = false;
         bool walking = false;
-        if (m_HasDestination && !m_IsStopped)
+        if (p.HasDestination && !p.Stopped)
         {
-            var to = m_Destination - pos;
+            var to = p.Destination - pos;
             to.Y = 0f;
             float dist = to.Length();
-            float maxStep = MathF.Max(0f, Speed) * dt;
+            float maxStep = MathF.Max(0f, p.Speed) * dt;
             if (dist > 0f)
             {
                 walking = dist > 1e-3f;
@@ -149,31 +187,40 @@ public sealed class NavAgent : Component
         }
 
         bool moving = step != Vector3.Zero;
-        var push = m_Crowd.Separation(this, pos, ref step) * (moving ? 1f : StoppedYield);
+        var push = grid.Separation(scratch, p.Slot, p.Id, p.Radius, pos, ref step) * (moving ? 1f : p.StoppedYield);
         // a crowd may nudge but never fling an agent
-        float maxPush = MathF.Max(Speed, 2f) * dt;
+        float maxPush = MathF.Max(p.Speed, 2f) * dt;
         float pushLen = push.Length();
         if (pushLen > maxPush) push *= maxPush / pushLen;
-        if (arriving && push == Vector3.Zero && step == new Vector3(m_Destination.X - pos.X, 0f, m_Destination.Z - pos.Z))
+        if (arriving && push == Vector3.Zero && step == new Vector3(p.Destination.X - pos.X, 0f, p.Destination.Z - pos.Z))
         {
             // land exactly on the destination rather than a rounding error away
             step = Vector3.Zero;
-            pos = new Vector3(m_Destination.X, pos.Y, m_Destination.Z);
+            pos = new Vector3(p.Destination.X, pos.Y, p.Destination.Z);
         }
 
-        var next = Constrain(pos + step + push);
-        o.Position = next;
-        // measured from the last update, so relative moves made in between count too
-        m_Velocity = ((m_HasLastPos ? next - m_LastPos : next - pos)) / dt;
-        m_LastPos = next;
-        m_HasLastPos = true;
-        TrackHeadway(next, walking, dt);
-
-        if (UpdateRotation && moving && step.LengthSquared() > 1e-10f)
+        p.From = pos;
+        p.Next = crowd.Constrain(pos + step + push, p.Radius);
+        p.Walking = walking;
+        p.Turn = p.UpdateRotation && moving && step.LengthSquared() > 1e-10f;
+        if (p.Turn)
         {
             var want = Geometry.LookRotation(step, SceneObject.WorldUp);
-            o.Rotation = RotateTowards(o.Rotation, want, AngularSpeed * dt);
+            p.NewRotation = RotateTowards(p.Rotation, want, p.AngularSpeed * dt);
         }
+    }
+
+    internal void Apply(ref Plan p, float dt)
+    {
+        var o = SceneObject;
+        var next = p.Next;
+        o.Position = next;
+        // measured from the last update, so relative moves made in between count too
+        m_Velocity = ((m_HasLastPos ? next - m_LastPos : next - p.From)) / dt;
+        m_LastPos = next;
+        m_HasLastPos = true;
+        TrackHeadway(next, p.Walking, dt);
+        if (p.Turn) o.Rotation = p.NewRotation;
     }
 
     void TrackHeadway(Vector3 pos, bool walking, float dt)

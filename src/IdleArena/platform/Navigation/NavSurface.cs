@@ -35,47 +35,58 @@ public sealed class NavSurface : Component
     public float Height => Position.Y;
 
     /// <summary>True when the point lies on the surface (its height ignored), shrunk by a margin.</summary>
-    public bool Contains(Vector3 point, float margin = 0f)
-    {
-        var c = Position;
-        float dx = point.X - c.X, dz = point.Z - c.Z;
-        if (Shape == NavSurfaceShape.Disc)
-        {
-            float r = MathF.Max(0f, Radius - margin);
-            return dx * dx + dz * dz <= r * r;
-        }
-        return MathF.Abs(dx) <= MathF.Max(0f, HalfExtents.X - margin) && MathF.Abs(dz) <= MathF.Max(0f, HalfExtents.Y - margin);
-    }
+    public bool Contains(Vector3 point, float margin = 0f) => TakeOutline().Contains(point, margin);
 
     /// <summary>The nearest point of the surface (shrunk by the margin), at the surface's height.</summary>
-    public Vector3 ClampPoint(Vector3 point, float margin = 0f)
-    {
-        var c = Position;
-        float dx = point.X - c.X, dz = point.Z - c.Z;
-        if (Shape == NavSurfaceShape.Disc)
-        {
-            float r = MathF.Max(0f, Radius - margin);
-            float d2 = dx * dx + dz * dz;
-            if (d2 > r * r)
-            {
-                float k = r / MathF.Sqrt(d2);
-                dx *= k;
-                dz *= k;
-            }
-        }
-        else
-        {
-            float hx = MathF.Max(0f, HalfExtents.X - margin), hz = MathF.Max(0f, HalfExtents.Y - margin);
-            dx = Math.Clamp(dx, -hx, hx);
-            dz = Math.Clamp(dz, -hz, hz);
-        }
-        return new Vector3(c.X + dx, c.Y, c.Z + dz);
-    }
+    public Vector3 ClampPoint(Vector3 point, float margin = 0f) => TakeOutline().ClampPoint(point, margin);
 
     /// <summary>Horizontal distance from the point to the surface; 0 inside.</summary>
-    public float DistanceOutside(Vector3 point)
+    public float DistanceOutside(Vector3 point) => TakeOutline().DistanceOutside(point);
+
+    internal Outline TakeOutline() => new(Shape, Position, Radius, HalfExtents);
+
+    /// <summary>The surface as it stands: plain values, safe to read from any thread.</summary>
+    internal readonly record struct Outline(NavSurfaceShape Kind, Vector3 Centre, float Radius, Vector2 HalfExtents)
     {
-        var p = ClampPoint(point);
-        return Geometry.HorizontalDistance(p, point);
+        public bool Contains(Vector3 point, float margin)
+        {
+            float dx = point.X - Centre.X, dz = point.Z - Centre.Z;
+            if (Kind == NavSurfaceShape.Disc)
+            {
+                float r = MathF.Max(0f, Radius - margin);
+                return dx * dx + dz * dz <= r * r;
+            }
+            return MathF.Abs(dx) <= MathF.Max(0f, HalfExtents.X - margin) && MathF.Abs(dz) <= MathF.Max(0f, HalfExtents.Y - margin);
+        }
+
+        public Vector3 ClampPoint(Vector3 point, float margin)
+        {
+            var c = Centre;
+            float dx = point.X - c.X, dz = point.Z - c.Z;
+            if (Kind == NavSurfaceShape.Disc)
+            {
+                float r = MathF.Max(0f, Radius - margin);
+                float d2 = dx * dx + dz * dz;
+                if (d2 > r * r)
+                {
+                    float k = r / MathF.Sqrt(d2);
+                    dx *= k;
+                    dz *= k;
+                }
+            }
+            else
+            {
+                float hx = MathF.Max(0f, HalfExtents.X - margin), hz = MathF.Max(0f, HalfExtents.Y - margin);
+                dx = Math.Clamp(dx, -hx, hx);
+                dz = Math.Clamp(dz, -hz, hz);
+            }
+            return new Vector3(c.X + dx, c.Y, c.Z + dz);
+        }
+
+        public float DistanceOutside(Vector3 point)
+        {
+            var p = ClampPoint(point, 0f);
+            return Geometry.HorizontalDistance(p, point);
+        }
     }
 }

@@ -5,8 +5,8 @@ namespace IdleArena.Platform;
 /// <summary>
 /// A loaded scene: its root objects, the lists of components that receive every-frame hooks,
 /// the start queue, the destroy queue and the routine scheduler. <see cref="RunFrame"/> runs
-/// one frame in a fixed order (see docs/architecture.md): starts, updates, routines,
-/// after-updates, destructions.
+/// one frame in a fixed order (see docs/architecture.md): starts, updates, the crowd's step,
+/// routines, after-updates, destructions.
 /// </summary>
 public sealed partial class Scene
 {
@@ -229,9 +229,26 @@ public sealed partial class Scene
     {
         RunStarts();
         m_Updates.Run(this);
+        StepCrowd();
         Routines.Resume();
         m_Lates.Run(this);
         ApplyDestructions();
+    }
+
+    /// <summary>The navigation agents of the scene, moved in one step after the every-frame hooks.</summary>
+    internal NavCrowd Crowd;
+
+    void StepCrowd()
+    {
+        if (Crowd == null) return;
+        try
+        {
+            Crowd.Step();
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Error("[Scene] the crowd step threw: " + e);
+        }
     }
 
     void RunStarts()

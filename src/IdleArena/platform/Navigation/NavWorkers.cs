@@ -1,0 +1,165 @@
+using System.Diagnostics;
+
+namespace IdleArena.Platform;
+
+/// <summary>
+/// A few background threads that share out the items of a job with the calling thread. Each
+/// item must write only its own results and read only what nobody writes during the job, so
+/// the outcome is the same whichever thread runs which item, and the same as running them all
+/// on the caller. The caller never waits for a helper to wake up: a helper joins a job only
+/// while it is open, and the caller, once it has taken the last item, waits only for those that
+/// joined. One job at a time for the whole process: a caller that finds the helpers busy
+/// (another game running on another thread, as tests do) runs its job alone. Starting a job
+/// allocates nothing.
+/// </summary>
+internal sealed class NavWorkers
+{
+    public interface IJob
+    {
+        /// <summary>Runs one item; <paramref name="worker"/> is 0 for the caller, 1.. for the helpers (for per-thread scratch).</summary>
+        void Run(int item, int worker);
+    }
+
+    static NavWorkers s_Shared;
+    static readonly Lock s_SharedLock = new();
+    /// <summary>Helper threads the shared pool starts with (read once, when first used).</summary>
+    internal static int HelperCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 3);
+
+    /// <summary>The process's helpers.</summary>
+    public static NavWorkers Shared
+    {
+        get
+        {
+            lock (s_SharedLock) return s_Shared ??= new NavWorkers(HelperCount);
+        }
+    }
+
+    // a helper that finds no job keeps looking this long before it sleeps: headless frames
+    // follow each other closely, and waking a sleeping thread costs more than a crowd step
+    static readonly long s_LookTicks = Stopwatch.Frequency / 500;
+
+    readonly Helper[] m_Helpers;
+    readonly Lock m_InUse = new();
+    IJob m_Job;
+    int m_Items;
+    int m_Next;
+    // bit 30: the job is open to helpers; below it, how many joined
+    const int Open = 1 << 30;
+    int m_State;
+    int m_Done;
+    long m_Generation;
+    Exception m_Fault;
+
+    sealed class Helper
+    {
+        public readonly SemaphoreSlim Wake = new(0);
+        public int Sleeping;
+    }
+
+    NavWorkers(int helpers)
+    {
+        m_Helpers = new Helper[helpers];
+        for (int i = 0; i < helpers; i++)
+        {
+            var h = m_Helpers[i] = new Helper();
+            int worker = i + 1;
+            new Thread(() => Loop(h, worker)) { IsBackground = true, Name = "crowd helper " + worker }.Start();
+        }
+    }
+
+    /// <summary>Threads a job may run on, the caller included.</summary>
+    public int Threads => m_Helpers.Length + 1;
+
+    /// <summary>Runs items 0 .. count-1 on the caller and whichever helpers join; returns when all are done.</summary>
+    public void Run(IJob job, int count)
+    {
+        if (m_Helpers.Length == 0 || count < 2 || !m_InUse.TryEnter())
+        {
+            for (int i = 0; i < count; i++) job.Run(i, 0);
+            return;
+        }
+        try
+        {
+            m_Job = job;
+            m_Items = count;
+            m_Fault = null;
+            m_Done = 0;
+            m_Next = 0;
+            Volatile.Write(ref m_State, Open);
+            Interlocked.Increment(ref m_Generation);
+            foreach (var h in m_Helpers)
+                if (Interlocked.Exchange(ref h.Sleeping, 0) == 1) h.Wake.Release();
+            try
+            {
+                Work(0);
+            }
+            finally
+            {
+                // closed: nobody joins any more; wait for those who did, they read the job
+                int joined = Interlocked.Exchange(ref m_State, 0) & (Open - 1);
+                var spin = new SpinWait();
+                while (Volatile.Read(ref m_Done) != joined) spin.SpinOnce(-1);
+                m_Job = null;
+            }
+            if (m_Fault != null) throw new InvalidOperationException("A crowd helper failed", m_Fault);
+        }
+        finally
+        {
+            m_InUse.Exit();
+        }
+    }
+
+    void Work(int worker)
+    {
+        var job = m_Job;
+        int items = m_Items;
+        int i;
+        while ((i = Interlocked.Increment(ref m_Next) - 1) < items) job.Run(i, worker);
+    }
+
+    bool TryJoin()
+    {
+        while (true)
+        {
+            int s = Volatile.Read(ref m_State);
+            if ((s & Open) == 0) return false;
+            if (Interlocked.CompareExchange(ref m_State, s + 1, s) == s) return true;
+        }
+    }
+
+    void Loop(Helper h, int worker)
+    {
+        long seen = 0;
+        while (true)
+        {
+            long since = Stopwatch.GetTimestamp();
+            while (Volatile.Read(ref m_Generation) == seen)
+            {
+                if (Stopwatch.GetTimestamp() - since < s_LookTicks)
+                {
+                    Thread.SpinWait(20);
+                    continue;
+                }
+                Interlocked.Exchange(ref h.Sleeping, 1);
+                // a job opened between the look and the flag would not wake us: look again
+                if (Volatile.Read(ref m_Generation) == seen) h.Wake.Wait();
+                Volatile.Write(ref h.Sleeping, 0);
+                since = Stopwatch.GetTimestamp();
+            }
+            seen = Volatile.Read(ref m_Generation);
+            if (!TryJoin()) continue;
+            try
+            {
+                Work(worker);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref m_Fault, e, null);
+            }
+            finally
+            {
+                Interlocked.Increment(ref m_Done);
+            }
+        }
+    }
+}

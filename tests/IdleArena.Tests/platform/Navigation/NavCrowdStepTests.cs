@@ -1,0 +1,161 @@
+using System.Numerics;
+using IdleArena.Platform;
+
+namespace IdleArena.Tests.Platform;
+
+public class NavCrowdStepTests
+{
+    // two dense blocks walking through each other on a small floor: every rule of the crowd
+    // (overlaps, blocked steps, turning, the floor's edge) is at work in every frame
+    static List<NavAgent> Crosswalk(Scene scene, int perSide)
+    {
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<NavSurface>().Radius = 9f;
+        scene.Add(floor);
+        var agents = new List<NavAgent>();
+        for (int side = 0; side < 2; side++)
+            for (int i = 0; i < perSide; i++)
+            {
+                var o = new SceneObject("Agent");
+                float z = (side == 0 ? -1 : 1) * (2f + (i / 15) * 0.7f);
+                o.LocalPosition = new Vector3((i % 15 - 7) * 0.7f, 0, z);
+                var a = o.AddComponent<NavAgent>();
+                a.Speed = 2f + (i % 3) * 0.5f;
+                a.Radius = i % 5 == 0 ? 0.5f : 0.35f;
+                scene.Add(o);
+                a.SetDestination(new Vector3(o.LocalPosition.X * 0.5f, 0, -z));
+                agents.Add(a);
+            }
+        return agents;
+    }
+
+    static List<(Vector3, Quaternion, Vector3, bool)> Play(int parallelFrom)
+    {
+        using var game = new TestGame(frameTime: 1f / 60f);
+        var scene = game.NewScene();
+        var agents = Crosswalk(scene, 150);
+        NavCrowd.For(scene).ParallelFrom = parallelFrom;
+        // some agents stop for a while and walk on: standing and walking agents mix
+        for (int f = 0; f < 240; f++)
+        {
+            for (int i = f % 7; i < agents.Count; i += 7) agents[i].IsStopped = f % 60 < 20;
+            game.Frame();
+        }
+        return agents.Select(a => (a.Position, a.SceneObject.Rotation, a.Velocity, a.IsBlocked)).ToList();
+    }
+
+    [Fact]
+    public void A_step_shared_with_helper_threads_moves_every_agent_exactly_as_one_thread_does()
+    {
+        var alone = Play(int.MaxValue);
+        var shared = Play(0);
+        var again = Play(0);
+        Assert.Equal(alone.Count, shared.Count);
+        for (int i = 0; i < alone.Count; i++)
+        {
+            // exact: the same floats, not nearly the same
+            Assert.True(alone[i].Equals(shared[i]), "agent " + i + ": " + alone[i] + " alone, " + shared[i] + " shared");
+            Assert.True(shared[i].Equals(again[i]), "agent " + i + " differs between two shared runs");
+        }
+        // the crowd did move and did crowd
+        Assert.Contains(alone, a => a.Item3 != Vector3.Zero);
+    }
+
+    // steers its agent from its own every-frame hook, which runs after the agent's
+    sealed class LateSteer : Component
+    {
+        public NavAgent Agent;
+        public Vector3 Goal;
+        protected override void OnUpdate() => Agent.SetDestination(Goal);
+    }
+
+    [Fact]
+    public void An_agent_walks_toward_the_destination_set_this_frame_whatever_the_order_of_the_hooks()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var o = new SceneObject("Agent");
+        var agent = o.AddComponent<NavAgent>();
+        agent.Speed = 1f;
+        var steer = o.AddComponent<LateSteer>();
+        steer.Agent = agent;
+        steer.Goal = new Vector3(5, 0, 0);
+        scene.Add(o);
+        game.Frame();
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 0, 0), agent.Position) < 1e-5f, "at " + agent.Position);
+        steer.Goal = new Vector3(0.1f, 0, 5);
+        game.Frame();
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 0, 0.1f), agent.Position) < 1e-5f, "at " + agent.Position);
+    }
+
+    [Fact]
+    public void An_agent_disabled_after_asking_to_move_stays_where_it_is()
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var o = new SceneObject("Agent");
+        var agent = o.AddComponent<NavAgent>();
+        var stopper = o.AddComponent<Disabler>();
+        stopper.Agent = agent;
+        scene.Add(o);
+        agent.SetDestination(new Vector3(5, 0, 0));
+        game.Frame();
+        Assert.Equal(Vector3.Zero, agent.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    sealed class Disabler : Component
+    {
+        public NavAgent Agent;
+        protected override void OnUpdate() => Agent.Enabled = false;
+    }
+
+    [Fact]
+    public void A_crowd_step_shared_with_helpers_allocates_nothing_once_settled()
+    {
+        using var game = new TestGame(frameTime: 1f / 60f);
+        var scene = game.NewScene();
+        Crosswalk(scene, 150);
+        NavCrowd.For(scene).ParallelFrom = 0;
+        game.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public class NavWorkersTests
+{
+    sealed class Tally : NavWorkers.IJob
+    {
+        public int[] Runs;
+        public int[] Worker;
+        public int FailAt = -1;
+        public void Run(int item, int worker)
+        {
+            if (item == FailAt) throw new InvalidOperationException("item " + item);
+            Interlocked.Increment(ref Runs[item]);
+            Worker[item] = worker;
+            // long enough that helpers have time to join
+            Thread.SpinWait(2000);
+        }
+    }
+
+    [Fact]
+    public void Every_item_runs_once_and_a_failing_item_is_reported_to_the_caller_without_breaking_the_pool()
+    {
+        var pool = NavWorkers.Shared;
+        for (int round = 0; round < 50; round++)
+        {
+            var job = new Tally { Runs = new int[64], Worker = new int[64] };
+            pool.Run(job, 64);
+            Assert.All(job.Runs, r => Assert.Equal(1, r));
+            Assert.All(job.Worker, w => Assert.InRange(w, 0, pool.Threads - 1));
+        }
+        var failing = new Tally { Runs = new int[64], Worker = new int[64], FailAt = 40 };
+        Assert.ThrowsAny<Exception>(() => pool.Run(failing, 64));
+        var after = new Tally { Runs = new int[64], Worker = new int[64] };
+        pool.Run(after, 64);
+        Assert.All(after.Runs, r => Assert.Equal(1, r));
+    }
+}
