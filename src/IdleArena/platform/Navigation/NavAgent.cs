@@ -214,13 +214,14 @@ public sealed class NavAgent : Component
     {
         var o = SceneObject;
         var next = p.Next;
-        o.Position = next;
+        // a standing agent nobody pushes keeps its place: no need to tell the world it moved
+        if (next != p.Pos) o.Position = next;
         // measured from the last update, so relative moves made in between count too
         m_Velocity = ((m_HasLastPos ? next - m_LastPos : next - p.From)) / dt;
         m_LastPos = next;
         m_HasLastPos = true;
         TrackHeadway(next, p.Walking, dt);
-        if (p.Turn) o.Rotation = p.NewRotation;
+        if (p.Turn && p.NewRotation != p.Rotation) o.Rotation = p.NewRotation;
     }
 
     void TrackHeadway(Vector3 pos, bool walking, float dt)

@@ -7,8 +7,9 @@ namespace IdleArena.Platform;
 
 /// <summary>
 /// A snapshot of the crowd's places, taken once per crowd step: the agents' x, z and radius in
-/// columns ordered by bucket of a spatial hash (agent order inside a bucket), so a neighbour
-/// search reads one run of memory per cell, four agents at a time. Read-only once built, so
+/// columns ordered by cell of a grid over the crowd's extent, row by row (agent order inside a
+/// cell), so a neighbour search reads one run of memory per row of the cells its reach
+/// touches, four agents at a time, and meets nobody from a far cell. Read-only once built, so
 /// any number of searches may run on it at once, each with its own <see cref="Scratch"/>.
 /// Arrays only grow: a steady crowd allocates nothing.
 /// </summary>
@@ -18,17 +19,22 @@ internal sealed class NavGrid
     public const int Lanes = 4;
 
     float m_CellSize = 1f;
-    int m_Mask;
+    float m_MaxRadius = 0.1f;
+    int m_Height;
+    // cells over the crowd's extent, a border of empty cells round it, row by row (z, then x)
+    int m_MinX, m_MinZ, m_Width;
     int m_Capacity;
-    int[] m_BucketStart = new int[2];
-    int[] m_BucketCount = new int[1];
+    int[] m_CellStart = new int[2];
+    int[] m_CellCount = new int[1];
     float[] m_X = Array.Empty<float>();
     float[] m_Z = Array.Empty<float>();
     float[] m_R = Array.Empty<float>();
     float[] m_Spare = Array.Empty<float>();
     int[] m_EntryId = Array.Empty<int>();
-    // per agent (crowd order): first its bucket, then where it sits in the columns
+    // per agent (crowd order): first its cell, then where it sits in the columns
     int[] m_Slot = Array.Empty<int>();
+    int[] m_CellX = Array.Empty<int>();
+    int[] m_CellZ = Array.Empty<int>();
 
     public int Capacity => m_Capacity;
 
@@ -46,12 +52,12 @@ internal sealed class NavGrid
         internal float[] Contact = Array.Empty<float>();
         internal uint[] GroupKeep = Array.Empty<uint>();
         internal int[] GroupSlot = Array.Empty<int>();
-        internal readonly int[] Visited = new int[9];
 
         internal void Fit(int capacity)
         {
-            // at most one part-filled group per bucket of the nine cells
-            int lanes = capacity + 9 * Lanes;
+            // at most one part-filled group per row of cells a search reads (five, and one
+            // to spare for rounding at the edges of cells)
+            int lanes = capacity + 6 * Lanes;
             if (AwayX.Length >= lanes) return;
             AwayX = new float[lanes];
             AwayZ = new float[lanes];
@@ -75,6 +81,8 @@ internal sealed class NavGrid
             m_Spare = new float[cap + Lanes];
             m_EntryId = new int[cap];
             m_Slot = new int[cap];
+            m_CellX = new int[cap];
+            m_CellZ = new int[cap];
         }
         // the agents' places in agent order first, to find the cell size
         var xs = m_X;
@@ -92,42 +100,71 @@ internal sealed class NavGrid
             zs[i] = p.Z;
             rs[i] = r;
         }
-        m_CellSize = maxR * 2f;
+        m_MaxRadius = maxR;
+        // half the longest reach (1.5 times two of the largest radii): a search covers every
+        // cell its reach touches, about five by five, so nobody in reach is missed
+        m_CellSize = maxR * 1.5f;
+        // a crowd spread far and thin gets larger cells rather than a huge empty grid
+        long size;
+        while ((size = Extent(n)) > 4L * n + 1024) m_CellSize *= 2f;
+        int cells = (int)size;
 
-        int buckets = 16;
-        while (buckets < n * 2) buckets <<= 1;
-        if (m_BucketCount.Length < buckets)
+        if (m_CellCount.Length < cells)
         {
-            m_BucketCount = new int[buckets];
-            m_BucketStart = new int[buckets + 1];
+            m_CellCount = new int[cells * 2];
+            m_CellStart = new int[cells * 2 + 1];
         }
-        m_Mask = buckets - 1;
-        var count = m_BucketCount;
-        var start = m_BucketStart;
-        Array.Clear(count, 0, buckets);
+        var count = m_CellCount;
+        var start = m_CellStart;
+        Array.Clear(count, 0, cells);
+        var cx = m_CellX;
+        var cz = m_CellZ;
         for (int i = 0; i < n; i++)
         {
-            int b = Hash(Cell(xs[i]), Cell(zs[i]));
-            slot[i] = b;
-            count[b]++;
+            int c = (cz[i] - m_MinZ) * m_Width + (cx[i] - m_MinX);
+            slot[i] = c;
+            count[c]++;
         }
         int sum = 0;
-        for (int b = 0; b < buckets; b++)
+        for (int c = 0; c < cells; c++)
         {
-            start[b] = sum;
-            sum += count[b];
-            count[b] = 0;
+            start[c] = sum;
+            sum += count[c];
+            count[c] = 0;
         }
-        start[buckets] = sum;
+        start[cells] = sum;
         for (int i = 0; i < n; i++)
         {
-            int b = slot[i];
-            slot[i] = start[b] + count[b]++;
+            int c = slot[i];
+            slot[i] = start[c] + count[c]++;
         }
         Reorder(xs, slot, n, m_Spare);
         Reorder(zs, slot, n, m_Spare);
         Reorder(rs, slot, n, m_Spare);
         for (int i = 0; i < n; i++) m_EntryId[slot[i]] = agents[i].m_Id;
+    }
+
+    // every agent's cell, and the grid's corner and width with a border of one empty cell;
+    // returns the number of cells
+    long Extent(int n)
+    {
+        int minX = 0, minZ = 0, maxX = 0, maxZ = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int x = Cell(m_X[i]), z = Cell(m_Z[i]);
+            m_CellX[i] = x;
+            m_CellZ[i] = z;
+            if (i == 0 || x < minX) minX = x;
+            if (i == 0 || x > maxX) maxX = x;
+            if (i == 0 || z < minZ) minZ = z;
+            if (i == 0 || z > maxZ) maxZ = z;
+        }
+        m_MinX = minX - 1;
+        m_MinZ = minZ - 1;
+        long width = (long)maxX - minX + 3, height = (long)maxZ - minZ + 3;
+        m_Width = (int)Math.Min(width, int.MaxValue);
+        m_Height = (int)Math.Min(height, int.MaxValue);
+        return width * height;
     }
 
     static void Reorder(float[] column, int[] slot, int n, float[] spare)
@@ -136,9 +173,14 @@ internal sealed class NavGrid
         Array.Copy(spare, column, n);
     }
 
-    int Cell(float v) => (int)MathF.Floor(v / m_CellSize);
-
-    int Hash(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & m_Mask;
+    // a place that is not a finite number goes to cell 0: still somebody's neighbour, tested
+    // for reach like the rest; a far one makes the cells larger
+    int Cell(float v)
+    {
+        float c = MathF.Floor(v / m_CellSize);
+        if (!float.IsFinite(c)) return 0;
+        return c >= 1e8f ? 100_000_000 : c <= -1e8f ? -100_000_000 : (int)c;
+    }
 
     /// <summary>
     /// The offset that takes the agent half way out of every neighbour it overlaps; the planned
@@ -148,17 +190,17 @@ internal sealed class NavGrid
     public Vector3 Separation(Scratch s, int selfSlot, int selfId, float radius, Vector3 pos, ref Vector3 step)
     {
         float r = MathF.Max(0f, radius);
-        int cx = Cell(pos.X), cz = Cell(pos.Z);
-        var start = m_BucketStart;
+        // the cells the agent's reach touches, rows of them
+        float reachAll = 1.5f * (MathF.Min(r, m_MaxRadius) + m_MaxRadius);
+        int cx0 = Math.Max(Cell(pos.X - reachAll) - m_MinX, 0), cx1 = Math.Min(Cell(pos.X + reachAll) - m_MinX, m_Width - 1);
+        int cz0 = Math.Max(Cell(pos.Z - reachAll) - m_MinZ, 0), cz1 = Math.Min(Cell(pos.Z + reachAll) - m_MinZ, m_Height - 1);
+        var start = m_CellStart;
         var groupKeep = s.GroupKeep;
         var groupSlot = s.GroupSlot;
-        var visitedBuckets = s.Visited;
-        int visited = 0;
         int groups = 0;
-        // first pass, four candidates at a time in the order of the cells and the buckets:
-        // which are in reach, and the distance and direction from each; every group is
-        // written and only one with a candidate in reach is kept, so nothing here branches on
-        // a neighbour
+        // first pass, four candidates at a time, row by row: which are in
+        // reach, and the distance and direction from each; every group is written and only one
+        // with a candidate in reach is kept, so nothing here branches on a neighbour
         var px = Vector128.Create(pos.X);
         var pz = Vector128.Create(pos.Z);
         var vr = Vector128.Create(r);
@@ -170,40 +212,34 @@ internal sealed class NavGrid
         ref float az0 = ref MemoryMarshal.GetArrayDataReference(s.AwayZ);
         ref float d0 = ref MemoryMarshal.GetArrayDataReference(s.Dist);
         ref float c0 = ref MemoryMarshal.GetArrayDataReference(s.Contact);
-        for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+        for (int z = cz0; z <= cz1; z++)
+        {
+            int row = z * m_Width;
+            int end = start[row + cx1 + 1];
+            for (int e = start[row + cx0]; e < end; e += Lanes)
             {
-                int b = Hash(cx + dx, cz + dz);
-                bool seen = false;
-                for (int k = 0; k < visited; k++)
-                    if (visitedBuckets[k] == b) { seen = true; break; }
-                if (seen) continue;
-                visitedBuckets[visited++] = b;
-                int end = start[b + 1];
-                for (int e = start[b]; e < end; e += Lanes)
-                {
-                    var minD = vr + Vector128.LoadUnsafe(ref r0, (nuint)e);
-                    var ox = px - Vector128.LoadUnsafe(ref x0, (nuint)e);
-                    var oz = pz - Vector128.LoadUnsafe(ref z0, (nuint)e);
-                    var d2 = ox * ox + oz * oz;
-                    var reach = minD * oneAndHalf;
-                    // out of reach is "d2 >= reach²": a place that is not a number stays in
-                    uint keep = ~Vector128.GreaterThanOrEqual(d2, reach * reach).ExtractMostSignificantBits();
-                    int rest = end - e;
-                    keep &= rest >= Lanes ? 0b1111u : (1u << rest) - 1;
-                    int selfLane = selfSlot - e;
-                    keep &= (uint)selfLane < Lanes ? ~(1u << selfLane) : ~0u;
-                    var d = Vector128.Sqrt(d2);
-                    nuint at = (nuint)(groups * Lanes);
-                    (ox / d).StoreUnsafe(ref ax0, at);
-                    (oz / d).StoreUnsafe(ref az0, at);
-                    d.StoreUnsafe(ref d0, at);
-                    minD.StoreUnsafe(ref c0, at);
-                    groupKeep[groups] = keep;
-                    groupSlot[groups] = e;
-                    groups += keep != 0 ? 1 : 0;
-                }
+                var minD = vr + Vector128.LoadUnsafe(ref r0, (nuint)e);
+                var ox = px - Vector128.LoadUnsafe(ref x0, (nuint)e);
+                var oz = pz - Vector128.LoadUnsafe(ref z0, (nuint)e);
+                var d2 = ox * ox + oz * oz;
+                var reach = minD * oneAndHalf;
+                // out of reach is "d2 >= reach²": a place that is not a number stays in
+                uint keep = ~Vector128.GreaterThanOrEqual(d2, reach * reach).ExtractMostSignificantBits();
+                int rest = end - e;
+                keep &= rest >= Lanes ? 0b1111u : (1u << rest) - 1;
+                int selfLane = selfSlot - e;
+                keep &= (uint)selfLane < Lanes ? ~(1u << selfLane) : ~0u;
+                var d = Vector128.Sqrt(d2);
+                nuint at = (nuint)(groups * Lanes);
+                (ox / d).StoreUnsafe(ref ax0, at);
+                (oz / d).StoreUnsafe(ref az0, at);
+                d.StoreUnsafe(ref d0, at);
+                minD.StoreUnsafe(ref c0, at);
+                groupKeep[groups] = keep;
+                groupSlot[groups] = e;
+                groups += keep != 0 ? 1 : 0;
             }
+        }
 
         var push = Vector3.Zero;
         bool moving = step != Vector3.Zero;
