@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Text;
 using IdleArena.Host;
 using IdleArena.Platform;
 
@@ -32,5 +33,44 @@ static class DesktopProgram
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(GameOptions options, float? fixedFrameTime) => GameWindow.Run(options, fixedFrameTime, new WindowPlan());
 
-    static int RunHeadless(GameOptions options) => HeadlessRunner.Run(options, Console.Out, Console.Error);
+    static int RunHeadless(GameOptions options) => HeadlessRunner.Run(options, StandardStream.Writer(1), StandardStream.Writer(2));
+}
+
+/// <summary>
+/// Standard output or error written straight to its descriptor. The console's own writers
+/// first look up the terminal's encoding and settings, a few milliseconds of a headless start
+/// that only ever writes lines. As the console does, output to a reader that has gone away
+/// (a closed pipe) is dropped instead of failing the run.
+/// </summary>
+sealed class StandardStream : Stream
+{
+    readonly FileStream m_File;
+    bool m_Gone;
+
+    StandardStream(int descriptor) => m_File = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(descriptor, ownsHandle: false), FileAccess.Write, 1);
+
+    public static TextWriter Writer(int descriptor)
+    {
+        if (OperatingSystem.IsWindows()) return descriptor == 1 ? Console.Out : Console.Error;
+        return new StreamWriter(new StandardStream(descriptor), new UTF8Encoding(false), 256) { AutoFlush = true };
+    }
+
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        if (m_Gone) return;
+        try { m_File.Write(buffer); }
+        catch (IOException) { m_Gone = true; }
+    }
+
+    public override void Flush() { }
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => throw new NotSupportedException();
+    public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
 }

@@ -25,6 +25,8 @@ public sealed class ContentLibrary
 
     public string RootFolder { get; }
     public TemplateRegistry Templates { get; }
+    /// <summary>How records are read: the build's generated shapes where there are some (tests compare them with reflection).</summary>
+    internal ContentShapes Shapes { get; init; } = ContentShapes.Compiled;
 
     /// <param name="templates">Names that template references may use; none means no template is known.</param>
     public ContentLibrary(string rootFolder, TemplateRegistry templates)
@@ -77,7 +79,7 @@ public sealed class ContentLibrary
                 throw new ArgumentException((type?.Name ?? "null") + " is not a content asset type", nameof(kinds));
             LoadFolder(type, folder, session);
         }
-        if (session.Errors.Count == 0) ContentRules.CheckSaveKeys(m_Assets.Values, fixedKeys, session.Error);
+        if (session.Errors.Count == 0) ContentRules.CheckSaveKeys(m_Assets.Values, Shapes, fixedKeys, session.Error);
         Finish(session);
     }
 
@@ -155,7 +157,7 @@ public sealed class ContentLibrary
         }
         names.Sort(StringComparer.Ordinal);
 
-        if (names.Count == 0 && ContentRules.NeedsAtLeastOne(type))
+        if (names.Count == 0 && Shapes.Of(type).AtLeastOne)
             session.Error(normalized + "/", null, "the folder holds no asset, and the game cannot play without a " + type.Name);
         var assets = new List<ContentAsset>(names.Count);
         foreach (var name in names)
@@ -241,7 +243,7 @@ public sealed class ContentLibrary
             ContentAsset asset;
             try
             {
-                asset = (ContentAsset)Activator.CreateInstance(type, nonPublic: true);
+                asset = (ContentAsset)(Shapes.Of(type).Create?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true));
             }
             catch (MissingMethodException)
             {

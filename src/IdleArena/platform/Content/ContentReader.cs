@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -19,7 +18,6 @@ internal sealed class ContentReader
     readonly ContentLibrary.LoadSession m_Session;
     readonly string m_File;
 
-    static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_Fields = new();
     static readonly string[] s_Vector2Members = { "x", "y" };
     static readonly string[] s_Vector3Members = { "x", "y", "z" };
     static readonly string[] s_Vector4Members = { "x", "y", "z", "w" };
@@ -38,7 +36,8 @@ internal sealed class ContentReader
 
     public void ReadFields(object target, Type type, JsonElement obj, string prefix)
     {
-        var fields = FieldsOf(type);
+        var shape = m_Library.Shapes.Of(type);
+        var fields = shape.Fields;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var failed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in obj.EnumerateObject())
@@ -55,11 +54,11 @@ internal sealed class ContentReader
                 continue;
             }
             if (TryRead(field.FieldType, member.Value, path, out object value))
-                field.SetValue(target, value);
+                field.Set(target, value);
             else
                 failed.Add(field.Name);
         }
-        ContentRules.CheckFields(target, type, prefix, failed, Error);
+        ContentRules.CheckFields(target, shape, prefix, failed, Error);
     }
 
     static string Suggest(string name, IEnumerable<string> known)
@@ -69,21 +68,6 @@ internal sealed class ContentReader
                 return " (did you mean " + k + "?)";
         return "";
     }
-
-    internal static Dictionary<string, FieldInfo> FieldsOf(Type type) => s_Fields.GetOrAdd(type, t =>
-    {
-        var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        // most derived first, so a field hiding an inherited one of the same name wins
-        for (var level = t; level != null && level != typeof(object) && level != typeof(ContentAsset); level = level.BaseType)
-        {
-            foreach (var f in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly || !f.Name.StartsWith("m_", StringComparison.Ordinal) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                map.TryAdd(f.Name, f);
-            }
-        }
-        return map;
-    });
 
     bool TryRead(Type type, JsonElement e, string path, out object value)
     {
@@ -158,10 +142,10 @@ internal sealed class ContentReader
             value = list;
             return true;
         }
-        if (IsPlainRecord(type))
+        if (m_Library.Shapes.HasGenerated(type) || IsPlainRecord(type))
         {
             if (e.ValueKind != JsonValueKind.Object) return Mismatch(path, "an object (" + type.Name + ")", e);
-            object record = Activator.CreateInstance(type, nonPublic: true);
+            object record = m_Library.Shapes.Of(type).Create?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true);
             ReadFields(record, type, e, path);
             value = record;
             return true;
@@ -346,9 +330,9 @@ internal sealed class ContentReader
             Error(path, "unknown template \"" + name + "\"");
             return false;
         }
-        var ctor = type.GetConstructor(new[] { typeof(string) });
-        if (ctor == null) return Unsupported(path, type);
-        value = ctor.Invoke(new object[] { name });
+        var make = m_Library.Shapes.TemplateMaker(type);
+        if (make == null) return Unsupported(path, type);
+        value = make(name);
         return true;
     }
 

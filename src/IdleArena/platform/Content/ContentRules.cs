@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 
 namespace IdleArena.Platform;
 
@@ -40,41 +38,19 @@ public sealed class SaveKeyAttribute(params string[] _Suffixes) : Attribute
 /// <summary>Applies the rules declared on content fields: values, folders and the one save-key space.</summary>
 internal static class ContentRules
 {
-    sealed class FieldRules
-    {
-        public FieldInfo Field;
-        public MinAttribute Min;
-        public bool NotEmpty;
-    }
-
-    static readonly ConcurrentDictionary<Type, FieldRules[]> s_Rules = new();
-    static readonly ConcurrentDictionary<Type, (FieldInfo Field, SaveKeyAttribute[] Shapes)[]> s_SaveKeys = new();
-
-    static FieldRules[] RulesOf(Type type) => s_Rules.GetOrAdd(type, t =>
-    {
-        var list = new List<FieldRules>();
-        foreach (var f in ContentReader.FieldsOf(t).Values)
-        {
-            var min = f.GetCustomAttribute<MinAttribute>();
-            bool notEmpty = f.IsDefined(typeof(NotEmptyAttribute));
-            if (min != null || notEmpty) list.Add(new FieldRules { Field = f, Min = min, NotEmpty = notEmpty });
-        }
-        return list.ToArray();
-    });
-
     /// <summary>
     /// Checks the rules of every field of a record once its members are read, those the file left
     /// out included (their default must hold too). Fields that failed to read are not checked again.
     /// </summary>
-    public static void CheckFields(object target, Type type, string prefix, ISet<string> failed, Action<string, string> error)
+    public static void CheckFields(object target, ContentShape shape, string prefix, ISet<string> failed, Action<string, string> error)
     {
-        foreach (var rule in RulesOf(type))
+        foreach (var field in shape.Ruled)
         {
-            if (failed.Contains(rule.Field.Name)) continue;
-            string path = prefix.Length == 0 ? rule.Field.Name : prefix + "." + rule.Field.Name;
-            object value = rule.Field.GetValue(target);
-            if (rule.NotEmpty) CheckNotEmpty(rule.Field.FieldType, value, path, error);
-            if (rule.Min != null) CheckMin(rule.Min, value, path, error);
+            if (failed.Contains(field.Name)) continue;
+            string path = prefix.Length == 0 ? field.Name : prefix + "." + field.Name;
+            object value = field.Get(target);
+            if (field.NotEmpty) CheckNotEmpty(field.FieldType, value, path, error);
+            if (field.Min != null) CheckMin(field.Min, value, path, error);
         }
     }
 
@@ -117,24 +93,7 @@ internal static class ContentRules
 
     static string Text(double d) => d.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The folder-level rule: an empty folder of a kind the game needs is an error.</summary>
-    public static bool NeedsAtLeastOne(Type type) => type.IsDefined(typeof(AtLeastOneAttribute), inherit: true);
-
-    // a null field stands for the asset's name
-    static (FieldInfo Field, SaveKeyAttribute[] Shapes)[] SaveKeysOf(Type type) => s_SaveKeys.GetOrAdd(type, t =>
-    {
-        var list = new List<(FieldInfo, SaveKeyAttribute[])>();
-        var named = t.GetCustomAttributes<SaveKeyAttribute>(inherit: true).ToArray();
-        if (named.Length > 0) list.Add((null, named));
-        foreach (var f in ContentReader.FieldsOf(t).Values)
-        {
-            var shapes = f.GetCustomAttributes<SaveKeyAttribute>().ToArray();
-            if (shapes.Length > 0 && f.FieldType == typeof(string)) list.Add((f, shapes));
-        }
-        return list.ToArray();
-    });
-
-    static string Would(FieldInfo field, string value, string key) =>
+    static string Would(ContentField field, string value, string key) =>
         (field == null ? "its name " : "") + "\"" + value + "\" would be saved as \"" + key + "\", ";
 
     /// <summary>
@@ -142,23 +101,31 @@ internal static class ContentRules
     /// game's fixed keys (key to what it holds). Assets are taken in path order, so each
     /// clash is reported on the later file and names the earlier one.
     /// </summary>
-    public static void CheckSaveKeys(IEnumerable<ContentAsset> assets, IReadOnlyDictionary<string, string> fixedKeys, Action<string, string, string> error)
+    public static void CheckSaveKeys(IEnumerable<ContentAsset> assets, ContentShapes shapes, IReadOnlyDictionary<string, string> fixedKeys, Action<string, string, string> error)
     {
-        var owners = new Dictionary<string, (ContentAsset Asset, string Field, string Value)>(StringComparer.Ordinal);
-        foreach (var asset in assets.OrderBy(a => a.Path, StringComparer.Ordinal))
+        var owners = new Dictionary<string, KeyOwner>(StringComparer.Ordinal);
+        var sorted = assets.ToArray();
+        // paths are unique, so the order is the same as a stable sort's
+        Array.Sort(sorted, (a, b) => string.CompareOrdinal(a.Path, b.Path));
+        foreach (var asset in sorted)
         {
             string file = asset.Path + ContentLibrary.Extension;
-            foreach (var (field, shapes) in SaveKeysOf(asset.GetType()))
+            var shape = shapes.Of(asset.GetType());
+            // a null field stands for the asset's name
+            for (int i = -1; i < shape.Keyed.Length; i++)
             {
-                if ((field == null ? asset.Name : field.GetValue(asset)) is not string value) continue;
+                var field = i < 0 ? null : shape.Keyed[i];
+                var keys = field == null ? shape.NameKeys : field.SaveKeys;
+                if (keys.Length == 0) continue;
+                if ((field == null ? asset.Name : field.Get(asset)) is not string value) continue;
                 string source = field?.Name ?? "name";
                 // one report per pair of assets is enough to find the mistake
                 var reported = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var shape in shapes)
+                foreach (var keyShape in keys)
                 {
-                    foreach (var suffix in shape.Suffixes)
+                    foreach (var suffix in keyShape.Suffixes)
                     {
-                        string key = shape.Prefix + value + suffix;
+                        string key = keyShape.Prefix + value + suffix;
                         if (fixedKeys != null && fixedKeys.TryGetValue(key, out var what))
                         {
                             if (reported.Add("fixed " + key))
@@ -172,10 +139,17 @@ internal static class ContentRules
                                     + owner.Asset.Path + ContentLibrary.Extension + " (" + owner.Field + " \"" + owner.Value + "\") writes too");
                             continue;
                         }
-                        owners[key] = (asset, source, value);
+                        owners[key] = new KeyOwner(asset, source, value);
                     }
                 }
             }
         }
+    }
+
+    sealed class KeyOwner(ContentAsset asset, string field, string value)
+    {
+        public ContentAsset Asset { get; } = asset;
+        public string Field { get; } = field;
+        public string Value { get; } = value;
     }
 }

@@ -54,7 +54,8 @@ public static class DataFolders
         for (string d = full; !string.IsNullOrEmpty(d) && !Directory.Exists(d); d = Path.GetDirectoryName(d))
             created.Add(d);
 
-        string probe = Path.Combine(full, ".write-check-" + Guid.NewGuid().ToString("N") + ".tmp");
+        // unique enough: no other process has this id while this one runs
+        string probe = Path.Combine(full, ".write-check-" + Environment.ProcessId + "-" + Environment.TickCount64 + ".tmp");
         try
         {
             Directory.CreateDirectory(full);
@@ -82,7 +83,8 @@ public static class DataFolders
 
     static void TryDeleteEmptyFolder(string path)
     {
-        try { if (Directory.Exists(path) && !Directory.EnumerateFileSystemEntries(path).Any()) Directory.Delete(path); }
+        // a folder that is not empty refuses to be deleted, so nothing else can be lost here
+        try { Directory.Delete(path, recursive: false); }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { }
     }
 }
