@@ -52,6 +52,26 @@ public static class HeadlessRunner
         }
     }
 
+    /// <summary>
+    /// The process's resident memory, as <see cref="Environment.WorkingSet"/> gives it. On Linux
+    /// it is read from /proc/self/statm: the working set parses the whole status file with a line
+    /// reader whose first use costs a headless start about a millisecond.
+    /// </summary>
+    internal static long ResidentBytes()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var fields = File.ReadAllText("/proc/self/statm").Split(' ');
+                if (fields.Length > 1 && long.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out long pages))
+                    return pages * Environment.SystemPageSize;
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { }
+        }
+        return Environment.WorkingSet;
+    }
+
     /// <summary>Runs the game headless; returns the process exit code.</summary>
     public static int Run(GameOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -105,7 +125,7 @@ public static class HeadlessRunner
             if (autoplayer != null) ctx.InputSource = autoplayer;
             ctx.Scenes.LoadScene(GameScene.SceneName);
             result.LiveObjectsAtStart = ctx.Scenes.Active?.CountObjects() ?? 0;
-            result.MemoryAtStart = Environment.WorkingSet;
+            result.MemoryAtStart = ResidentBytes();
             double limit = options.HeadlessSeconds;
             // reaching the cap is not reaching a condition the run was asked to wait for
             string timeReason = options.StopsAtCap ? "cap" : "seconds";
@@ -120,7 +140,7 @@ public static class HeadlessRunner
                 table?.AfterFrame(ctx.Clock.Now);
             }
             result.LiveObjectsAtEnd = ctx.Scenes.Active?.CountObjects() ?? 0;
-            result.MemoryAtEnd = Environment.WorkingSet;
+            result.MemoryAtEnd = ResidentBytes();
             ctx.Scenes.Quit();
         }
         finally

@@ -14,6 +14,15 @@ public class HeadlessRunnerTests : IDisposable
         Directory.Delete(m_Root, true);
     }
 
+    [Fact]
+    public void TheSummarysMemoryIsTheResidentMemory()
+    {
+        // read the other way round too, so a page or two moving between the reads does not count
+        long before = Environment.WorkingSet, resident = HeadlessRunner.ResidentBytes(), after = Environment.WorkingSet;
+        long slack = 4 << 20;
+        Assert.InRange(resident, Math.Min(before, after) - slack, Math.Max(before, after) + slack);
+    }
+
     [Theory]
     [InlineData("--victories 100000")]
     [InlineData("--until-world 100000")]

@@ -203,7 +203,13 @@ public sealed class ContentLibrary
         }
 
         string fullPath = System.IO.Path.Combine(RootFolder, file);
-        if (!File.Exists(fullPath))
+        JsonDocument doc;
+        try
+        {
+            // read without looking first: a look at every file is a measurable part of a start
+            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath), s_JsonOptions);
+        }
+        catch (Exception e) when (IsMissing(e, fullPath))
         {
             session.Failed.Add(path);
             if (fromFile != null)
@@ -211,12 +217,6 @@ public sealed class ContentLibrary
             else
                 session.Error(file, null, Directory.Exists(RootFolder) ? "file not found" : "file not found (content folder " + RootFolder + " does not exist)");
             return null;
-        }
-
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath), s_JsonOptions);
         }
         catch (JsonException e)
         {
@@ -266,6 +266,10 @@ public sealed class ContentLibrary
             return asset;
         }
     }
+
+    /// <summary>No file there: nothing of that name, or a folder (which some systems refuse to open as denied).</summary>
+    static bool IsMissing(Exception e, string fullPath) =>
+        e is FileNotFoundException || e is DirectoryNotFoundException || (e is UnauthorizedAccessException && Directory.Exists(fullPath));
 
     static string DescribeJsonError(JsonException e)
     {

@@ -297,6 +297,20 @@ public sealed class ContentLibraryTests : IDisposable
     }
 
     [Fact]
+    public void AFolderNamedLikeAnAssetIsNoAsset()
+    {
+        // the files are opened without a look first: a folder must still read as missing
+        Directory.CreateDirectory(m_Root.Combine("Worlds", "Dir.json"));
+        m_Root.Write("Worlds/Ref.json", """{ "m_Waves": [ "Waves/Dir" ] }""");
+        Directory.CreateDirectory(m_Root.Combine("Waves", "Dir.json"));
+        var library = Library();
+        var e = Assert.Throws<ContentException>(() => library.Load<TestWorld>("Worlds/Dir"));
+        Assert.Equal("Worlds/Dir.json: file not found", Assert.Single(e.Errors));
+        e = Assert.Throws<ContentException>(() => library.Load<TestWorld>("Worlds/Ref"));
+        Assert.Equal("Worlds/Ref.json: m_Waves[0]: no asset \"Waves/Dir\" (Waves/Dir.json not found)", Assert.Single(e.Errors));
+    }
+
+    [Fact]
     public void ValidateReportsAllKindsAtOnceAndKeepsGoodContent()
     {
         WriteGoodWorld();
