@@ -190,21 +190,32 @@ internal sealed class NavGrid
     public Vector3 Separation(Scratch s, int selfSlot, int selfId, float radius, Vector3 pos, ref Vector3 step)
     {
         float r = MathF.Max(0f, radius);
+        bool moving = step != Vector3.Zero;
+        // a still agent only feels those it overlaps, so it looks no further than contact (and
+        // a hair beyond, so rounding keeps every overlap a wider look would find)
+        float reachFactor = moving ? 1.5f : 1.01f;
         // the cells the agent's reach touches, rows of them
-        float reachAll = 1.5f * (MathF.Min(r, m_MaxRadius) + m_MaxRadius);
+        float reachAll = reachFactor * (MathF.Min(r, m_MaxRadius) + m_MaxRadius);
         int cx0 = Math.Max(Cell(pos.X - reachAll) - m_MinX, 0), cx1 = Math.Min(Cell(pos.X + reachAll) - m_MinX, m_Width - 1);
         int cz0 = Math.Max(Cell(pos.Z - reachAll) - m_MinZ, 0), cz1 = Math.Min(Cell(pos.Z + reachAll) - m_MinZ, m_Height - 1);
         var start = m_CellStart;
         var groupKeep = s.GroupKeep;
         var groupSlot = s.GroupSlot;
         int groups = 0;
-        // first pass, four candidates at a time, row by row: which are in
-        // reach, and the distance and direction from each; every group is written and only one
-        // with a candidate in reach is kept, so nothing here branches on a neighbour
+        // first pass, four candidates at a time, row by row: which are in reach, the distance
+        // and direction from each, and the push out of those it overlaps; every group is
+        // written and only one with a candidate in reach is kept, so nothing here branches on
+        // a neighbour
+        var accX = Vector128<float>.Zero;
+        var accZ = Vector128<float>.Zero;
+        var lanes = Vector128.Create(0, 1, 2, 3);
+        var tiny = Vector128.Create(1e-4f);
+        var half = Vector128.Create(0.5f);
+        uint pointBlank = 0;
         var px = Vector128.Create(pos.X);
         var pz = Vector128.Create(pos.Z);
         var vr = Vector128.Create(r);
-        var oneAndHalf = Vector128.Create(1.5f);
+        var factor = Vector128.Create(reachFactor);
         ref float x0 = ref MemoryMarshal.GetArrayDataReference(m_X);
         ref float z0 = ref MemoryMarshal.GetArrayDataReference(m_Z);
         ref float r0 = ref MemoryMarshal.GetArrayDataReference(m_R);
@@ -222,7 +233,7 @@ internal sealed class NavGrid
                 var ox = px - Vector128.LoadUnsafe(ref x0, (nuint)e);
                 var oz = pz - Vector128.LoadUnsafe(ref z0, (nuint)e);
                 var d2 = ox * ox + oz * oz;
-                var reach = minD * oneAndHalf;
+                var reach = minD * factor;
                 // out of reach is "d2 >= reach²": a place that is not a number stays in
                 uint keep = ~Vector128.GreaterThanOrEqual(d2, reach * reach).ExtractMostSignificantBits();
                 int rest = end - e;
@@ -230,9 +241,20 @@ internal sealed class NavGrid
                 int selfLane = selfSlot - e;
                 keep &= (uint)selfLane < Lanes ? ~(1u << selfLane) : ~0u;
                 var d = Vector128.Sqrt(d2);
+                var ax = ox / d;
+                var az = oz / d;
+                // real neighbours (not past the run, not the agent itself) it overlaps
+                var real = Vector128.LessThan(lanes, Vector128.Create(rest)) & ~Vector128.Equals(lanes, Vector128.Create(selfLane));
+                var overlap = Vector128.LessThan(d, minD) & real.AsSingle();
+                var apart = overlap & Vector128.GreaterThan(d, tiny);
+                var w = Vector128.ConditionalSelect(apart, (minD - d) * half, Vector128<float>.Zero);
+                accX += Vector128.ConditionalSelect(apart, ax, Vector128<float>.Zero) * w;
+                accZ += Vector128.ConditionalSelect(apart, az, Vector128<float>.Zero) * w;
+                // on one point with it: parted below, by their ids
+                pointBlank |= Vector128.AndNot(overlap, apart).ExtractMostSignificantBits();
                 nuint at = (nuint)(groups * Lanes);
-                (ox / d).StoreUnsafe(ref ax0, at);
-                (oz / d).StoreUnsafe(ref az0, at);
+                ax.StoreUnsafe(ref ax0, at);
+                az.StoreUnsafe(ref az0, at);
                 d.StoreUnsafe(ref d0, at);
                 minD.StoreUnsafe(ref c0, at);
                 groupKeep[groups] = keep;
@@ -241,8 +263,9 @@ internal sealed class NavGrid
             }
         }
 
-        var push = Vector3.Zero;
-        bool moving = step != Vector3.Zero;
+        var push = new Vector3(Vector128.Sum(accX), 0f, Vector128.Sum(accZ));
+        // a still agent only feels those it overlaps: done, unless some share its point
+        if (!moving && pointBlank == 0) return push;
         var awayX = s.AwayX;
         var awayZ = s.AwayZ;
         var dist = s.Dist;
@@ -258,7 +281,6 @@ internal sealed class NavGrid
                 float d = dist[c];
                 float minD = contact[c];
                 bool overlaps = d < minD;
-                // a still agent only feels those it overlaps
                 if (!overlaps && !moving) continue;
                 Vector3 away;
                 if (d > 1e-4f) away = new Vector3(awayX[c], 0f, awayZ[c]);
@@ -267,8 +289,8 @@ internal sealed class NavGrid
                     // two agents on one point: part them along a direction fixed by their ids
                     float angle = (selfId * 2.39996323f) - (m_EntryId[groupSlot[g] + lane] * 1.3f);
                     away = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                    if (overlaps) push += away * ((minD - d) * 0.5f);
                 }
-                if (overlaps) push += away * ((minD - d) * 0.5f);
                 if (moving)
                 {
                     float into = -Vector3.Dot(step, away);
