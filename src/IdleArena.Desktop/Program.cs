@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using IdleArena.Host;
 using IdleArena.Platform;
@@ -39,19 +40,24 @@ static class DesktopProgram
 /// <summary>
 /// Standard output or error written straight to its descriptor. The console's own writers
 /// first look up the terminal's encoding and settings, a few milliseconds of a headless start
-/// that only ever writes lines. As the console does, output to a reader that has gone away
-/// (a closed pipe) is dropped instead of failing the run.
+/// that only ever writes lines. Each write is the system's write, as the console's is, so a
+/// file shared with the shell that started the game goes on where the game stopped; output to
+/// a reader that has gone away (a closed pipe) is dropped instead of failing the run.
 /// </summary>
-sealed class StandardStream : Stream
+sealed unsafe class StandardStream : Stream
 {
-    readonly FileStream m_File;
+    const int c_Interrupted = 4;
+    readonly int m_Descriptor;
     bool m_Gone;
 
-    StandardStream(int descriptor) => m_File = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(descriptor, ownsHandle: false), FileAccess.Write, 1);
+    StandardStream(int descriptor) => m_Descriptor = descriptor;
+
+    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+    static extern nint SystemWrite(int descriptor, byte* buffer, nint count);
 
     public static TextWriter Writer(int descriptor)
     {
-        if (OperatingSystem.IsWindows()) return descriptor == 1 ? Console.Out : Console.Error;
+        if (!OperatingSystem.IsLinux()) return descriptor == 1 ? Console.Out : Console.Error;
         return new StreamWriter(new StandardStream(descriptor), new UTF8Encoding(false), 256) { AutoFlush = true };
     }
 
@@ -59,9 +65,16 @@ sealed class StandardStream : Stream
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        if (m_Gone) return;
-        try { m_File.Write(buffer); }
-        catch (IOException) { m_Gone = true; }
+        fixed (byte* start = buffer)
+        {
+            int done = 0;
+            while (!m_Gone && done < buffer.Length)
+            {
+                nint written = SystemWrite(m_Descriptor, start + done, buffer.Length - done);
+                if (written >= 0) done += (int)written;
+                else if (Marshal.GetLastPInvokeError() != c_Interrupted) m_Gone = true;
+            }
+        }
     }
 
     public override void Flush() { }

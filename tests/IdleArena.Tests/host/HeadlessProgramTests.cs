@@ -69,6 +69,39 @@ public class HeadlessProgramTests : IDisposable
         Assert.Contains("stop frames", summary);
     }
 
+    [Fact]
+    public void OutputGoesOnInAFileSharedWithTheShellAndStopsQuietlyAtAClosedPipe()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string game = "dotnet '" + ProgramProcess.ProgramDll() + "' --headless --data-dir '" + Dir("data") + "'";
+        string file = Dir("out.txt");
+        // the lines the shell writes after the game must follow the game's, not overwrite them
+        var shared = Shell("(echo before; " + game + " --frames 1; echo after) > '" + file + "'");
+        Assert.True(shared.ExitCode == 0, shared.Stderr);
+        var lines = File.ReadAllLines(file);
+        Assert.Equal("before", lines[0]);
+        Assert.StartsWith("SUMMARY ", lines[^2]);
+        Assert.Equal("after", lines[^1]);
+        Assert.All(lines[1..^2], l => Assert.StartsWith("INFO ", l));
+
+        // a reader that stops early must not fail the run
+        var piped = Shell("set -o pipefail; " + game + " --seconds 120 | head -n 1");
+        Assert.True(piped.ExitCode == 0, piped.Stderr);
+        Assert.StartsWith("INFO ", piped.Stdout);
+    }
+
+    static (int ExitCode, string Stdout, string Stderr) Shell(string _Command)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(_Command);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
     /// <summary>The longest accepted step plays the same game as the default one, a little coarser.</summary>
     [Fact]
     public void TheLongestFrameTimePlaysManyWavesLikeTheDefault()
