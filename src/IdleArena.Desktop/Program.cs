@@ -57,8 +57,17 @@ sealed unsafe class StandardStream : Stream
 
     public static TextWriter Writer(int descriptor)
     {
-        if (!OperatingSystem.IsLinux()) return descriptor == 1 ? Console.Out : Console.Error;
-        return new StreamWriter(new StandardStream(descriptor), new UTF8Encoding(false), 256) { AutoFlush = true };
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                // writing nothing tells whether the system's write can be called here at all
+                SystemWrite(descriptor, null, 0);
+                return new StreamWriter(new StandardStream(descriptor), new UTF8Encoding(false), 256) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is DllNotFoundException || e is EntryPointNotFoundException) { }
+        }
+        return descriptor == 1 ? Console.Out : Console.Error;
     }
 
     public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
