@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace IdleArena.Platform;
@@ -127,8 +128,11 @@ internal sealed class NavCrowd : NavWorkers.IJob
             int items = (n + ItemSize - 1) / ItemSize;
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
             FitScratch(workers?.Threads ?? 1);
-            if (workers != null) workers.Run(this, items);
+            bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
+            long began = Stopwatch.GetTimestamp();
+            if (shared) workers.Run(this, items);
             else for (int i = 0; i < items; i++) Run(i, 0);
+            if (workers != null) Timed(shared, (Stopwatch.GetTimestamp() - began) / (double)n);
             // the agents take their places in the order they asked: listeners hear of it in
             // the order the hooks ran
             for (int i = 0; i < n; i++)
@@ -138,6 +142,30 @@ internal sealed class NavCrowd : NavWorkers.IJob
         {
             m_Asked.Clear();
         }
+    }
+
+    // Helpers pay only while the machine has cores to spare: on a busy one a helper may be
+    // held off its core in the middle of a step and the caller waits for it. Both ways are
+    // timed (per agent, smoothed), the cheaper one is taken and the other tried now and then;
+    // the moves are the same either way.
+    double m_SharedCost, m_AloneCost;
+    int m_Steps;
+    const int TryOtherEvery = 16;
+
+    /// <summary>Choose by time between sharing and working alone (tests turn it off to force sharing).</summary>
+    internal bool ChooseByTime = true;
+
+    bool ShareThisStep()
+    {
+        if (!ChooseByTime) return true;
+        bool sharedCheaper = m_SharedCost <= m_AloneCost;
+        return ++m_Steps % TryOtherEvery == 0 ? !sharedCheaper : sharedCheaper;
+    }
+
+    void Timed(bool shared, double costPerAgent)
+    {
+        ref double cost = ref shared ? ref m_SharedCost : ref m_AloneCost;
+        cost = cost == 0 ? costPerAgent : cost + (costPerAgent - cost) * 0.25;
     }
 
     public void Run(int item, int worker)

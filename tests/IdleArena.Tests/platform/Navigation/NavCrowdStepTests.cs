@@ -34,7 +34,9 @@ public class NavCrowdStepTests
         using var game = new TestGame(frameTime: 1f / 60f);
         var scene = game.NewScene();
         var agents = Crosswalk(scene, 150);
-        NavCrowd.For(scene).ParallelFrom = parallelFrom;
+        var crowd = NavCrowd.For(scene);
+        crowd.ParallelFrom = parallelFrom;
+        crowd.ChooseByTime = false;
         // some agents stop for a while and walk on: standing and walking agents mix
         for (int f = 0; f < 240; f++)
         {
@@ -116,7 +118,9 @@ public class NavCrowdStepTests
         using var game = new TestGame(frameTime: 1f / 60f);
         var scene = game.NewScene();
         Crosswalk(scene, 150);
-        NavCrowd.For(scene).ParallelFrom = 0;
+        var crowd = NavCrowd.For(scene);
+        crowd.ParallelFrom = 0;
+        crowd.ChooseByTime = false;
         game.Frames(30);
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.Frames(30);
