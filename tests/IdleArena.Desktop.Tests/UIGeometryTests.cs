@@ -120,4 +120,31 @@ public class UIGeometryTests
         Assert.Equal(new Vector2(30, 0), min);
         Assert.Equal(new Vector2(40, 40), size);
     }
+
+    // a bar that fills and a button that pulses are rebuilt into the same lists every frame
+    static readonly (FillMethod Fill, float Amount, float Radius)[] s_Rebuilds =
+    {
+        (FillMethod.Radial, 0.8f, 0), (FillMethod.None, 1f, 12), (FillMethod.Horizontal, 0.4f, 8),
+        (FillMethod.Radial, 0.3f, 0), (FillMethod.Vertical, 0f, 0), (FillMethod.Radial, 0.9f, 6),
+        (FillMethod.Vertical, 0.7f, 0), (FillMethod.None, 1f, 0),
+    };
+
+    [Fact]
+    public void A_rebuilt_outline_matches_a_fresh_one_and_allocates_nothing_once_grown()
+    {
+        var reused = new UIPieces();
+        foreach (var (fill, amount, radius) in s_Rebuilds)
+        {
+            int n = UIGeometry.Build(Min, Size, radius, fill, amount, reused);
+            var fresh = Build(fill, amount, radius);
+            Assert.Equal(fresh.Count, n);
+            Assert.Equal(fresh.Count, reused.Count);
+            for (int i = 0; i < n; i++) Assert.Equal(fresh[i], reused[i]);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+            foreach (var (fill, amount, radius) in s_Rebuilds)
+                UIGeometry.Build(Min + new Vector2(round, 0), Size, radius, fill, amount, reused);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -14,58 +14,81 @@ public static class UIGeometry
     /// <summary>Appends the pieces of an image to <paramref name="pieces"/>; returns how many were added.</summary>
     public static int Build(Vector2 min, Vector2 size, float cornerRadius, FillMethod fill, float amount, List<List<Vector2>> pieces, int cornerSegments = 6)
     {
+        var built = new UIPieces();
+        int n = Build(min, size, cornerRadius, fill, amount, built, cornerSegments);
+        for (int i = 0; i < n; i++) pieces.Add(built[i]);
+        return n;
+    }
+
+    /// <summary>
+    /// Replaces the pieces held by <paramref name="pieces"/> with those of an image, in lists
+    /// kept from the last build: a bar that fills or a button that pulses is rebuilt every
+    /// frame, and allocates nothing once its lists have grown. Returns the number of pieces.
+    /// </summary>
+    public static int Build(Vector2 min, Vector2 size, float cornerRadius, FillMethod fill, float amount, UIPieces pieces, int cornerSegments = 6)
+    {
+        pieces.Clear();
         if (size.X <= 0 || size.Y <= 0) return 0;
         if (float.IsNaN(amount)) amount = 0;
         amount = Math.Clamp(amount, 0f, 1f);
         if (fill != FillMethod.None && amount <= 0f) return 0;
 
-        var shape = Outline(min, size, cornerRadius, cornerSegments);
         if (fill == FillMethod.None || amount >= 1f)
         {
-            pieces.Add(shape);
+            Outline(min, size, cornerRadius, cornerSegments, pieces.Next());
             return 1;
         }
+        var shape = Outline(min, size, cornerRadius, cornerSegments, pieces.Shape);
         switch (fill)
         {
             case FillMethod.Horizontal:
-                return AddIfAny(pieces, Clip(shape, new Vector2(1, 0), min.X + size.X * amount));
+                return Keep(pieces, Clip(shape, new Vector2(1, 0), min.X + size.X * amount, pieces.Next()));
             case FillMethod.Vertical:
-                return AddIfAny(pieces, Clip(shape, new Vector2(0, 1), min.Y + size.Y * amount));
+                return Keep(pieces, Clip(shape, new Vector2(0, 1), min.Y + size.Y * amount, pieces.Next()));
             default:
                 return Radial(shape, min + size * 0.5f, amount, pieces);
         }
     }
 
-    static int AddIfAny(List<List<Vector2>> pieces, List<Vector2> poly)
+    // the piece just taken stays only if it is a polygon
+    static int Keep(UIPieces pieces, List<Vector2> poly)
     {
-        if (poly.Count < 3) return 0;
-        pieces.Add(poly);
-        return 1;
+        if (poly.Count >= 3) return 1;
+        pieces.DropLast();
+        return 0;
     }
 
-    static int Radial(List<Vector2> shape, Vector2 c, float amount, List<List<Vector2>> pieces)
+    static int Radial(List<Vector2> shape, Vector2 c, float amount, UIPieces pieces)
     {
         float theta = amount * MathF.Tau;
         var end = new Vector2(MathF.Sin(theta), MathF.Cos(theta));
         // points before the end ray (clockwise from the top): e.y*dx - e.x*dy <= 0
         var endNormal = new Vector2(end.Y, -end.X);
         float endD = Vector2.Dot(endNormal, c);
-        var rightHalf = Clip(shape, new Vector2(-1, 0), -c.X);
+        var rightHalf = Clip(shape, new Vector2(-1, 0), -c.X, pieces.Half);
         if (theta <= MathF.PI)
-            return AddIfAny(pieces, Clip(rightHalf, endNormal, endD));
-        int n = AddIfAny(pieces, rightHalf);
-        var leftHalf = Clip(shape, new Vector2(1, 0), c.X);
-        return n + AddIfAny(pieces, Clip(leftHalf, endNormal, endD));
+            return Keep(pieces, Clip(rightHalf, endNormal, endD, pieces.Next()));
+        var whole = pieces.Next();
+        whole.AddRange(rightHalf);
+        int n = Keep(pieces, whole);
+        var leftHalf = Clip(shape, new Vector2(1, 0), c.X, pieces.Half);
+        return n + Keep(pieces, Clip(leftHalf, endNormal, endD, pieces.Next()));
     }
 
-    /// <summary>The outline, counter-clockwise in y-up space, starting at the bottom-left.</summary>
-    public static List<Vector2> Outline(Vector2 min, Vector2 size, float radius, int segments)
+    /// <summary>The outline into <paramref name="pts"/> (cleared first), counter-clockwise in y-up space, starting at the bottom-left.</summary>
+    public static List<Vector2> Outline(Vector2 min, Vector2 size, float radius, int segments, List<Vector2> pts)
     {
+        pts.Clear();
         var max = min + size;
         radius = Math.Clamp(radius, 0, Math.Min(size.X, size.Y) * 0.5f);
         if (radius <= 0.01f || segments < 1)
-            return new List<Vector2> { min, new(max.X, min.Y), max, new(min.X, max.Y) };
-        var pts = new List<Vector2>(4 * (segments + 1));
+        {
+            pts.Add(min);
+            pts.Add(new Vector2(max.X, min.Y));
+            pts.Add(max);
+            pts.Add(new Vector2(min.X, max.Y));
+            return pts;
+        }
         // corner centres in counter-clockwise order, each sweeping a quarter turn
         Corner(pts, new Vector2(min.X + radius, min.Y + radius), radius, MathF.PI, segments);
         Corner(pts, new Vector2(max.X - radius, min.Y + radius), radius, MathF.PI * 1.5f, segments);
@@ -83,10 +106,13 @@ public static class UIGeometry
         }
     }
 
-    /// <summary>Keeps the part of a convex polygon where dot(normal, p) &lt;= d (one Sutherland–Hodgman step).</summary>
-    public static List<Vector2> Clip(List<Vector2> poly, Vector2 normal, float d)
+    /// <summary>
+    /// Into <paramref name="result"/> (cleared first, not <paramref name="poly"/> itself), the part of a
+    /// convex polygon where dot(normal, p) &lt;= d (one Sutherland–Hodgman step).
+    /// </summary>
+    public static List<Vector2> Clip(List<Vector2> poly, Vector2 normal, float d, List<Vector2> result)
     {
-        var result = new List<Vector2>(poly.Count + 2);
+        result.Clear();
         int n = poly.Count;
         for (int i = 0; i < n; i++)
         {
@@ -125,4 +151,28 @@ public static class UIGeometry
         min += (size - new Vector2(s, s)) * 0.5f;
         size = new Vector2(s, s);
     }
+}
+
+/// <summary>The pieces of an image's outline, in lists kept from one build to the next.</summary>
+public sealed class UIPieces
+{
+    readonly List<List<Vector2>> m_Lists = new();
+    // the whole outline and a half of it, cut down into the pieces
+    internal readonly List<Vector2> Shape = new(), Half = new();
+
+    public int Count { get; private set; }
+
+    public List<Vector2> this[int index] => (uint)index < (uint)Count ? m_Lists[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void Clear() => Count = 0;
+
+    internal List<Vector2> Next()
+    {
+        if (Count == m_Lists.Count) m_Lists.Add(new List<Vector2>());
+        var list = m_Lists[Count++];
+        list.Clear();
+        return list;
+    }
+
+    internal void DropLast() => Count--;
 }

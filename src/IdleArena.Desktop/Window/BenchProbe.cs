@@ -31,7 +31,11 @@ sealed class BenchProbe
     public enum Part { Step, Scene, Interface, Present }
     static readonly string[] s_PartNames = { "step", "scene", "ui", "present" };
     readonly double[] m_PartSeconds = new double[4];
-    long m_PartStart;
+    // managed bytes allocated by this thread in each part (steady play should allocate none)
+    readonly long[] m_PartBytes = new long[4];
+    long m_PartStart, m_PartStartBytes;
+    // and in whole frames, window upkeep and this probe included
+    long m_BytesAtStart, m_BytesAtLast;
     // ten-second windows at 60 frames a second
     readonly FrameTimes m_Intervals = new(600), m_Work = new(600);
     double m_FrameWork;
@@ -42,7 +46,9 @@ sealed class BenchProbe
     /// <summary>Starts timing a part of the frame.</summary>
     public void Begin()
     {
-        if (Enabled) m_PartStart = Stopwatch.GetTimestamp();
+        if (!Enabled) return;
+        m_PartStart = Stopwatch.GetTimestamp();
+        m_PartStartBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Ends the part begun last and begins the next one.</summary>
@@ -50,10 +56,16 @@ sealed class BenchProbe
     {
         if (!Enabled) return;
         long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         double seconds = (now - m_PartStart) / (double)Stopwatch.Frequency;
-        if (m_Measured > 0) m_PartSeconds[(int)part] += seconds;
+        if (m_Measured > 0)
+        {
+            m_PartSeconds[(int)part] += seconds;
+            m_PartBytes[(int)part] += bytes - m_PartStartBytes;
+        }
         if (part != Part.Present) m_FrameWork += seconds;
         m_PartStart = now;
+        m_PartStartBytes = bytes;
     }
 
     public BenchProbe(bool enabled, long from)
@@ -80,12 +92,14 @@ sealed class BenchProbe
         {
             m_StartSeconds = m_Clock.Elapsed.TotalSeconds;
             m_PauseAtStart = GC.GetTotalPauseDuration();
+            m_BytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             m_Gen0AtStart = GC.CollectionCount(0);
             m_Gen1AtStart = GC.CollectionCount(1);
             m_Gen2AtStart = GC.CollectionCount(2);
         }
         if (frames <= m_From) return;
         m_Measured++;
+        m_BytesAtLast = GC.GetAllocatedBytesForCurrentThread();
         m_Intervals.Add((now - last) * 1000.0 / Stopwatch.Frequency);
         m_Work.Add(work * 1000.0);
         m_Shapes += drawnShapes;
@@ -114,6 +128,16 @@ sealed class BenchProbe
             for (int i = 0; i < s_PartNames.Length; i++)
                 parts.Append(' ').Append(s_PartNames[i]).Append(' ').Append((m_PartSeconds[i] * 1000.0 / m_Measured).ToString("0.00", s_Inv));
             Console.WriteLine(parts.ToString());
+            var alloc = new System.Text.StringBuilder("bench alloc-bytes-per-frame");
+            long total = 0;
+            for (int i = 0; i < s_PartNames.Length; i++)
+            {
+                total += m_PartBytes[i];
+                alloc.Append(' ').Append(s_PartNames[i]).Append(' ').Append((m_PartBytes[i] / (double)m_Measured).ToString("0", s_Inv));
+            }
+            alloc.Append(" parts ").Append((total / (double)m_Measured).ToString("0", s_Inv))
+                .Append(" whole-frame ").Append(((m_BytesAtLast - m_BytesAtStart) / (double)m_Measured).ToString("0", s_Inv));
+            Console.WriteLine(alloc.ToString());
             Console.WriteLine(m_Intervals.Describe("bench frame-interval"));
             Console.WriteLine(m_Work.Describe("bench frame-work"));
             Console.WriteLine("bench gc pause-ms " + (GC.GetTotalPauseDuration() - m_PauseAtStart).TotalMilliseconds.ToString("0.0", s_Inv)

@@ -145,7 +145,29 @@ sealed unsafe class Fonts : IDisposable
     /// <summary>Letter spacing in pixels for a size (raylib's own font needs some).</summary>
     public float Spacing(float size) => IsTrueType ? 0f : size / 10f;
 
-    public float Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+    public float Measure(Font font, string text, float size)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    /// <summary>A line of text at a size, with the font's letter spacing.</summary>
+    public void Draw(Font font, string text, Vector2 at, float size, Color color)
+    {
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(font, (sbyte*)p, at, size, Spacing(size), color);
+    }
+
+    // raylib's string overloads allocate a converted copy of every string they are given; the
+    // labels are drawn every frame, so they go through one buffer instead (main thread only)
+    byte[] m_Utf8 = new byte[256];
+
+    byte[] Utf8(string text)
+    {
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (needed > m_Utf8.Length) m_Utf8 = new byte[Math.Max(needed, m_Utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, m_Utf8);
+        m_Utf8[n] = 0;
+        return m_Utf8;
+    }
 
     public void Dispose()
     {

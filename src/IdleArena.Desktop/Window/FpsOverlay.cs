@@ -29,6 +29,6 @@ sealed class FpsOverlay
         var font = m_Fonts.Get(true);
         var box = Raylib.MeasureTextEx(font, m_Text, size, m_Fonts.Spacing(size));
         Raylib.DrawRectangleRounded(new Rectangle(6, 6, box.X + 16, box.Y + 8), 0.4f, 6, new Color(0, 0, 0, 150));
-        Raylib.DrawTextEx(font, m_Text, new Vector2(14, 10), size, m_Fonts.Spacing(size), new Color(120, 255, 140, 255));
+        m_Fonts.Draw(font, m_Text, new Vector2(14, 10), size, new Color(120, 255, 140, 255));
     }
 }

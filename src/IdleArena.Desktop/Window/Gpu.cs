@@ -57,16 +57,19 @@ static unsafe class Gpu
             var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
             mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
         }
-        // triangles that point past the vertices (bad data) are dropped, not drawn as garbage
-        var kept = new List<int>(triangles.Length);
+        // triangles that point past the vertices (bad data) are dropped, not drawn as garbage;
+        // written straight into raylib's memory: the aiming line is uploaded anew every frame
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, tc * 3) * sizeof(ushort)));
+        int kept = 0;
         for (int t = 0; t < tc; t++)
         {
             int a = triangles[t * 3], b = triangles[t * 3 + 1], c = triangles[t * 3 + 2];
-            if ((uint)a < vc && (uint)b < vc && (uint)c < vc) { kept.Add(a); kept.Add(b); kept.Add(c); }
+            if ((uint)a >= vc || (uint)b >= vc || (uint)c >= vc) continue;
+            mesh.Indices[kept++] = (ushort)a;
+            mesh.Indices[kept++] = (ushort)b;
+            mesh.Indices[kept++] = (ushort)c;
         }
-        mesh.TriangleCount = kept.Count / 3;
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, kept.Count) * sizeof(ushort)));
-        for (int i = 0; i < kept.Count; i++) mesh.Indices[i] = (ushort)kept[i];
+        mesh.TriangleCount = kept / 3;
         Raylib.UploadMesh(&mesh, dynamic);
         return mesh;
     }

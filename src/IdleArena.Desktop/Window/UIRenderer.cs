@@ -20,7 +20,7 @@ sealed partial class UIRenderer
     // render textures hold their rows bottom first, painted sprites top first
     bool m_FlipV;
     readonly List<UICanvas> m_Canvases = new();
-    readonly ConditionalWeakTable<UIText, CachedLayout> m_Layouts = new();
+    readonly LabelLayouts m_Layouts;
     readonly ConditionalWeakTable<UIImage, CachedShape> m_Shapes = new();
 
     // an image's outline is rebuilt only when its place, corners or fill change (by more than a
@@ -33,16 +33,7 @@ sealed partial class UIRenderer
         public float Radius, Amount;
         public FillMethod Fill;
         public int Segments;
-        public readonly List<List<Vector2>> Pieces = new();
-    }
-
-    sealed class CachedLayout
-    {
-        public string Text;
-        public float FontSize, BoxW, BoxH;
-        public Color Color;
-        public bool Bold, Rich;
-        public TextLayout Layout;
+        public readonly UIPieces Pieces = new();
     }
 
     // where canvas units go: screen pixels of the game area (y down) or a world canvas's plane
@@ -60,6 +51,7 @@ sealed partial class UIRenderer
     public UIRenderer(Fonts fonts, SpriteAtlas sprites, CameraTargets targets)
     {
         m_Fonts = fonts;
+        m_Layouts = new LabelLayouts((s, size) => fonts.Measure(fonts.Regular, s, size), (s, size) => fonts.Measure(fonts.Bold, s, size));
         m_Sprites = sprites;
         m_Targets = targets;
     }
@@ -149,8 +141,9 @@ sealed partial class UIRenderer
         m_Turns.Gather(image.SceneObject);
         m_Images++;
         Rlgl.SetTexture(tex.Id);
-        foreach (var poly in pieces)
+        for (int p = 0; p < pieces.Count; p++)
         {
+            var poly = pieces[p];
             int tris = poly.Count - 2;
             if (tris <= 0) continue;
             Rlgl.CheckRenderBatchLimit(tris * 4);
@@ -169,7 +162,7 @@ sealed partial class UIRenderer
         Rlgl.SetTexture(0);
     }
 
-    List<List<Vector2>> Outline(UIImage image, Vector2 min, Vector2 size, float radius, int segments)
+    UIPieces Outline(UIImage image, Vector2 min, Vector2 size, float radius, int segments)
     {
         var c = m_Shapes.GetOrCreateValue(image);
         if (c.Built && c.Min == min && c.Size == size && c.Radius == radius && c.Segments == segments
@@ -182,7 +175,6 @@ sealed partial class UIRenderer
         c.Segments = segments;
         c.Fill = image.FillMethod;
         c.Amount = image.FillAmount;
-        c.Pieces.Clear();
         UIGeometry.Build(min, size, radius, image.FillMethod, image.FillAmount, c.Pieces, segments);
         return c.Pieces;
     }
@@ -215,7 +207,7 @@ sealed partial class UIRenderer
         float fontSize = label.FontSize * MathF.Abs(placementScale.Y) * k;
         if (fontSize < 1f) return;
         var font = m_Fonts.Get(label.Bold);
-        var layout = GetLayout(label, font, fontSize, boxW, boxH);
+        var layout = m_Layouts.Get(label, fontSize, boxW, boxH);
 
         // top-left of the box in y-down output units
         float left = min.X * k;
@@ -240,9 +232,9 @@ sealed partial class UIRenderer
                 if (shadow)
                 {
                     var sc = new Raylib_cs.Color((byte)20, (byte)16, (byte)32, (byte)Math.Clamp((int)(piece.Color.a * alpha * 110), 0, 255));
-                    Raylib.DrawTextEx(font, piece.Text, pos + new Vector2(0, Math.Max(1f, layout.FontSize * 0.06f)), layout.FontSize, m_Fonts.Spacing(layout.FontSize), sc);
+                    m_Fonts.Draw(font, piece.Text, pos + new Vector2(0, Math.Max(1f, layout.FontSize * 0.06f)), layout.FontSize, sc);
                 }
-                Raylib.DrawTextEx(font, piece.Text, pos, layout.FontSize, m_Fonts.Spacing(layout.FontSize), Gpu.ToRl(piece.Color, alpha));
+                m_Fonts.Draw(font, piece.Text, pos, layout.FontSize, Gpu.ToRl(piece.Color, alpha));
             }
             y += layout.LineHeight;
         }
@@ -254,21 +246,4 @@ sealed partial class UIRenderer
     }
 
     static float Luminance(Color c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
-
-    TextLayout GetLayout(UIText label, Font font, float fontSize, float boxW, float boxH)
-    {
-        var cached = m_Layouts.GetOrCreateValue(label);
-        if (cached.Layout != null && cached.Text == label.Text && cached.FontSize == fontSize && cached.BoxW == boxW
-            && cached.BoxH == boxH && cached.Color == label.Color && cached.Bold == label.Bold && cached.Rich == label.RichText)
-            return cached.Layout;
-        cached.Text = label.Text;
-        cached.FontSize = fontSize;
-        cached.BoxW = boxW;
-        cached.BoxH = boxH;
-        cached.Color = label.Color;
-        cached.Bold = label.Bold;
-        cached.Rich = label.RichText;
-        cached.Layout = TextLayout.Fit(label.Runs(), fontSize, boxW, boxH, (s, size) => m_Fonts.Measure(font, s, size));
-        return cached.Layout;
-    }
 }
