@@ -25,13 +25,13 @@ sealed unsafe class Fonts : IDisposable
     };
 
     /// <summary>
-    /// Rasterises the glyphs of the first font found into atlas pictures, off the main thread:
-    /// it takes as long as opening the window, which it runs beside. <see cref="Load"/> finishes
-    /// on the main thread, where the textures are made.
+    /// Rasterises the glyphs the game and the content in <paramref name="contentFolder"/> use
+    /// into atlas pictures, off the main thread: it takes as long as opening the window, which
+    /// it runs beside. <see cref="Load"/> finishes on the main thread, where the textures are made.
     /// </summary>
-    public static Task<Pending> PrepareAsync() => Task.Run(Prepare);
+    public static Task<Pending> PrepareAsync(string contentFolder) => Task.Run(() => Prepare(contentFolder));
 
-    /// <summary>Glyph metrics and atlas pictures in raylib's memory, not yet textures.</summary>
+    /// <summary>Glyph metrics and atlas pictures (coverage only, one byte a pixel) in raylib's memory, not yet textures.</summary>
     public sealed class Pending
     {
         public string Source;
@@ -40,14 +40,9 @@ sealed unsafe class Fonts : IDisposable
         public bool SameFile;
     }
 
-    static Pending Prepare()
+    static Pending Prepare(string contentFolder)
     {
-        // Latin, Latin-1 and the few symbols the game's texts use
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7, 0x221E });
-        var cps = codepoints.ToArray();
+        var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder));
         foreach (var pair in s_Candidates)
         {
             if (!File.Exists(pair[0])) continue;
@@ -107,6 +102,7 @@ sealed unsafe class Fonts : IDisposable
         for (int i = 0; i < font.GlyphCount; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
         int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + 7) / 8 * 8);
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        atlas = CoverageOnly(atlas);
         // labels are drawn far below the atlas size on small windows: mipmaps keep them crisp.
         // Made here rather than by the GL driver, which on software GL takes longer than all the
         // rest of the start
@@ -115,6 +111,36 @@ sealed unsafe class Fonts : IDisposable
     }
 
     const int GlyphPadding = 4;
+
+    // raylib's atlas is white everywhere with the glyphs in its alpha: the alpha alone, one byte
+    // a pixel, is half the texture memory, and the texture's swizzle puts the white back
+    static Image CoverageOnly(Image grayAlpha)
+    {
+        int n = grayAlpha.Width * grayAlpha.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)n);
+        var src = (byte*)grayAlpha.Data;
+        for (int i = 0; i < n; i++) coverage[i] = src[i * 2 + 1];
+        var image = new Image { Data = coverage, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(grayAlpha);
+        return image;
+    }
+
+    // where the driver cannot swizzle, the coverage goes back under a white channel
+    static Image WhiteWithCoverage(Image coverage)
+    {
+        // every mip level doubles alike, so the whole chain expands byte by byte
+        int total = 0;
+        for (int level = 0, w = coverage.Width, h = coverage.Height; level < coverage.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += Raylib.GetPixelDataSize(w, h, coverage.Format);
+        var data = (byte*)Raylib.MemAlloc((uint)(total * 2));
+        var src = (byte*)coverage.Data;
+        for (int i = 0; i < total; i++)
+        {
+            data[i * 2] = 255;
+            data[i * 2 + 1] = src[i];
+        }
+        return new Image { Data = data, Width = coverage.Width, Height = coverage.Height, Mipmaps = coverage.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
+    }
 
     /// <summary>The label fonts from prepared atlases (none prepared: raylib's own font). Main thread, window open.</summary>
     public static Fonts Load(Pending pending)
@@ -132,10 +158,17 @@ sealed unsafe class Fonts : IDisposable
         return fonts;
     }
 
-    static Font Upload(Font f, Image atlas)
+    static Font Upload(Font f, Image coverage)
     {
-        f.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        f.Texture = Raylib.LoadTextureFromImage(coverage);
+        if (!GlTexture.ShowAsAlpha(f.Texture.Id))
+        {
+            Raylib.UnloadTexture(f.Texture);
+            var whiteWithCoverage = WhiteWithCoverage(coverage);
+            f.Texture = Raylib.LoadTextureFromImage(whiteWithCoverage);
+            Raylib.UnloadImage(whiteWithCoverage);
+        }
+        Raylib.UnloadImage(coverage);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }

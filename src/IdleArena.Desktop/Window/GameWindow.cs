@@ -71,7 +71,7 @@ sealed unsafe class GameWindow : IDisposable
     public int Init()
     {
         // the glyphs are rasterised while the content loads and the window opens
-        var fonts = Fonts.PrepareAsync();
+        var fonts = Fonts.PrepareAsync(m_Options.ContentDir ?? GameSetup.BundledContentFolder());
         m_Setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
         if (m_Setup == null)
         {

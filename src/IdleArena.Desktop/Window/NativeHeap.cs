@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace IdleArena.Desktop;
 
@@ -13,6 +14,7 @@ static partial class NativeHeap
     private static partial int MallocTrim(nuint pad);
 
     static bool s_Unavailable = !OperatingSystem.IsLinux();
+
 
     /// <summary>Returns the C heap's free pages to the system; nothing where the C library has no such call.</summary>
     public static void Trim()
@@ -58,5 +60,49 @@ static partial class GlFlush
         {
             s_Unavailable = true;
         }
+    }
+}
+
+/// <summary>The one texture setting raylib does not expose: which channel each colour channel is read from.</summary>
+static partial class GlTexture
+{
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void ParameterLinux(int target, int name, int value);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glTexParameteri")]
+    private static partial void ParameterWindows(int target, int name, int value);
+
+    const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with that channel as its alpha (a glyph
+    /// atlas). False where the GL library cannot be reached: the caller keeps a white channel.
+    /// </summary>
+    public static bool ShowAsAlpha(uint texture)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows()) return false;
+        Rlgl.EnableTexture(texture);
+        try
+        {
+            Set(SwizzleR, One);
+            Set(SwizzleG, One);
+            Set(SwizzleB, One);
+            Set(SwizzleA, Red);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException || e is EntryPointNotFoundException)
+        {
+            return false;
+        }
+        finally
+        {
+            Rlgl.DisableTexture();
+        }
+    }
+
+    static void Set(int name, int value)
+    {
+        if (OperatingSystem.IsLinux()) ParameterLinux(Texture2D, name, value);
+        else ParameterWindows(Texture2D, name, value);
     }
 }

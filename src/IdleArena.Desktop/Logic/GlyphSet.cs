@@ -1,0 +1,79 @@
+namespace IdleArena.Desktop;
+
+/// <summary>
+/// The characters the label fonts rasterise: printable ASCII (every text the game itself
+/// writes), the symbols its texts use, and whatever else the content's own texts hold. The
+/// atlas holds these only: a whole Latin-1 range nobody writes was half of it.
+/// </summary>
+public static class GlyphSet
+{
+    public static readonly int[] Symbols = { 0x00D7, 0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x221E };
+
+    /// <summary>Beyond this many characters in all, the content's rarest ones are drawn as '?'.</summary>
+    public const int MaxGlyphs = 1024;
+
+    /// <summary>The code points for texts, in ascending order.</summary>
+    public static int[] For(IEnumerable<string> texts)
+    {
+        var set = new SortedSet<int>(Symbols);
+        for (int c = 32; c < 127; c++) set.Add(c);
+        var extra = new Dictionary<int, int>();
+        foreach (var text in texts)
+        {
+            if (text == null) continue;
+            for (int i = 0; i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                    cp = char.ConvertToUtf32(text[i], text[++i]);
+                else if (char.IsSurrogate(text[i])) continue;
+                if (cp < 160 || set.Contains(cp)) continue;
+                extra[cp] = extra.GetValueOrDefault(cp) + 1;
+            }
+        }
+        foreach (var pair in extra.OrderByDescending(p => p.Value).ThenBy(p => p.Key))
+        {
+            if (set.Count >= MaxGlyphs) break;
+            set.Add(pair.Key);
+        }
+        var result = new int[set.Count];
+        set.CopyTo(result);
+        return result;
+    }
+
+    /// <summary>The strings of every JSON file in a content folder and below (escapes decoded); none when it cannot be read.</summary>
+    public static List<string> ContentTexts(string folder)
+    {
+        var texts = new List<string>();
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return texts;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+                Strings(File.ReadAllBytes(file), texts);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            // the content check reports unreadable content; the labels keep what was read
+        }
+        return texts;
+    }
+
+    static void Strings(byte[] json, List<string> into)
+    {
+        var reader = new System.Text.Json.Utf8JsonReader(json, new System.Text.Json.JsonReaderOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType == System.Text.Json.JsonTokenType.String || reader.TokenType == System.Text.Json.JsonTokenType.PropertyName)
+                    into.Add(reader.GetString());
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // a broken file is refused by the content check; what was read before the fault counts
+        }
+    }
+}
