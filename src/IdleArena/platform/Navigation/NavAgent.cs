@@ -148,11 +148,11 @@ public sealed class NavAgent : Component
         public bool Turn, Walking;
     }
 
-    /// <summary>Copies what the move starts from; reads only, so any thread may run it during a step.</summary>
-    internal void Gather(ref Plan p, NavGrid grid)
+    internal void Gather(ref Plan p, int slot)
     {
-        p.Pos = grid.PositionOf(m_CrowdIndex);
-        p.Rotation = SceneObject.Rotation;
+        var o = SceneObject;
+        p.Pos = o.Position;
+        p.Rotation = o.Rotation;
         p.Destination = m_Destination;
         p.HasDestination = m_HasDestination;
         p.Stopped = m_IsStopped;
@@ -161,7 +161,7 @@ public sealed class NavAgent : Component
         p.Radius = Radius;
         p.StoppedYield = StoppedYield;
         p.UpdateRotation = UpdateRotation;
-        p.Slot = grid.SlotOf(m_CrowdIndex);
+        p.Slot = slot;
         p.Id = m_Id;
     }
 

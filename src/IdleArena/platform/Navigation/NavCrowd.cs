@@ -125,6 +125,13 @@ internal sealed class NavCrowd : NavWorkers.IJob
             if (m_Plans.Length < n) m_Plans = new NavAgent.Plan[Math.Max(16, n * 2)];
             var plans = m_Plans;
             m_PlanCount = n;
+            for (int i = 0; i < n; i++)
+            {
+                var a = m_Asked[i];
+                // one that left the crowd after asking (disabled, destroyed) stays where it is
+                plans[i].Live = a.m_CrowdIndex >= 0 && a.IsActiveAndEnabled;
+                if (plans[i].Live) a.Gather(ref plans[i], m_Grid.SlotOf(a.m_CrowdIndex));
+            }
             int items = (n + ItemSize - 1) / ItemSize;
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
             FitScratch(workers?.Threads ?? 1);
@@ -173,15 +180,7 @@ internal sealed class NavCrowd : NavWorkers.IJob
         var scratch = m_Scratch[worker];
         int end = Math.Min(m_PlanCount, (item + 1) * ItemSize);
         for (int i = item * ItemSize; i < end; i++)
-        {
-            var a = m_Asked[i];
-            ref var plan = ref m_Plans[i];
-            // one that left the crowd after asking (disabled, destroyed) stays where it is
-            plan.Live = a.m_CrowdIndex >= 0 && a.IsActiveAndEnabled;
-            if (!plan.Live) continue;
-            a.Gather(ref plan, m_Grid);
-            NavAgent.Work(ref plan, this, m_Grid, scratch, m_StepTime);
-        }
+            if (m_Plans[i].Live) NavAgent.Work(ref m_Plans[i], this, m_Grid, scratch, m_StepTime);
     }
 
     void TakeSurfaces()

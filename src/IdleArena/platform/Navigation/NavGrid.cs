@@ -35,16 +35,11 @@ internal sealed class NavGrid
     int[] m_Slot = Array.Empty<int>();
     int[] m_CellX = Array.Empty<int>();
     int[] m_CellZ = Array.Empty<int>();
-    // per agent (crowd order): its place when the snapshot was taken
-    Vector3[] m_Pos = Array.Empty<Vector3>();
 
     public int Capacity => m_Capacity;
 
     /// <summary>Where the agent at this crowd index sits in the columns.</summary>
     public int SlotOf(int crowdIndex) => m_Slot[crowdIndex];
-
-    /// <summary>Where the agent at this crowd index was when the snapshot was taken.</summary>
-    public Vector3 PositionOf(int crowdIndex) => m_Pos[crowdIndex];
 
     /// <summary>One search's working columns: each thread searching the grid needs its own.</summary>
     public sealed class Scratch
@@ -88,7 +83,6 @@ internal sealed class NavGrid
             m_Slot = new int[cap];
             m_CellX = new int[cap];
             m_CellZ = new int[cap];
-            m_Pos = new Vector3[cap];
         }
         // the agents' places in agent order first, to find the cell size
         var xs = m_X;
@@ -100,7 +94,6 @@ internal sealed class NavGrid
         {
             var a = agents[i];
             var p = a.SceneObject.Position;
-            m_Pos[i] = p;
             float r = MathF.Max(0f, a.Radius);
             if (r > maxR) maxR = r;
             xs[i] = p.X;
