@@ -161,7 +161,7 @@ sealed unsafe class Fonts : IDisposable
     static Font Upload(Font f, Image coverage)
     {
         f.Texture = Raylib.LoadTextureFromImage(coverage);
-        if (!GlTexture.ShowAsAlpha(f.Texture.Id))
+        if (!GlCalls.ShowAsAlpha(f.Texture.Id))
         {
             Raylib.UnloadTexture(f.Texture);
             var whiteWithCoverage = WhiteWithCoverage(coverage);

@@ -17,6 +17,6 @@ sealed class DrawCounter
     public void Drew()
     {
         Shapes++;
-        if (Shapes % FlushEvery == 0) GlFlush.Now();
+        if (Shapes % FlushEvery == 0) GlCalls.Flush();
     }
 }
