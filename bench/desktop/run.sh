@@ -70,6 +70,8 @@ if [[ " $SECTIONS " == *" 1 "* ]]; then
       bare_line="$(dotnet "$BARE" --window "$WINDOW" --primitives "$shapes" --frames $((60 + frames)) | grep '^bare fps')"
       g="$(echo "$fps_line" | field fps)"; b="$(echo "$bare_line" | field fps)"
       echo "round $round: game $g fps ($shapes shapes, units $units; $(echo "$out" | grep '^bench frame-ms' | cut -d' ' -f3-)), bare $b fps"
+      # managed bytes the game allocated per measured frame, by part (steady play should allocate none)
+      echo "  allocated per frame: $(echo "$out" | grep '^bench alloc-bytes-per-frame' | cut -d' ' -f3-)"
       awk -v g="$g" -v b="$b" 'BEGIN { printf "%.3f\n", g / b }' >>"$work/ratios"
     done
     sort -n "$work/ratios" | awk -v goal="$goal" '{ r[NR] = $1 } END { printf "ratio game/bare, median of %s, %s, %s: %.2f (goal >= %s): %s\n", r[1], r[2], r[3], r[2], goal, (r[2] >= goal ? "met" : "NOT met") }'
