@@ -46,27 +46,31 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     public void GameFinished(bool levelComplete, int score) =>
         Append(new Dictionary<string, object> { ["event"] = "game_finished", ["level_complete"] = levelComplete, ["score"] = score, ["time"] = Math.Round(m_Clock(), 3) });
 
-    // written by hand: the reflection serializer costs a tenth of the game's start-up on its first call
+    // written by hand: the reflection serializer cost a tenth of the game's start-up on its
+    // first call, and the library's writer with its encoder still a few milliseconds
     static string Line(Dictionary<string, object> report)
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(128);
-        using (var json = new System.Text.Json.Utf8JsonWriter(buffer))
+        var sb = new System.Text.StringBuilder(128);
+        sb.Append('{');
+        bool first = true;
+        foreach (var (key, value) in report)
         {
-            json.WriteStartObject();
-            foreach (var (key, value) in report)
+            if (!first) sb.Append(',');
+            first = false;
+            JsonText.AppendString(sb, key, htmlSafe: true);
+            sb.Append(':');
+            switch (value)
             {
-                switch (value)
-                {
-                    case string s: json.WriteString(key, s); break;
-                    case bool b: json.WriteBoolean(key, b); break;
-                    case int i: json.WriteNumber(key, i); break;
-                    case double d: json.WriteNumber(key, d); break;
-                    default: json.WriteString(key, value?.ToString()); break;
-                }
+                case string s: JsonText.AppendString(sb, s, htmlSafe: true); break;
+                case bool b: sb.Append(b ? "true" : "false"); break;
+                case int i: sb.Append(i.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+                case double d: JsonText.AppendNumber(sb, d); break;
+                case null: sb.Append("null"); break;
+                default: JsonText.AppendString(sb, value.ToString(), htmlSafe: true); break;
             }
-            json.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        sb.Append('}');
+        return sb.ToString();
     }
 
     void Append(Dictionary<string, object> report)

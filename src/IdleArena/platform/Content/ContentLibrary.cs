@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace IdleArena.Platform;
 
 /// <summary>
@@ -12,13 +10,6 @@ namespace IdleArena.Platform;
 public sealed class ContentLibrary
 {
     public const string Extension = ".json";
-
-    static readonly JsonDocumentOptions s_JsonOptions = new()
-    {
-        // the files are written by hand
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     readonly Dictionary<string, ContentAsset> m_Assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, ContentAsset[]> m_Folders = new(StringComparer.Ordinal);
@@ -203,11 +194,11 @@ public sealed class ContentLibrary
         }
 
         string fullPath = System.IO.Path.Combine(RootFolder, file);
-        JsonDocument doc;
+        ContentValue root;
         try
         {
             // read without looking first: a look at every file is a measurable part of a start
-            doc = JsonDocument.Parse(File.ReadAllBytes(fullPath), s_JsonOptions);
+            root = ContentJson.Parse(File.ReadAllBytes(fullPath));
         }
         catch (Exception e) when (IsMissing(e, fullPath))
         {
@@ -218,10 +209,10 @@ public sealed class ContentLibrary
                 session.Error(file, null, Directory.Exists(RootFolder) ? "file not found" : "file not found (content folder " + RootFolder + " does not exist)");
             return null;
         }
-        catch (JsonException e)
+        catch (ContentJsonException e)
         {
             session.Failed.Add(path);
-            session.Error(file, null, DescribeJsonError(e));
+            session.Error(file, null, "not valid JSON at line " + e.Line + ", column " + e.Column + ": " + e.Message);
             return null;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
@@ -231,56 +222,42 @@ public sealed class ContentLibrary
             return null;
         }
 
-        using (doc)
+        if (root.Kind != ContentValueKind.Object)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                session.Failed.Add(path);
-                session.Error(file, null, "the file must hold one JSON object, found " + ContentReader.Describe(doc.RootElement));
-                return null;
-            }
-
-            ContentAsset asset;
-            try
-            {
-                asset = (ContentAsset)(Shapes.Of(type).Create?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true));
-            }
-            catch (MissingMethodException)
-            {
-                session.Failed.Add(path);
-                session.Error(file, null, type.Name + " has no constructor without parameters");
-                return null;
-            }
-
-            int slash = path.LastIndexOf('/');
-            asset.Name = slash >= 0 ? path.Substring(slash + 1) : path;
-            asset.Path = path;
-            // cached before its fields are read so that the asset's own references can see it
-            m_Assets[path] = asset;
-            session.Created.Add(path);
-
-            session.Reading.Add(path);
-            new ContentReader(this, session, file).ReadFields(asset, type, doc.RootElement, "");
-            asset.Validate((field, problem) => session.Error(file, field, problem));
-            session.Reading.RemoveAt(session.Reading.Count - 1);
-            return asset;
+            session.Failed.Add(path);
+            session.Error(file, null, "the file must hold one JSON object, found " + ContentReader.Describe(root));
+            return null;
         }
+
+        ContentAsset asset;
+        try
+        {
+            asset = (ContentAsset)(Shapes.Of(type).Create?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true));
+        }
+        catch (MissingMethodException)
+        {
+            session.Failed.Add(path);
+            session.Error(file, null, type.Name + " has no constructor without parameters");
+            return null;
+        }
+
+        int slash = path.LastIndexOf('/');
+        asset.Name = slash >= 0 ? path.Substring(slash + 1) : path;
+        asset.Path = path;
+        // cached before its fields are read so that the asset's own references can see it
+        m_Assets[path] = asset;
+        session.Created.Add(path);
+
+        session.Reading.Add(path);
+        new ContentReader(this, session, file).ReadFields(asset, type, root, "");
+        asset.Validate((field, problem) => session.Error(file, field, problem));
+        session.Reading.RemoveAt(session.Reading.Count - 1);
+        return asset;
     }
 
     /// <summary>No file there: nothing of that name, or a folder (which some systems refuse to open as denied).</summary>
     static bool IsMissing(Exception e, string fullPath) =>
         e is FileNotFoundException || e is DirectoryNotFoundException || (e is UnauthorizedAccessException && Directory.Exists(fullPath));
-
-    static string DescribeJsonError(JsonException e)
-    {
-        string message = e.Message;
-        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut > 0) message = message.Substring(0, cut);
-        string where = e.LineNumber.HasValue
-            ? " at line " + (e.LineNumber.Value + 1) + ", column " + ((e.BytePositionInLine ?? 0) + 1)
-            : "";
-        return "not valid JSON" + where + ": " + message;
-    }
 
     /// <summary>Path from the root with '/' separators and no leading or trailing one; it may not leave the root.</summary>
     internal static bool TryNormalize(string path, out string normalized, out string problem)

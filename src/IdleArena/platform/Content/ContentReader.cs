@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
-using System.Text.Json;
 
 namespace IdleArena.Platform;
 
@@ -34,13 +33,13 @@ internal sealed class ContentReader
 
     void Error(string field, string problem) => m_Session.Error(m_File, field, problem);
 
-    public void ReadFields(object target, Type type, JsonElement obj, string prefix)
+    public void ReadFields(object target, Type type, ContentValue obj, string prefix)
     {
         var shape = m_Library.Shapes.Of(type);
         var fields = shape.Fields;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var failed = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var member in obj.EnumerateObject())
+        foreach (var member in obj.Items)
         {
             string path = prefix.Length == 0 ? member.Name : prefix + "." + member.Name;
             if (!seen.Add(member.Name))
@@ -53,7 +52,7 @@ internal sealed class ContentReader
                 Error(path, "unknown field of " + type.Name + Suggest(member.Name, fields.Keys));
                 continue;
             }
-            if (TryRead(field.FieldType, member.Value, path, out object value))
+            if (TryRead(field.FieldType, member, path, out object value))
                 field.Set(target, value);
             else
                 failed.Add(field.Name);
@@ -69,11 +68,11 @@ internal sealed class ContentReader
         return "";
     }
 
-    bool TryRead(Type type, JsonElement e, string path, out object value)
+    bool TryRead(Type type, ContentValue e, string path, out object value)
     {
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
-        if (e.ValueKind == JsonValueKind.Null)
+        if (e.Kind == ContentValueKind.Null)
         {
             if (!type.IsValueType || underlying != null) return true;
             Error(path, "expected " + Expected(type) + ", found null");
@@ -83,12 +82,12 @@ internal sealed class ContentReader
 
         if (type == typeof(int))
         {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i)) { value = i; return true; }
+            if (e.Kind == ContentValueKind.Number && e.TryGetInt32(out int i)) { value = i; return true; }
             return Mismatch(path, "a whole number in the 32-bit range", e);
         }
         if (type == typeof(long))
         {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l)) { value = l; return true; }
+            if (e.Kind == ContentValueKind.Number && e.TryGetInt64(out long l)) { value = l; return true; }
             return Mismatch(path, "a whole number in the 64-bit range", e);
         }
         if (type == typeof(float))
@@ -103,13 +102,13 @@ internal sealed class ContentReader
         }
         if (type == typeof(bool))
         {
-            if (e.ValueKind == JsonValueKind.True) { value = true; return true; }
-            if (e.ValueKind == JsonValueKind.False) { value = false; return true; }
+            if (e.Kind == ContentValueKind.True) { value = true; return true; }
+            if (e.Kind == ContentValueKind.False) { value = false; return true; }
             return Mismatch(path, "true or false", e);
         }
         if (type == typeof(string))
         {
-            if (e.ValueKind == JsonValueKind.String) { value = e.GetString(); return true; }
+            if (e.Kind == ContentValueKind.String) { value = e.Text; return true; }
             return Mismatch(path, "a string", e);
         }
         if (type.IsEnum) return TryEnum(type, e, path, out value);
@@ -144,7 +143,7 @@ internal sealed class ContentReader
         }
         if (m_Library.Shapes.HasGenerated(type) || IsPlainRecord(type))
         {
-            if (e.ValueKind != JsonValueKind.Object) return Mismatch(path, "an object (" + type.Name + ")", e);
+            if (e.Kind != ContentValueKind.Object) return Mismatch(path, "an object (" + type.Name + ")", e);
             object record = m_Library.Shapes.Of(type).Create?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true);
             ReadFields(record, type, e, path);
             value = record;
@@ -165,14 +164,14 @@ internal sealed class ContentReader
         return type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
     }
 
-    bool TryList(Type element, JsonElement e, string path, out List<object> items)
+    bool TryList(Type element, ContentValue e, string path, out List<object> items)
     {
         items = null;
-        if (e.ValueKind != JsonValueKind.Array) return Mismatch(path, "an array", e);
-        items = new List<object>(e.GetArrayLength());
+        if (e.Kind != ContentValueKind.Array) return Mismatch(path, "an array", e);
+        items = new List<object>(e.Count);
         bool ok = true;
         int index = 0;
-        foreach (var item in e.EnumerateArray())
+        foreach (var item in e.Items)
         {
             if (TryRead(element, item, path + "[" + index + "]", out object v))
                 items.Add(v);
@@ -186,25 +185,25 @@ internal sealed class ContentReader
         return ok;
     }
 
-    bool TryNumber(JsonElement e, string path, double limit, out double d)
+    bool TryNumber(ContentValue e, string path, double limit, out double d)
     {
         d = 0;
-        if (e.ValueKind != JsonValueKind.Number) return Mismatch(path, "a number", e);
+        if (e.Kind != ContentValueKind.Number) return Mismatch(path, "a number", e);
         if (!e.TryGetDouble(out d) || double.IsNaN(d) || System.Math.Abs(d) > limit)
         {
-            Error(path, "the number " + e.GetRawText() + " is out of range");
+            Error(path, "the number " + e.Text + " is out of range");
             return false;
         }
         return true;
     }
 
-    bool TryEnum(Type type, JsonElement e, string path, out object value)
+    bool TryEnum(Type type, ContentValue e, string path, out object value)
     {
         value = null;
         var names = Enum.GetNames(type);
-        if (e.ValueKind != JsonValueKind.String)
+        if (e.Kind != ContentValueKind.String)
             return Mismatch(path, "the name of a " + type.Name + " (" + string.Join(", ", names) + ")", e);
-        string s = e.GetString();
+        string s = e.Text;
         foreach (var name in names)
         {
             if (string.Equals(name, s, StringComparison.Ordinal))
@@ -217,15 +216,15 @@ internal sealed class ContentReader
         return false;
     }
 
-    bool TryComponents(JsonElement e, string path, string[] members, float lastDefault, out float[] values)
+    bool TryComponents(ContentValue e, string path, string[] members, float lastDefault, out float[] values)
     {
         values = null;
-        if (e.ValueKind != JsonValueKind.Object)
+        if (e.Kind != ContentValueKind.Object)
             return Mismatch(path, "an object with " + string.Join(", ", members), e);
         values = new float[members.Length];
         values[^1] = lastDefault;
         bool ok = true;
-        foreach (var member in e.EnumerateObject())
+        foreach (var member in e.Items)
         {
             string memberPath = path + "." + member.Name;
             int index = Array.IndexOf(members, member.Name);
@@ -235,23 +234,23 @@ internal sealed class ContentReader
                 ok = false;
                 continue;
             }
-            if (TryNumber(member.Value, memberPath, float.MaxValue, out double d)) values[index] = (float)d;
+            if (TryNumber(member, memberPath, float.MaxValue, out double d)) values[index] = (float)d;
             else ok = false;
         }
         return ok;
     }
 
-    bool TryColor(JsonElement e, string path, out object value)
+    bool TryColor(ContentValue e, string path, out object value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.String)
+        if (e.Kind == ContentValueKind.String)
         {
-            string hex = e.GetString();
+            string hex = e.Text;
             if (Color.TryParseHex(hex, out var parsed)) { value = parsed; return true; }
             Error(path, "\"" + hex + "\" is not a colour (expected #RRGGBB or #RRGGBBAA)");
             return false;
         }
-        if (e.ValueKind != JsonValueKind.Object)
+        if (e.Kind != ContentValueKind.Object)
             return Mismatch(path, "a colour: an object with r, g, b, a or a string #RRGGBB", e);
         // alpha left out means opaque
         if (!TryComponents(e, path, s_ColorMembers, 1f, out var c)) return false;
@@ -259,13 +258,13 @@ internal sealed class ContentReader
         return true;
     }
 
-    bool TryCurve(JsonElement e, string path, out object value)
+    bool TryCurve(ContentValue e, string path, out object value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Object) return Mismatch(path, "a curve: an object with \"keys\"", e);
+        if (e.Kind != ContentValueKind.Object) return Mismatch(path, "a curve: an object with \"keys\"", e);
         var keys = new List<Keyframe>();
         bool ok = true;
-        foreach (var member in e.EnumerateObject())
+        foreach (var member in e.Items)
         {
             if (member.Name != "keys")
             {
@@ -273,14 +272,14 @@ internal sealed class ContentReader
                 ok = false;
                 continue;
             }
-            if (member.Value.ValueKind == JsonValueKind.Null) continue;
-            if (member.Value.ValueKind != JsonValueKind.Array)
+            if (member.Kind == ContentValueKind.Null) continue;
+            if (member.Kind != ContentValueKind.Array)
             {
-                ok = Mismatch(path + ".keys", "an array of keys", member.Value) && ok;
+                ok = Mismatch(path + ".keys", "an array of keys", member) && ok;
                 continue;
             }
             int index = 0;
-            foreach (var key in member.Value.EnumerateArray())
+            foreach (var key in member.Items)
             {
                 string keyPath = path + ".keys[" + index++ + "]";
                 if (TryKey(key, keyPath, out var k)) keys.Add(k);
@@ -292,25 +291,25 @@ internal sealed class ContentReader
         return true;
     }
 
-    bool TryKey(JsonElement e, string path, out Keyframe key)
+    bool TryKey(ContentValue e, string path, out Keyframe key)
     {
         key = default;
-        if (e.ValueKind != JsonValueKind.Object) return Mismatch(path, "a key: an object with time and value", e);
+        if (e.Kind != ContentValueKind.Object) return Mismatch(path, "a key: an object with time and value", e);
         if (!TryComponents(e, path, s_KeyMembers, 0f, out var c)) return false;
         bool ok = true;
-        if (!e.TryGetProperty("time", out _)) { Error(path, "a key needs a \"time\""); ok = false; }
-        if (!e.TryGetProperty("value", out _)) { Error(path, "a key needs a \"value\""); ok = false; }
+        if (!e.Has("time")) { Error(path, "a key needs a \"time\""); ok = false; }
+        if (!e.Has("value")) { Error(path, "a key needs a \"value\""); ok = false; }
         if (!ok) return false;
         key = new Keyframe(c[0], c[1], c[2], c[3]);
         return true;
     }
 
-    bool TryAssetRef(Type type, JsonElement e, string path, out object value)
+    bool TryAssetRef(Type type, ContentValue e, string path, out object value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.String)
+        if (e.Kind != ContentValueKind.String)
             return Mismatch(path, "the path of a " + type.Name + " asset, like \"Folder/Name\"", e);
-        string raw = e.GetString();
+        string raw = e.Text;
         if (!ContentLibrary.TryNormalize(raw, out string target, out string problem))
         {
             Error(path, "\"" + raw + "\": " + problem);
@@ -320,11 +319,11 @@ internal sealed class ContentReader
         return value != null;
     }
 
-    bool TryTemplateRef(Type type, JsonElement e, string path, out object value)
+    bool TryTemplateRef(Type type, ContentValue e, string path, out object value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.String) return Mismatch(path, "the name of a template", e);
-        string name = e.GetString();
+        if (e.Kind != ContentValueKind.String) return Mismatch(path, "the name of a template", e);
+        string name = e.Text;
         if (!m_Library.Templates.Contains(name))
         {
             Error(path, "unknown template \"" + name + "\"");
@@ -336,7 +335,7 @@ internal sealed class ContentReader
         return true;
     }
 
-    bool Mismatch(string path, string expected, JsonElement found)
+    bool Mismatch(string path, string expected, ContentValue found)
     {
         Error(path, "expected " + expected + ", found " + Describe(found));
         return false;
@@ -357,20 +356,20 @@ internal sealed class ContentReader
         return "a " + type.Name;
     }
 
-    internal static string Describe(JsonElement e)
+    internal static string Describe(ContentValue e)
     {
-        switch (e.ValueKind)
+        switch (e.Kind)
         {
-            case JsonValueKind.String:
-                string s = e.GetString();
+            case ContentValueKind.String:
+                string s = e.Text;
                 if (s.Length > 40) s = s.Substring(0, 37) + "...";
                 return "the string \"" + s + "\"";
-            case JsonValueKind.Number: return "the number " + e.GetRawText();
-            case JsonValueKind.True: return "true";
-            case JsonValueKind.False: return "false";
-            case JsonValueKind.Object: return "an object";
-            case JsonValueKind.Array: return "an array";
-            case JsonValueKind.Null: return "null";
+            case ContentValueKind.Number: return "the number " + e.Text;
+            case ContentValueKind.True: return "true";
+            case ContentValueKind.False: return "false";
+            case ContentValueKind.Object: return "an object";
+            case ContentValueKind.Array: return "an array";
+            case ContentValueKind.Null: return "null";
             default: return "nothing";
         }
     }

@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace IdleArena.Platform;
@@ -123,22 +122,23 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
 
     void WriteTemp()
     {
-        var options = new JsonWriterOptions
+        // indented, keys in ordinal order, key text as written: a local file for people to read
+        var keys = new string[m_Values.Count];
+        m_Values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        var sb = new System.Text.StringBuilder(32 + keys.Length * 40);
+        sb.Append('{');
+        for (int i = 0; i < keys.Length; i++)
         {
-            Indented = true,
-            // a local file for people to read: keep key text as written
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        };
+            sb.Append(i == 0 ? "\n  " : ",\n  ");
+            JsonText.AppendString(sb, keys[i], htmlSafe: false);
+            sb.Append(": ").Append(m_Values[keys[i]].ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        sb.Append(keys.Length == 0 ? "}\n" : "\n}\n");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(sb.ToString());
         using (var stream = new FileStream(m_TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            using (var writer = new Utf8JsonWriter(stream, options))
-            {
-                writer.WriteStartObject();
-                foreach (var key in m_Values.Keys.OrderBy(k => k, StringComparer.Ordinal))
-                    writer.WriteNumber(key, m_Values[key]);
-                writer.WriteEndObject();
-            }
-            stream.WriteByte((byte)'\n');
+            stream.Write(bytes, 0, bytes.Length);
             stream.Flush(flushToDisk: true);
         }
     }
