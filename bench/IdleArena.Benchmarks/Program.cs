@@ -1,4 +1,25 @@
 using BenchmarkDotNet.Running;
+using IdleArena.Benchmarks.Headless;
 
 // Run all with: dotnet run -c Release --project bench/IdleArena.Benchmarks -- --filter '*'
+// A quick in-process timing of the simulation games while iterating (not a measurement to
+// report): -- --time Wave1000 [games]. Each game prints its time, what it allocated and a
+// hash of where every unit stands at its end, so a change meant to keep the game can be checked.
+if (args.Length >= 2 && args[0] == "--time")
+{
+    var bench = new SimulationSpeedBenchmark { Scene = Enum.Parse<SimulationSpeedBenchmark.Case>(args[1]) };
+    int games = args.Length > 2 ? int.Parse(args[2]) : 5;
+    bench.Setup();
+    for (int g = 0; g < games; g++)
+    {
+        bench.NewGame();
+        long before = GC.GetTotalAllocatedBytes(true);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        bench.OneGameMinute();
+        watch.Stop();
+        Console.WriteLine($"{args[1]} game {g}: {watch.Elapsed.TotalMilliseconds:F0} ms, {(GC.GetTotalAllocatedBytes(true) - before) / 1024} KB allocated, end {bench.EndHash():x16}");
+    }
+    bench.Cleanup();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

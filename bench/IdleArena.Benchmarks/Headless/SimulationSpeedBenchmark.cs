@@ -83,6 +83,22 @@ public class SimulationSpeedBenchmark
         for (int i = 0; i < 3600; i++) m_Context.Scenes.Tick(FrameTime);
     }
 
+    /// <summary>A hash of every root object's place and turn and every unit's life: the same game gives the same hash.</summary>
+    public ulong EndHash()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float f) => h = (h ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211UL;
+        foreach (var r in m_Context.Scenes.Active.Roots)
+        {
+            var p = r.LocalPosition;
+            var q = r.LocalRotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+            var u = r.GetComponent<CombatUnit>();
+            if (u != null) Mix(u.GetLife());
+        }
+        return h;
+    }
+
     string CrowdContent(string bundled, int count)
     {
         m_Temp = Directory.CreateTempSubdirectory("idle-arena-bench").FullName;

@@ -38,6 +38,7 @@ sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Camera cam, int width, int height, bool floorShadows = true)
     {
         m_Counter.Reset();
+        scene.Drawables.PlaceForDrawing();
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();

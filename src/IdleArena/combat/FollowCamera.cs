@@ -6,8 +6,11 @@ namespace IdleArena.Combat;
 /// <summary>
 /// Keeps a flat world-space interface element at a fixed place relative to its parent,
 /// shifted in the camera's view plane and turned like the camera, so it always faces the viewer.
+/// Only the picture needs that pose, so it is refreshed when the window is about to draw (after
+/// the frame's updates, so the unit and the camera have already moved), not every frame: a
+/// headless run of a thousand units does not place a thousand bars nobody sees.
 /// </summary>
-public class FollowCamera : Component
+public class FollowCamera : Component, IPlacedWhenDrawn
 {
     public Camera m_MainCamera;
     public Vector3 m_LocalPos;
@@ -26,12 +29,9 @@ public class FollowCamera : Component
         Refresh();
     }
 
-    // after every update, so the unit and the camera have already moved
-    protected override void OnLateUpdate()
-    {
-        base.OnLateUpdate();
-        Refresh();
-    }
+    void IPlacedWhenDrawn.PlaceForDrawing() => Refresh();
+    internal override void JoinDrawList(SceneDrawables drawables) => drawables.PlacedWhenDrawn.Add(this);
+    internal override void LeaveDrawList(SceneDrawables drawables) => drawables.PlacedWhenDrawn.Remove(this);
 
     public void Init(Vector3 _LocalPos, Vector2 _UIOffsets)
     {

@@ -47,10 +47,11 @@ public class LifeBarTests
         Assert.True(Vector3.Distance(expected, bar.Position) < 1e-4f);
         Assert.True(MathF.Abs(Quaternion.Dot(q, bar.Rotation)) > 0.99999f);
 
-        // the unit walks and the camera turns: the next frame's refresh follows both
+        // the unit walks and the camera turns: placing for the next picture follows both
         unit.Position = new Vector3(-4, 0, 0);
         cam.SceneObject.Rotation = Geometry.LookRotation(new Vector3(1, -1, 0));
         game.Frame();
+        scene.Drawables.PlaceForDrawing();
         q = cam.Rotation;
         expected = new Vector3(-4, 2, 0) + Vector3.Transform(Vector3.UnitX, q) * 0.3f + Vector3.Transform(Vector3.UnitY, q) * -0.2f;
         Assert.True(Vector3.Distance(expected, bar.Position) < 1e-4f);
@@ -69,6 +70,7 @@ public class LifeBarTests
         first.SceneObject.Destroy();
         var second = CameraAt(scene, new Vector3(6, 1, 0), Vector3.Zero);
         game.Frames(2);
+        scene.Drawables.PlaceForDrawing();
         Assert.Same(second, bar.m_MainCamera);
         Assert.True(MathF.Abs(Quaternion.Dot(second.Rotation, bar.Rotation)) > 0.99999f);
     }

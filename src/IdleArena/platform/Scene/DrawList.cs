@@ -60,4 +60,22 @@ public sealed class SceneDrawables
     public readonly DrawList<UICanvas> Canvases = new();
     public readonly DrawList<DirectionalLight> Lights = new();
     public readonly DrawList<Camera> Cameras = new();
+    /// <summary>Components whose pose only the picture needs (see <see cref="IPlacedWhenDrawn"/>).</summary>
+    public readonly DrawList<Component> PlacedWhenDrawn = new();
+
+    /// <summary>A renderer calls this before it draws the scene: everything placed only for the picture takes its place.</summary>
+    public void PlaceForDrawing()
+    {
+        foreach (var c in PlacedWhenDrawn.Items) ((IPlacedWhenDrawn)c).PlaceForDrawing();
+    }
+}
+
+/// <summary>
+/// A component that poses its object for the picture alone (nothing in the game reads that
+/// pose): it is placed when a renderer is about to draw, not every frame, so a run that never
+/// draws does not pay for it. It joins <see cref="SceneDrawables.PlacedWhenDrawn"/> while live.
+/// </summary>
+public interface IPlacedWhenDrawn
+{
+    void PlaceForDrawing();
 }
