@@ -23,7 +23,10 @@ internal sealed class NavWorkers
     static NavWorkers s_Shared;
     static readonly Lock s_SharedLock = new();
     /// <summary>Helper threads the shared pool starts with (read once, when first used).</summary>
-    internal static int HelperCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 3);
+    /// <remarks>Seven, when the machine has the cores: the wave of a thousand measured its step
+    /// at about two thirds of the time with seven as with three, and five gave less than half
+    /// of that gain. Fewer on a small machine, one core left to the caller.</remarks>
+    internal static int HelperCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 7);
 
     /// <summary>The process's helpers.</summary>
     public static NavWorkers Shared
