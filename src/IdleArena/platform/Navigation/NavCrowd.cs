@@ -11,7 +11,7 @@ namespace IdleArena.Platform;
 /// then puts the agents in their new places in the order they asked. Arrays only grow: a
 /// steady crowd allocates nothing.
 /// </summary>
-internal sealed class NavCrowd : NavWorkers.IJob
+internal sealed class NavCrowd : NavWorkers.IOrderedJob
 {
     public static NavCrowd For(Scene scene) => scene == null ? new NavCrowd() : scene.Crowd ??= new NavCrowd();
 
@@ -123,27 +123,17 @@ internal sealed class NavCrowd : NavWorkers.IJob
             m_Grid.Build(m_Agents);
             TakeSurfaces();
             if (m_Plans.Length < n) m_Plans = new NavAgent.Plan[Math.Max(16, n * 2)];
-            var plans = m_Plans;
             m_PlanCount = n;
-            for (int i = 0; i < n; i++)
-            {
-                var a = m_Asked[i];
-                // one that left the crowd after asking (disabled, destroyed) stays where it is
-                plans[i].Live = a.m_CrowdIndex >= 0 && a.IsActiveAndEnabled;
-                if (plans[i].Live) a.Gather(ref plans[i], m_Grid.SlotOf(a.m_CrowdIndex));
-            }
             int items = (n + ItemSize - 1) / ItemSize;
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
             FitScratch(workers?.Threads ?? 1);
             bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
             long began = Stopwatch.GetTimestamp();
-            if (shared) workers.Run(this, items);
-            else for (int i = 0; i < items; i++) Run(i, 0);
+            // plans are copied and agents put in place on this thread, item by item, while the
+            // helpers work out the moves of the items already copied
+            if (shared) workers.RunInOrder(this, items);
+            else NavWorkers.RunInOrderAlone(this, items);
             if (workers != null) Timed(shared, (Stopwatch.GetTimestamp() - began) / (double)n);
-            // the agents take their places in the order they asked: listeners hear of it in
-            // the order the hooks ran
-            for (int i = 0; i < n; i++)
-                if (plans[i].Live) m_Asked[i].Apply(ref plans[i], m_StepTime);
         }
         finally
         {
@@ -173,6 +163,30 @@ internal sealed class NavCrowd : NavWorkers.IJob
     {
         ref double cost = ref shared ? ref m_SharedCost : ref m_AloneCost;
         cost = cost == 0 ? costPerAgent : cost + (costPerAgent - cost) * 0.25;
+    }
+
+    // one item's plans, from the agents as they stand after the every-frame hooks
+    public void Prepare(int item)
+    {
+        var plans = m_Plans;
+        int end = Math.Min(m_PlanCount, (item + 1) * ItemSize);
+        for (int i = item * ItemSize; i < end; i++)
+        {
+            var a = m_Asked[i];
+            // one that left the crowd after asking (disabled, destroyed) stays where it is
+            plans[i].Live = a.m_CrowdIndex >= 0 && a.IsActiveAndEnabled;
+            if (plans[i].Live) a.Gather(ref plans[i], m_Grid.SlotOf(a.m_CrowdIndex));
+        }
+    }
+
+    // the agents take their places in the order they asked (every plan was copied before the
+    // first of them moves): listeners hear of it in the order the hooks ran
+    public void Finish(int item)
+    {
+        var plans = m_Plans;
+        int end = Math.Min(m_PlanCount, (item + 1) * ItemSize);
+        for (int i = item * ItemSize; i < end; i++)
+            if (plans[i].Live) m_Asked[i].Apply(ref plans[i], m_StepTime);
     }
 
     public void Run(int item, int worker)

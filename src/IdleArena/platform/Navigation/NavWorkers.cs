@@ -20,6 +20,19 @@ internal sealed class NavWorkers
         void Run(int item, int worker);
     }
 
+    /// <summary>
+    /// A job whose items the caller makes ready one by one and finishes one by one, in item
+    /// order, on its own thread (<see cref="RunInOrder"/>): helpers work the ready items in
+    /// between, so the caller's own serial parts overlap the work.
+    /// </summary>
+    public interface IOrderedJob : IJob
+    {
+        /// <summary>On the caller, in item order, before the item can be run.</summary>
+        void Prepare(int item);
+        /// <summary>On the caller, in item order, after every item has been prepared and this one run.</summary>
+        void Finish(int item);
+    }
+
     static NavWorkers s_Shared;
     static readonly Lock s_SharedLock = new();
     /// <summary>Helper threads the shared pool starts with (read once, when first used).</summary>
@@ -45,7 +58,13 @@ internal sealed class NavWorkers
     readonly Lock m_InUse = new();
     IJob m_Job;
     int m_Items;
+    // items below this may be taken; items are taken in order
+    int m_Ready;
     int m_Next;
+    bool m_Cancelled;
+    // per item, the number of the job it was last done in
+    long[] m_ItemDone = new long[64];
+    long m_JobNumber;
     // bit 30: the job is open to helpers; below it, how many joined
     const int Open = 1 << 30;
     int m_State;
@@ -83,26 +102,15 @@ internal sealed class NavWorkers
         }
         try
         {
-            m_Job = job;
-            m_Items = count;
-            m_Fault = null;
-            m_Done = 0;
-            m_Next = 0;
-            Volatile.Write(ref m_State, Open);
-            Interlocked.Increment(ref m_Generation);
-            foreach (var h in m_Helpers)
-                if (Interlocked.Exchange(ref h.Sleeping, 0) == 1) h.Wake.Release();
+            long number = OpenJob(job, count, count);
             try
             {
-                Work(0);
+                int i;
+                while ((i = TryTake()) >= 0) RunItem(i, 0, number);
             }
             finally
             {
-                // closed: nobody joins any more; wait for those who did, they read the job
-                int joined = Interlocked.Exchange(ref m_State, 0) & (Open - 1);
-                var spin = new SpinWait();
-                while (Volatile.Read(ref m_Done) != joined) spin.SpinOnce(-1);
-                m_Job = null;
+                CloseJob();
             }
             if (m_Fault != null) throw new InvalidOperationException("A crowd helper failed", m_Fault);
         }
@@ -112,12 +120,125 @@ internal sealed class NavWorkers
         }
     }
 
-    void Work(int worker)
+    /// <summary>
+    /// Prepares every item in order on the caller (each may be taken by a helper as soon as it
+    /// is ready), then finishes every item in order on the caller, each once it has run; while
+    /// the next one to finish is still running elsewhere the caller runs items itself. Alone
+    /// (no helpers free) it prepares all, runs all, then finishes all: the same calls in the
+    /// same order of preparing and of finishing.
+    /// </summary>
+    public void RunInOrder(IOrderedJob job, int count)
     {
-        var job = m_Job;
+        if (m_Helpers.Length == 0 || count < 2 || !m_InUse.TryEnter())
+        {
+            RunInOrderAlone(job, count);
+            return;
+        }
+        try
+        {
+            long number = OpenJob(job, count, 0);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    job.Prepare(i);
+                    Volatile.Write(ref m_Ready, i + 1);
+                }
+                var spin = new SpinWait();
+                for (int k = 0; k < count; k++)
+                {
+                    while (Volatile.Read(ref m_ItemDone[k]) != number)
+                    {
+                        // an item that failed on a helper never ends: stop here, the fault is thrown below
+                        if (Volatile.Read(ref m_Fault) != null) goto closed;
+                        int i = TryTake();
+                        if (i >= 0) RunItem(i, 0, number);
+                        else spin.SpinOnce(-1);
+                    }
+                    job.Finish(k);
+                }
+            }
+            finally
+            {
+                CloseJob();
+            }
+            closed:
+            if (m_Fault != null) throw new InvalidOperationException("A crowd helper failed", m_Fault);
+        }
+        finally
+        {
+            m_InUse.Exit();
+        }
+    }
+
+    internal static void RunInOrderAlone(IOrderedJob job, int count)
+    {
+        for (int i = 0; i < count; i++) job.Prepare(i);
+        for (int i = 0; i < count; i++) job.Run(i, 0);
+        for (int i = 0; i < count; i++) job.Finish(i);
+    }
+
+    long OpenJob(IJob job, int count, int ready)
+    {
+        if (m_ItemDone.Length < count) m_ItemDone = new long[Math.Max(count, m_ItemDone.Length * 2)];
+        long number = ++m_JobNumber;
+        m_Job = job;
+        m_Items = count;
+        m_Ready = ready;
+        m_Cancelled = false;
+        m_Fault = null;
+        m_Done = 0;
+        m_Next = 0;
+        Volatile.Write(ref m_State, Open);
+        Interlocked.Increment(ref m_Generation);
+        foreach (var h in m_Helpers)
+            if (Interlocked.Exchange(ref h.Sleeping, 0) == 1) h.Wake.Release();
+        return number;
+    }
+
+    // closed: nobody joins any more, and those who joined take nothing more that is not
+    // ready; wait for them, they read the job
+    void CloseJob()
+    {
+        Volatile.Write(ref m_Cancelled, true);
+        int joined = Interlocked.Exchange(ref m_State, 0) & (Open - 1);
+        var spin = new SpinWait();
+        while (Volatile.Read(ref m_Done) != joined) spin.SpinOnce(-1);
+        m_Job = null;
+    }
+
+    void RunItem(int i, int worker, long number)
+    {
+        m_Job.Run(i, worker);
+        Volatile.Write(ref m_ItemDone[i], number);
+    }
+
+    // the next ready item, or -1 when none is ready (yet)
+    int TryTake()
+    {
+        while (true)
+        {
+            int next = Volatile.Read(ref m_Next);
+            if (next >= Volatile.Read(ref m_Ready)) return -1;
+            if (Interlocked.CompareExchange(ref m_Next, next + 1, next) == next) return next;
+        }
+    }
+
+    void Work(int worker, long number)
+    {
         int items = m_Items;
-        int i;
-        while ((i = Interlocked.Increment(ref m_Next) - 1) < items) job.Run(i, worker);
+        while (true)
+        {
+            int i = TryTake();
+            if (i >= 0)
+            {
+                RunItem(i, worker, number);
+                continue;
+            }
+            // all taken, or the caller stopped making items ready
+            if (Volatile.Read(ref m_Next) >= items || Volatile.Read(ref m_Cancelled)) return;
+            Thread.SpinWait(8);
+        }
     }
 
     bool TryJoin()
@@ -153,7 +274,7 @@ internal sealed class NavWorkers
             if (!TryJoin()) continue;
             try
             {
-                Work(worker);
+                Work(worker, m_JobNumber);
             }
             catch (Exception e)
             {

@@ -162,4 +162,51 @@ public class NavWorkersTests
         pool.Run(after, 64);
         Assert.All(after.Runs, r => Assert.Equal(1, r));
     }
+
+    sealed class Ordered : NavWorkers.IOrderedJob
+    {
+        public int[] Runs = new int[64];
+        public readonly List<string> Calls = new();
+        public int PreparedUpTo = -1;
+        public int FailAt = -1;
+        public bool Wrong;
+        public void Prepare(int item)
+        {
+            Calls.Add("prepare " + item);
+            Volatile.Write(ref PreparedUpTo, item);
+        }
+        public void Run(int item, int worker)
+        {
+            if (item > Volatile.Read(ref PreparedUpTo)) Wrong = true;
+            if (item == FailAt) throw new InvalidOperationException("item " + item);
+            Thread.SpinWait(2000);
+            Interlocked.Increment(ref Runs[item]);
+        }
+        public void Finish(int item)
+        {
+            if (Volatile.Read(ref Runs[item]) != 1) Wrong = true;
+            Calls.Add("finish " + item);
+        }
+    }
+
+    [Fact]
+    public void Items_in_order_are_prepared_and_finished_on_the_caller_in_order_each_after_it_ran()
+    {
+        var pool = NavWorkers.Shared;
+        var expected = Enumerable.Range(0, 64).Select(i => "prepare " + i).Concat(Enumerable.Range(0, 64).Select(i => "finish " + i)).ToList();
+        for (int round = 0; round < 50; round++)
+        {
+            var job = new Ordered();
+            pool.RunInOrder(job, 64);
+            Assert.False(job.Wrong);
+            Assert.Equal(expected, job.Calls);
+        }
+        // a failing item stops the job, wherever it ran, and the pool goes on
+        var failing = new Ordered { FailAt = 40 };
+        Assert.ThrowsAny<Exception>(() => pool.RunInOrder(failing, 64));
+        Assert.DoesNotContain("finish 40", failing.Calls);
+        var after = new Ordered();
+        pool.RunInOrder(after, 64);
+        Assert.Equal(expected, after.Calls);
+    }
 }
