@@ -119,15 +119,16 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         if (n == 0) return;
         try
         {
+            var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
+            bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
+            if (shared) workers.WakeSoon();
             m_StepTime = Time.FrameTime;
             m_Grid.Build(m_Agents);
             TakeSurfaces();
             if (m_Plans.Length < n) m_Plans = new NavAgent.Plan[Math.Max(16, n * 2)];
             m_PlanCount = n;
             int items = (n + ItemSize - 1) / ItemSize;
-            var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
             FitScratch(workers?.Threads ?? 1);
-            bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
             long began = Stopwatch.GetTimestamp();
             // plans are copied and agents put in place on this thread, item by item, while the
             // helpers work out the moves of the items already copied
@@ -143,11 +144,14 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
 
     // Helpers pay only while the machine has cores to spare: on a busy one a helper may be
     // held off its core in the middle of a step and the caller waits for it. Both ways are
-    // timed (per agent, smoothed), the cheaper one is taken and the other tried now and then;
-    // the moves are the same either way.
+    // timed (per agent, smoothed), the cheaper one is taken and the other tried one step in
+    // 128 (a thousand agents alone cost about six shared steps: tried one step in 16 that was
+    // a twentieth of the wave's time); the moves are the same either way. A step to be shared
+    // wakes sleeping helpers before it builds the grid: after steps worked alone they sleep,
+    // and a trial they joined late would look as dear as working alone.
     double m_SharedCost, m_AloneCost;
     int m_Steps;
-    const int TryOtherEvery = 16;
+    const int TryOtherEvery = 128;
 
     /// <summary>Choose by time between sharing and working alone (tests turn it off to force sharing).</summary>
     internal bool ChooseByTime = true;
@@ -162,7 +166,10 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
     void Timed(bool shared, double costPerAgent)
     {
         ref double cost = ref shared ? ref m_SharedCost : ref m_AloneCost;
-        cost = cost == 0 ? costPerAgent : cost + (costPerAgent - cost) * 0.25;
+        if (cost == 0) cost = costPerAgent;
+        // one slow step (a helper held off its core, a collection) moves the estimate a little;
+        // only a run of them turns the choice
+        else cost += (Math.Min(costPerAgent, cost * 2) - cost) * 0.25;
     }
 
     // one item's plans, from the agents as they stand after the every-frame hooks

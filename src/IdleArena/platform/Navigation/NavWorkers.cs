@@ -178,6 +178,17 @@ internal sealed class NavWorkers
         for (int i = 0; i < count; i++) job.Finish(i);
     }
 
+    /// <summary>
+    /// Wakes the helpers that fell asleep (the caller has a job for them soon): waking takes
+    /// longer than a step's first part, so a step that comes after a pause (a long frame, or
+    /// steps worked alone) would otherwise be worked by the caller alone.
+    /// </summary>
+    public void WakeSoon()
+    {
+        foreach (var h in m_Helpers)
+            if (Volatile.Read(ref h.Sleeping) == 1 && Interlocked.Exchange(ref h.Sleeping, 0) == 1) h.Wake.Release();
+    }
+
     long OpenJob(IJob job, int count, int ready)
     {
         if (m_ItemDone.Length < count) m_ItemDone = new long[Math.Max(count, m_ItemDone.Length * 2)];
