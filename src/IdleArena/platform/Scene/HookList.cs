@@ -45,6 +45,7 @@ internal sealed class HookList
 
     void Append(Component c)
     {
+        if (m_Count == m_Items.Length && m_Holes > 0) Compact();
         if (m_Count == m_Items.Length) Array.Resize(ref m_Items, m_Items.Length * 2);
         Slot(c) = m_Count;
         m_Items[m_Count++] = c;
@@ -61,9 +62,10 @@ internal sealed class HookList
         else
         {
             if (m_Walking && slot == m_Cursor) m_LeftAtCursor = c;
+            // the hole is closed before the next walk: a frame that destroys many objects
+            // closes the list once, not once per component
             m_Items[slot] = null;
             m_Holes++;
-            if (!m_Walking) Compact();
         }
         slot = -1;
     }
@@ -75,6 +77,7 @@ internal sealed class HookList
     /// </summary>
     public void Run(Scene scene)
     {
+        if (m_Holes > 0) Compact();
         m_Walking = true;
         try
         {
