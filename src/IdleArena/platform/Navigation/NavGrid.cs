@@ -29,7 +29,12 @@ internal sealed class NavGrid
     float[] m_X = Array.Empty<float>();
     float[] m_Z = Array.Empty<float>();
     float[] m_R = Array.Empty<float>();
-    float[] m_Spare = Array.Empty<float>();
+    // the agents' places in crowd order, read only by the thread that builds: the columns the
+    // searches read are written once a build, so the helpers' copies of them go stale once
+    float[] m_AgentX = Array.Empty<float>();
+    float[] m_AgentZ = Array.Empty<float>();
+    float[] m_AgentR = Array.Empty<float>();
+    int[] m_AgentId = Array.Empty<int>();
     int[] m_EntryId = Array.Empty<int>();
     // per agent (crowd order): first its cell, then where it sits in the columns
     int[] m_Slot = Array.Empty<int>();
@@ -78,16 +83,20 @@ internal sealed class NavGrid
             m_X = new float[cap + Lanes];
             m_Z = new float[cap + Lanes];
             m_R = new float[cap + Lanes];
-            m_Spare = new float[cap + Lanes];
+            m_AgentX = new float[cap];
+            m_AgentZ = new float[cap];
+            m_AgentR = new float[cap];
+            m_AgentId = new int[cap];
             m_EntryId = new int[cap];
             m_Slot = new int[cap];
             m_CellX = new int[cap];
             m_CellZ = new int[cap];
         }
         // the agents' places in agent order first, to find the cell size
-        var xs = m_X;
-        var zs = m_Z;
-        var rs = m_R;
+        var xs = m_AgentX;
+        var zs = m_AgentZ;
+        var rs = m_AgentR;
+        var ids = m_AgentId;
         var slot = m_Slot;
         float maxR = 0.1f;
         for (int i = 0; i < n; i++)
@@ -99,6 +108,7 @@ internal sealed class NavGrid
             xs[i] = p.X;
             zs[i] = p.Z;
             rs[i] = r;
+            ids[i] = a.m_Id;
         }
         m_MaxRadius = maxR;
         // half the longest reach (1.5 times two of the largest radii): a search covers every
@@ -128,20 +138,30 @@ internal sealed class NavGrid
         int sum = 0;
         for (int c = 0; c < cells; c++)
         {
-            start[c] = sum;
+            // mostly the same as last build: an unchanged start is not written, and stays in
+            // the helpers' caches
+            if (start[c] != sum) start[c] = sum;
             sum += count[c];
             count[c] = 0;
         }
-        start[cells] = sum;
+        if (start[cells] != sum) start[cells] = sum;
         for (int i = 0; i < n; i++)
         {
             int c = slot[i];
             slot[i] = start[c] + count[c]++;
         }
-        Reorder(xs, slot, n, m_Spare);
-        Reorder(zs, slot, n, m_Spare);
-        Reorder(rs, slot, n, m_Spare);
-        for (int i = 0; i < n; i++) m_EntryId[slot[i]] = agents[i].m_Id;
+        var colX = m_X;
+        var colZ = m_Z;
+        var colR = m_R;
+        var entryId = m_EntryId;
+        for (int i = 0; i < n; i++)
+        {
+            int at = slot[i];
+            colX[at] = xs[i];
+            colZ[at] = zs[i];
+            colR[at] = rs[i];
+            entryId[at] = ids[i];
+        }
     }
 
     // every agent's cell, and the grid's corner and width with a border of one empty cell;
@@ -151,7 +171,7 @@ internal sealed class NavGrid
         int minX = 0, minZ = 0, maxX = 0, maxZ = 0;
         for (int i = 0; i < n; i++)
         {
-            int x = Cell(m_X[i]), z = Cell(m_Z[i]);
+            int x = Cell(m_AgentX[i]), z = Cell(m_AgentZ[i]);
             m_CellX[i] = x;
             m_CellZ[i] = z;
             if (i == 0 || x < minX) minX = x;
@@ -165,12 +185,6 @@ internal sealed class NavGrid
         m_Width = (int)Math.Min(width, int.MaxValue);
         m_Height = (int)Math.Min(height, int.MaxValue);
         return width * height;
-    }
-
-    static void Reorder(float[] column, int[] slot, int n, float[] spare)
-    {
-        for (int i = 0; i < n; i++) spare[slot[i]] = column[i];
-        Array.Copy(spare, column, n);
     }
 
     // a place that is not a finite number goes to cell 0: still somebody's neighbour, tested
