@@ -1,3 +1,4 @@
+using CustomPackages;
 using System.Globalization;
 using System.Numerics;
 using IdleArena.Combat;
@@ -45,7 +46,14 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
         CombatUnit.StatType.ATTACK, CombatUnit.StatType.ATTACK_FREQUENCY, CombatUnit.StatType.LIFE,
         CombatUnit.StatType.REGEN_LIFE, CombatUnit.StatType.CRITICAL_DAMAGE, CombatUnit.StatType.CRITICAL_PROBA,
     };
-    static readonly string[] s_XPStatKeys = s_XPStats.Select(s => c_XPStatMultiplierKey + "_" + CombatUnit.GetStatStr(s)).ToArray();
+    static readonly string[] s_XPStatKeys = XPStatKeys();
+
+    static string[] XPStatKeys()
+    {
+        var keys = new string[s_XPStats.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = c_XPStatMultiplierKey + "_" + CombatUnit.GetStatStr(s_XPStats[i]);
+        return keys;
+    }
 
     static SaveManager Save => SaveManager.Instance;
 
@@ -68,7 +76,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     {
         m_XPLevels = Engine.Content != null ? Engine.Content.LoadAll<XPLevelData>("XPLevels") : new List<XPLevelData>();
         // stable, so levels of equal order keep their file order
-        m_XPLevels = m_XPLevels.OrderBy(l => l.m_Order).ToList();
+        m_XPLevels.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
         if (m_XPLevels.Count == 0)
             Log.Error("[CurrencyManager] There is no XP level in \"XPLevels\": XP fills no level and raises no stat");
     }

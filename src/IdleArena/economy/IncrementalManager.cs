@@ -1,3 +1,4 @@
+using CustomPackages;
 using IdleArena.Combat;
 using IdleArena.Foundation;
 using IdleArena.Platform;
@@ -23,7 +24,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     {
         base.OnCreate();
         m_Incrementals = Engine.Content != null ? Engine.Content.LoadAll<IncrementalData>("Incrementals") : new List<IncrementalData>();
-        m_Incrementals = m_Incrementals.OrderBy(i => i.m_Order).ToList();
+        m_Incrementals.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
         m_IncrementalDic.Clear();
         foreach (var data in m_Incrementals)
         {

@@ -1,3 +1,4 @@
+using CustomPackages;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.UI;
@@ -40,7 +41,9 @@ public sealed class SpellManager : SingletonMB<SpellManager>
         base.OnCreate();
         var assets = Engine.Content != null ? Engine.Content.LoadAll<SpellData>("Spells") : new List<SpellData>();
         // a stable sort: spells of equal order keep the order they were loaded in
-        m_Spells = assets.Select(s => new RSpell { m_SpellData = s }).OrderBy(r => r.m_SpellData.m_Order).ToList();
+        m_Spells = new List<RSpell>(assets.Count);
+        foreach (var s in assets) m_Spells.Add(new RSpell { m_SpellData = s });
+        m_Spells.SortStable(static (a, b) => a.m_SpellData.m_Order.CompareTo(b.m_SpellData.m_Order));
         m_SpellDic.Clear();
         var view = View;
         for (int i = 0; i < m_Spells.Count; i++)

@@ -1,3 +1,4 @@
+using CustomPackages;
 using IdleArena.Economy;
 using IdleArena.Platform;
 
@@ -40,9 +41,15 @@ public sealed class StepRules
     /// </summary>
     public StepRules(IEnumerable<WorldData> _Worlds)
     {
-        m_Worlds = (_Worlds ?? Enumerable.Empty<WorldData>()).Where(w => w != null).OrderBy(w => w.m_Order).ToList();
+        m_Worlds = new List<WorldData>();
+        if (_Worlds != null)
+            foreach (var w in _Worlds)
+                if (w != null) m_Worlds.Add(w);
+        m_Worlds.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
         CheckWorlds();
-        m_LoopWorlds = m_Worlds.Where(w => w.m_CanBeLooped).ToList();
+        m_LoopWorlds = new List<WorldData>();
+        foreach (var w in m_Worlds)
+            if (w.m_CanBeLooped) m_LoopWorlds.Add(w);
         if (m_Worlds.Count == 0)
         {
             m_Problems.Add(new Problem(LogLevel.Error, "There is no playable world in \"Worlds\": nothing can be played"));
@@ -68,7 +75,7 @@ public sealed class StepRules
         for (int i = m_Worlds.Count - 1; i >= 0; i--)
         {
             var world = m_Worlds[i];
-            if (world.m_Waves == null || world.m_Waves.Count == 0 || world.m_Waves.Any(w => w == null))
+            if (world.m_Waves == null || world.m_Waves.Count == 0 || world.m_Waves.Contains(null))
             {
                 m_Problems.Add(new Problem(LogLevel.Error, world.Path + " has no waves to play; the world is left out"));
                 m_Worlds.RemoveAt(i);

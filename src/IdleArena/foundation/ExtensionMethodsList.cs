@@ -20,6 +20,26 @@ public static class ExtensionMethodsList
         Log.Error("Can't swap indexes, the list is out of range : " + Math.Max(_FirstIndex, _SecondIndex) + " > " + _List.Count);
     }
 
+    /// <summary>
+    /// Sorts in place and keeps the order of items that compare equal, as the library's OrderBy
+    /// does, without its sorting machinery: that costs a start a millisecond or so of first-use
+    /// code per item type, for lists of a few dozen records. Insertion sort: the lists are short.
+    /// </summary>
+    public static void SortStable<T>(this List<T> _List, Comparison<T> _Compare)
+    {
+        for (int i = 1; i < _List.Count; i++)
+        {
+            var item = _List[i];
+            int j = i - 1;
+            while (j >= 0 && _Compare(_List[j], item) > 0)
+            {
+                _List[j + 1] = _List[j];
+                j--;
+            }
+            _List[j + 1] = item;
+        }
+    }
+
     /// <summary>Swaps each position once with a uniformly drawn one (not an unbiased shuffle, on purpose).</summary>
     public static void Shuffle<T>(this IList<T> _List)
     {

@@ -118,7 +118,9 @@ public static class ArenaTemplates
         spots.SetParent(root);
         // the corners come last, so they rarely win a spawn: they are there so that a runner fleeing
         // from anywhere on the floor, even the centre, finds a spot more than 15 m away
-        var all = _Spots.Concat(c_CornerSpots).ToArray();
+        var all = new Vector3[_Spots.Length + c_CornerSpots.Length];
+        _Spots.CopyTo(all, 0);
+        c_CornerSpots.CopyTo(all, _Spots.Length);
         for (int i = 0; i < all.Length; i++)
         {
             var spot = new SceneObject("SpawnSpot" + i) { LocalPosition = all[i] };

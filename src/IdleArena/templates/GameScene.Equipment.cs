@@ -1,3 +1,4 @@
+using CustomPackages;
 using System.Numerics;
 using IdleArena.Economy;
 using IdleArena.Platform;
@@ -19,6 +20,9 @@ public static partial class GameScene
 
     static readonly string[] c_SelectorOrder = { "Weapon", "Armor", "Helmet" };
 
+    static int SelectorPlace(EquipmentCategoryData _Category) =>
+        Array.IndexOf(c_SelectorOrder, _Category.m_Key) is int i && i >= 0 ? i : c_SelectorOrder.Length;
+
     static partial void BuildEquipmentManagers(SceneObject _Managers)
     {
         var manager = _Managers.GetComponent<EquipmentManager>();
@@ -35,7 +39,7 @@ public static partial class GameScene
         };
     }
 
-    static EquipmentManager.RarityProbas Odds(params float[] _Probas) => new() { m_Probas = _Probas.ToList() };
+    static EquipmentManager.RarityProbas Odds(params float[] _Probas) => new() { m_Probas = new List<float>(_Probas) };
 
     static partial void BuildEquipmentCanvas(SceneObject _Canvas)
     {
@@ -54,7 +58,7 @@ public static partial class GameScene
         var row = UIBuild.Rect(parent, "CharacterSelectors", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(900f, 260f));
         var categories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>("Equipments") : new List<EquipmentCategoryData>();
         // the weapon first, then what protects; a category this layout does not know goes last
-        categories = categories.OrderBy(c => Array.IndexOf(c_SelectorOrder, c.m_Key) is int i && i >= 0 ? i : c_SelectorOrder.Length).ToList();
+        categories.SortStable(static (a, b) => SelectorPlace(a).CompareTo(SelectorPlace(b)));
         float step = 280f, first = -(categories.Count - 1) * step * 0.5f;
         for (int i = 0; i < categories.Count; i++)
         {

@@ -1,3 +1,4 @@
+using CustomPackages;
 using System.Numerics;
 using IdleArena.Goals;
 using IdleArena.Input;
@@ -72,7 +73,8 @@ public static partial class GameScene
             Log.Error("[GameScene] No missions: " + e.Message);
             return new List<GoalData>();
         }
-        return list.OrderBy(g => g.m_Order).ThenBy(g => g.Name, StringComparer.Ordinal).ToList();
+        list.SortStable(static (a, b) => a.m_Order != b.m_Order ? a.m_Order.CompareTo(b.m_Order) : string.CompareOrdinal(a.Name, b.Name));
+        return list;
     }
 
     static partial void BuildMissionCanvas(SceneObject _Canvas)

@@ -113,6 +113,20 @@ public class ListHelperTests
         Assert.True(g.Log.Contains(LogLevel.Error, "Can't swap index range, baseFirstIndex < baseSecondIndex OR destFirstIndex < destSecondIndex"));
         Assert.Equal(new[] { 4, 5, 6, 2, 3, 0, 1 }, list);
     }
+
+    [Fact]
+    public void SortStableOrdersAsOrderByDoesKeepingTiesInPlace()
+    {
+        // keys with many ties, each item tagged with its first place: a stable sort keeps the tags rising within a key
+        var random = new Random(3);
+        foreach (int count in new[] { 0, 1, 2, 7, 40 })
+        {
+            var items = Enumerable.Range(0, count).Select(i => (Key: random.Next(4), Tag: i)).ToList();
+            var expected = items.OrderBy(x => x.Key).ToList();
+            items.SortStable((a, b) => a.Key.CompareTo(b.Key));
+            Assert.Equal(expected, items);
+        }
+    }
 }
 
 public class JsonHelperTests

@@ -173,7 +173,8 @@ public sealed class ContentLibrary
         int reading = session.Reading.IndexOf(path);
         if (reading >= 0)
         {
-            var chain = session.Reading.Skip(reading).Append(path);
+            var chain = session.Reading.GetRange(reading, session.Reading.Count - reading);
+            chain.Add(path);
             session.Error(reportFile, fromField, "reference cycle: " + string.Join(" -> ", chain));
             return null;
         }

@@ -104,9 +104,9 @@ internal static class ContentRules
     public static void CheckSaveKeys(IEnumerable<ContentAsset> assets, ContentShapes shapes, IReadOnlyDictionary<string, string> fixedKeys, Action<string, string, string> error)
     {
         var owners = new Dictionary<string, KeyOwner>(StringComparer.Ordinal);
-        var sorted = assets.ToArray();
+        var sorted = new List<ContentAsset>(assets);
         // paths are unique, so the order is the same as a stable sort's
-        Array.Sort(sorted, (a, b) => string.CompareOrdinal(a.Path, b.Path));
+        sorted.Sort(static (a, b) => string.CompareOrdinal(a.Path, b.Path));
         foreach (var asset in sorted)
         {
             string file = asset.Path + ContentLibrary.Extension;
