@@ -51,14 +51,32 @@ public sealed class ParticleEffect : Component
     Particle[] m_Particles = Array.Empty<Particle>();
     int m_Count;
     bool m_IsPlaying;
+    // Every particle alive has lived as long as the burst, so the burst alone tells when the
+    // last one is gone; the particles themselves are moved when somebody reads them (the
+    // renderer, each frame it draws), through the very steps they missed, so they come out as
+    // if moved every frame. A headless run never pays for moving them.
+    float m_Age;
+    float m_LongestLife;
+    float[] m_Missed = new float[32];
+    int m_MissedCount;
+    const int MissedAtMost = 256;
 
     public bool IsPlaying => m_IsPlaying;
     /// <summary>The particles of the current burst (dead ones included until the burst ends).</summary>
-    public ReadOnlySpan<Particle> Particles => new(m_Particles, 0, m_Count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return new(m_Particles, 0, m_Count);
+        }
+    }
+
     public int AliveCount
     {
         get
         {
+            CatchUp();
             int n = 0;
             for (int i = 0; i < m_Count; i++) if (m_Particles[i].Alive) n++;
             return n;
@@ -80,6 +98,8 @@ public sealed class ParticleEffect : Component
         int n = Math.Max(0, Count);
         if (m_Particles.Length < n) m_Particles = new Particle[n];
         m_Count = n;
+        m_Age = 0f;
+        m_MissedCount = 0;
         var origin = SceneObject != null ? Position : Vector3.Zero;
         for (int i = 0; i < n; i++)
         {
@@ -97,6 +117,11 @@ public sealed class ParticleEffect : Component
                 Color = StartColor,
             };
         }
+        // a lifetime that is not a number never lives (as in each particle's own test)
+        float longest = 0f;
+        for (int i = 0; i < n; i++)
+            if (m_Particles[i].Lifetime > longest) longest = m_Particles[i].Lifetime;
+        m_LongestLife = longest;
         m_IsPlaying = n > 0;
         if (!m_IsPlaying) Finish();
     }
@@ -105,6 +130,7 @@ public sealed class ParticleEffect : Component
     {
         m_IsPlaying = false;
         m_Count = 0;
+        m_MissedCount = 0;
     }
 
     static Vector3 RandomDirection()
@@ -120,13 +146,36 @@ public sealed class ParticleEffect : Component
     {
         base.OnUpdate();
         if (!m_IsPlaying) return;
-        Simulate(Time.FrameTime);
+        Advance(Time.FrameTime);
     }
 
     /// <summary>Advances every particle by dt; ends the burst when the last one is gone.</summary>
     public void Simulate(float dt)
     {
-        bool any = false;
+        Advance(dt);
+        CatchUp();
+    }
+
+    // the burst's clock: the step is kept for the particles, and the burst ends exactly when
+    // moving them would have found none alive
+    void Advance(float dt)
+    {
+        if (m_MissedCount == MissedAtMost) CatchUp();
+        if (m_MissedCount == m_Missed.Length) Array.Resize(ref m_Missed, m_Missed.Length * 2);
+        m_Missed[m_MissedCount++] = dt;
+        m_Age += dt;
+        if (!(m_Age < m_LongestLife)) Finish();
+    }
+
+    void CatchUp()
+    {
+        int missed = m_MissedCount;
+        m_MissedCount = 0;
+        for (int i = 0; i < missed; i++) Step(m_Missed[i]);
+    }
+
+    void Step(float dt)
+    {
         for (int i = 0; i < m_Count; i++)
         {
             ref var p = ref m_Particles[i];
@@ -142,15 +191,14 @@ public sealed class ParticleEffect : Component
                 p.Color.a = StartColor.a * (1f - k);
             }
             p.Size = Size * (1f + (EndSizeFactor - 1f) * k);
-            if (p.Alive) any = true;
         }
-        if (!any) Finish();
     }
 
     void Finish()
     {
         m_IsPlaying = false;
         m_Count = 0;
+        m_MissedCount = 0;
         if (DestroyWhenDone && SceneObject != null) SceneObject.Destroy();
     }
 }

@@ -67,4 +67,34 @@ public class ParticleEffectTests
         fx.Play();
         Assert.Equal(8, fx.AliveCount);
     }
+
+    [Fact]
+    public void Particles_read_now_and_then_are_those_read_every_frame_and_the_burst_ends_on_the_same_frame()
+    {
+        // the same seed twice: one burst read after every frame (as a window draws), one only
+        // once in a while; lifetimes vary, so particles die one by one on the way
+        (List<Particle[]> seen, int endFrame) Play(int readEvery)
+        {
+            using var game = new TestGame(frameTime: 1f / 60f, seed: 3);
+            var fx = Burst(game.NewScene(), new Vector3(0, 1, 0));
+            fx.LifetimeVariation = 0.6f;
+            fx.UseEndColor = true;
+            fx.EndColor = new Color(0, 0, 1, 0);
+            fx.Play();
+            var seen = new List<Particle[]>();
+            for (int frame = 1; frame <= 60; frame++)
+            {
+                game.Frame();
+                if (!fx.IsPlaying) return (seen, frame);
+                if (frame % readEvery == 0) seen.Add(fx.Particles.ToArray());
+            }
+            return (seen, -1);
+        }
+        var everyFrame = Play(1);
+        var now_and_then = Play(7);
+        Assert.InRange(everyFrame.endFrame, 2, 60);
+        Assert.Equal(everyFrame.endFrame, now_and_then.endFrame);
+        for (int i = 0; i < now_and_then.seen.Count; i++)
+            Assert.Equal(everyFrame.seen[(i + 1) * 7 - 1], now_and_then.seen[i]);
+    }
 }
