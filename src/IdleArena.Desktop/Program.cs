@@ -63,7 +63,8 @@ sealed unsafe class StandardStream : Stream
             {
                 // writing nothing tells whether the system's write can be called here at all
                 SystemWrite(descriptor, null, 0);
-                return new StreamWriter(new StandardStream(descriptor), new UTF8Encoding(false), 256) { AutoFlush = true };
+                // the default encoding is UTF-8 without a byte-order mark
+                return new StreamWriter(new StandardStream(descriptor), Encoding.Default, 256) { AutoFlush = true };
             }
             catch (Exception e) when (e is DllNotFoundException || e is EntryPointNotFoundException) { }
         }

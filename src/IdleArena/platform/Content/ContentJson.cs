@@ -81,7 +81,6 @@ internal sealed class ContentJsonException : Exception
 internal ref struct ContentJson
 {
     const int c_MaxDepth = 64;
-    static readonly UTF8Encoding s_Utf8 = new(false, throwOnInvalidBytes: true);
 
     readonly ReadOnlySpan<byte> m_Bytes;
     int m_Pos;
@@ -364,14 +363,12 @@ internal ref struct ContentJson
 
     string Decode(int start, int end)
     {
-        try
-        {
-            return s_Utf8.GetString(m_Bytes.Slice(start, end - start));
-        }
-        catch (DecoderFallbackException)
+        var text = m_Bytes.Slice(start, end - start);
+        if (!System.Text.Unicode.Utf8.IsValid(text))
         {
             m_Pos = start;
             throw Fail("a string is not valid UTF-8");
         }
+        return Encoding.UTF8.GetString(text);
     }
 }

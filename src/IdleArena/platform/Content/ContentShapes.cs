@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace IdleArena.Platform;
@@ -65,38 +64,53 @@ internal sealed partial class ContentShapes
     public static readonly ContentShapes Reflected = new(useGenerated: false);
 
     readonly bool m_UseGenerated;
-    readonly ConcurrentDictionary<Type, ContentShape> m_Shapes = new();
-    readonly ConcurrentDictionary<Type, Func<string, object>> m_Templates = new();
+    // plain dictionaries under a lock: the concurrent ones are a library of their own to load at start
+    readonly Dictionary<Type, ContentShape> m_Shapes = new();
+    readonly Dictionary<Type, Func<string, object>> m_Templates = new();
+    readonly Lock m_Lock = new();
 
     ContentShapes(bool useGenerated) => m_UseGenerated = useGenerated;
 
     public ContentShape Of(Type type)
     {
-        if (m_Shapes.TryGetValue(type, out var shape)) return shape;
-        if (m_UseGenerated) FindGenerated(type, ref shape);
-        return m_Shapes.GetOrAdd(type, shape ?? Reflect(type));
+        lock (m_Lock)
+        {
+            if (m_Shapes.TryGetValue(type, out var shape)) return shape;
+            if (m_UseGenerated) FindGenerated(type, ref shape);
+            m_Shapes.Add(type, shape ??= Reflect(type));
+            return shape;
+        }
     }
 
     /// <summary>Whether the build wrote the type's shape (it is then a record the reader may make).</summary>
     public bool HasGenerated(Type type)
     {
         if (!m_UseGenerated) return false;
-        if (m_Shapes.TryGetValue(type, out var shape)) return shape.Generated;
-        FindGenerated(type, ref shape);
-        return shape != null && m_Shapes.GetOrAdd(type, shape).Generated;
+        lock (m_Lock)
+        {
+            if (m_Shapes.TryGetValue(type, out var shape)) return shape.Generated;
+            FindGenerated(type, ref shape);
+            if (shape == null) return false;
+            m_Shapes.Add(type, shape);
+            return shape.Generated;
+        }
     }
 
     /// <summary>Makes a template reference of the type from a registered name; none when it has no constructor taking the name.</summary>
     public Func<string, object> TemplateMaker(Type type)
     {
-        if (m_Templates.TryGetValue(type, out var make)) return make;
-        if (m_UseGenerated) FindGeneratedTemplate(type, ref make);
-        if (make == null)
+        lock (m_Lock)
         {
-            var ctor = type.GetConstructor(new[] { typeof(string) });
-            if (ctor != null) make = name => ctor.Invoke(new object[] { name });
+            if (m_Templates.TryGetValue(type, out var make)) return make;
+            if (m_UseGenerated) FindGeneratedTemplate(type, ref make);
+            if (make == null)
+            {
+                var ctor = type.GetConstructor(new[] { typeof(string) });
+                if (ctor != null) make = name => ctor.Invoke(new object[] { name });
+            }
+            if (make != null) m_Templates.Add(type, make);
+            return make;
         }
-        return make == null ? null : m_Templates.GetOrAdd(type, make);
     }
 
     static partial void FindGenerated(Type type, ref ContentShape shape);

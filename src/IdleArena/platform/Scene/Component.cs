@@ -173,10 +173,19 @@ internal sealed class HookMask
 
     HookMask(bool update, bool late) { Update = update; LateUpdate = late; }
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> s_Cache = new();
+    // a plain dictionary under a lock: the concurrent one is a library of its own to load at start
+    static readonly Dictionary<Type, HookMask> s_Cache = new();
+    static readonly Lock s_Lock = new();
 
-    public static HookMask Of(Type type) => s_Cache.GetOrAdd(type, t => new HookMask(
-        Overrides(t, "OnUpdate"), Overrides(t, "OnLateUpdate")));
+    public static HookMask Of(Type type)
+    {
+        lock (s_Lock)
+        {
+            if (!s_Cache.TryGetValue(type, out var mask))
+                s_Cache.Add(type, mask = new HookMask(Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate")));
+            return mask;
+        }
+    }
 
     static bool Overrides(Type t, string name)
     {
