@@ -48,6 +48,8 @@ public sealed class AnimationController : Component
     public string DefaultState;
 
     AnimationState m_Current;
+    string m_LastPlayedName;
+    AnimationState m_LastPlayed;
     float m_NormalizedTime;
     bool m_DrivenThisFrame;
     int m_Layer;
@@ -106,6 +108,7 @@ public sealed class AnimationController : Component
     {
         var s = new AnimationState { Name = name, ClipName = clipName, Pose = pose, Loop = loop, Next = next, Variant = variant };
         m_States[name] = s;
+        m_LastPlayedName = null;
         DefaultState ??= name;
         return s;
     }
@@ -153,7 +156,16 @@ public sealed class AnimationController : Component
     /// </summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity)
     {
-        if (stateName == null || !m_States.TryGetValue(stateName, out var s))
+        // an attack plays its state every frame of the swing, by the very same string: the last
+        // one found is kept (AddState forgets it, since it may replace that state)
+        AnimationState s;
+        if (stateName != null && ReferenceEquals(stateName, m_LastPlayedName)) s = m_LastPlayed;
+        else if (stateName != null && m_States.TryGetValue(stateName, out s))
+        {
+            m_LastPlayedName = stateName;
+            m_LastPlayed = s;
+        }
+        else
         {
             Log.Warning("[AnimationController] Unknown state " + stateName + " on " + Name);
             return;

@@ -75,6 +75,13 @@ public class AnimationControllerTests
         a.Play("Walk", 0);
         game.Frame();
         Assert.Equal(0.5f, a.NormalizedTime);
+
+        // a state replaced under the same name is the one played next, even by the same string
+        var name = "Hit";
+        a.Play(name, 0, 0.1f);
+        var replaced = a.AddState(name, "walk", AnimationPose.Walk);
+        a.Play(name, 0, 0.2f);
+        Assert.Same(replaced, a.CurrentState);
     }
 
     [Fact]
