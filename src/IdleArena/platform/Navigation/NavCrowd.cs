@@ -121,7 +121,9 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         {
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
             bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
-            if (shared) workers.WakeSoon();
+            // a trial of sharing after steps worked alone finds the helpers asleep: they are
+            // woken a step ahead, so the trial times them at work, not waking up
+            if (shared || (workers != null && (m_Steps + 1) % TryOtherEvery == 0)) workers.WakeSoon();
             m_StepTime = Time.FrameTime;
             m_Grid.Build(m_Agents);
             TakeSurfaces();
