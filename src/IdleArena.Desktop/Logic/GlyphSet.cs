@@ -1,3 +1,5 @@
+using IdleArena.Platform;
+
 namespace IdleArena.Desktop;
 
 /// <summary>
@@ -28,14 +30,27 @@ public static class GlyphSet
                     cp = char.ConvertToUtf32(text[i], text[++i]);
                 else if (char.IsSurrogate(text[i])) continue;
                 if (cp < 160 || set.Contains(cp)) continue;
-                extra[cp] = extra.GetValueOrDefault(cp) + 1;
+                extra[cp] = extra.TryGetValue(cp, out int n) ? n + 1 : 1;
             }
         }
-        foreach (var pair in extra.OrderByDescending(p => p.Value).ThenBy(p => p.Key))
+        // the most used first, then by code point; sorted by hand, as the library's sorts over
+        // pairs of numbers are compiled when the window opens
+        var order = new int[extra.Count];
+        var uses = new int[extra.Count];
+        int count = 0;
+        foreach (var pair in extra)
         {
-            if (set.Count >= MaxGlyphs) break;
-            set.Add(pair.Key);
+            int k = count++;
+            while (k > 0 && (uses[k - 1] < pair.Value || (uses[k - 1] == pair.Value && order[k - 1] > pair.Key)))
+            {
+                order[k] = order[k - 1];
+                uses[k] = uses[k - 1];
+                k--;
+            }
+            order[k] = pair.Key;
+            uses[k] = pair.Value;
         }
+        for (int i = 0; i < count && set.Count < MaxGlyphs; i++) set.Add(order[i]);
         var result = new int[set.Count];
         set.CopyTo(result);
         return result;
@@ -59,6 +74,31 @@ public static class GlyphSet
     }
 
     static void Strings(byte[] json, List<string> into)
+    {
+        // the content's own reader, as the content check reads the files
+        ContentValue root;
+        try
+        {
+            root = ContentJson.Parse(json);
+        }
+        catch (ContentJsonException)
+        {
+            BrokenStrings(json, into);
+            return;
+        }
+        Collect(root, into);
+    }
+
+    static void Collect(ContentValue value, List<string> into)
+    {
+        if (value.Name != null) into.Add(value.Name);
+        if (value.Kind == ContentValueKind.String) into.Add(value.Text);
+        if (value.Items != null)
+            foreach (var item in value.Items) Collect(item, into);
+    }
+
+    // a broken file is refused by the content check; what can be read before the fault counts
+    static void BrokenStrings(byte[] json, List<string> into)
     {
         var reader = new System.Text.Json.Utf8JsonReader(json, new System.Text.Json.JsonReaderOptions
         {

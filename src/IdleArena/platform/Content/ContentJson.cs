@@ -3,13 +3,13 @@ using System.Text;
 
 namespace IdleArena.Platform;
 
-internal enum ContentValueKind : byte { Null, False, True, Number, String, Array, Object }
+public enum ContentValueKind : byte { Null, False, True, Number, String, Array, Object }
 
 /// <summary>
 /// One value of a content file: a small tree the reader walks once. Members of an object keep
 /// their order and duplicates (the reader reports those), each with its name.
 /// </summary>
-internal sealed class ContentValue
+public sealed class ContentValue
 {
     public ContentValueKind Kind;
     /// <summary>The member name when this value sits in an object.</summary>
@@ -58,7 +58,7 @@ internal sealed class ContentValue
 }
 
 /// <summary>A content file that is not JSON; the line and column count from 1.</summary>
-internal sealed class ContentJsonException : Exception
+public sealed class ContentJsonException : Exception
 {
     public readonly int Line;
     public readonly int Column;
@@ -78,7 +78,7 @@ internal sealed class ContentJsonException : Exception
 /// small, each is read once, and the code is plain so that no vector or generic code has to be
 /// compiled while the game starts.
 /// </summary>
-internal ref struct ContentJson
+public ref struct ContentJson
 {
     const int c_MaxDepth = 64;
 

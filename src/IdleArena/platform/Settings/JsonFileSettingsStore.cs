@@ -1,4 +1,3 @@
-using System.Text.Json;
 
 namespace IdleArena.Platform;
 
@@ -209,40 +208,39 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
     }
 
     /// <summary>Reads the file's content into values; the problem in plain words, or null when the content is good.</summary>
+    // read with the content's own JSON reader: the library's costs a returning player's start
+    // milliseconds of first-use code for a file of a few hundred keys
     internal static string Parse(byte[] bytes, Dictionary<string, int> values)
     {
-        JsonDocument doc;
+        ContentValue root;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            root = ContentJson.Parse(bytes);
         }
-        catch (JsonException e)
+        catch (ContentJsonException e)
         {
-            return "it is not valid JSON (" + e.Message + ")";
+            return "it is not valid JSON (" + e.Message + ", line " + e.Line + ", column " + e.Column + ")";
         }
-        using (doc)
+        if (root.Kind != ContentValueKind.Object)
+            return "it holds " + Describe(root.Kind) + " instead of an object of keys";
+        foreach (var member in root.Items)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return "it holds " + Describe(root.ValueKind) + " instead of an object of keys";
-            foreach (var member in root.EnumerateObject())
-            {
-                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out int v))
-                    return "the value of \"" + member.Name + "\" is not a 32-bit integer (" + member.Value.GetRawText() + ")";
-                if (!values.TryAdd(member.Name, v))
-                    return "the key \"" + member.Name + "\" appears twice";
-            }
+            if (!member.TryGetInt32(out int v))
+                return "the value of \"" + member.Name + "\" is not a 32-bit integer (" + (member.Kind == ContentValueKind.Number ? member.Text : Describe(member.Kind)) + ")";
+            if (!values.TryAdd(member.Name, v))
+                return "the key \"" + member.Name + "\" appears twice";
         }
         return null;
     }
 
-    static string Describe(JsonValueKind kind) => kind switch
+    static string Describe(ContentValueKind kind) => kind switch
     {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
+        ContentValueKind.Array => "an array",
+        ContentValueKind.String => "a string",
+        ContentValueKind.Number => "a number",
+        ContentValueKind.Object => "an object",
+        ContentValueKind.True or ContentValueKind.False => "a boolean",
+        ContentValueKind.Null => "null",
         _ => "something else",
     };
 
