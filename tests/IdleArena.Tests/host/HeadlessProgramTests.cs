@@ -40,6 +40,42 @@ public class HeadlessProgramTests : IDisposable
         Assert.NotEqual(a[0], c[0]);    // it did not start again from the first wave
     }
 
+    /// <summary>The simple names of the assemblies a run of the program loads, from the runtime's own trace of its loader.</summary>
+    string[] LoadedAssemblies(string data)
+    {
+        var trace = Dir("loader-" + Guid.NewGuid().ToString("N") + ".nettrace");
+        var (code, _, stderr) = ProgramProcess.RunWith(new Dictionary<string, string>
+        {
+            ["DOTNET_EnableEventPipe"] = "1",
+            ["DOTNET_EventPipeOutputPath"] = trace,
+            ["DOTNET_EventPipeConfig"] = "Microsoft-Windows-DotNETRuntime:0x8:4",
+            ["DOTNET_EventPipeRundown"] = "0",
+        }, "--headless", "--frames", "1", "--seed", "1", "--data-dir", data);
+        Assert.True(code == 0, stderr);
+        // the load events carry each assembly's full name as UTF-16 text: "Name, Version=..."
+        var text = System.Text.Encoding.Unicode.GetString(File.ReadAllBytes(trace));
+        return System.Text.RegularExpressions.Regex.Matches(text, @"([A-Za-z][\w.\-]*), Version=").Select(m => m.Groups[1].Value).Distinct().ToArray();
+    }
+
+    [Fact]
+    public void AStartLoadsNoQueryJsonOrConcurrentLibrary()
+    {
+        // each is a library of its own whose first use costs a start milliseconds; the game's
+        // start keeps clear of them, with a fresh data folder and with a save to read
+        var saved = Dir("saved");
+        Directory.CreateDirectory(saved);
+        File.WriteAllText(Path.Combine(saved, "settings.json"), "{\n  \"Wave\": 1,\n  \"World\": 0\n}\n");
+        foreach (var (run, data) in new[] { ("fresh", Dir("fresh")), ("with a save", saved) })
+        {
+            var loaded = LoadedAssemblies(data);
+            Assert.Contains("IdleArena", loaded);
+            foreach (var library in new[] { "System.Linq", "System.Text.Json", "System.Collections.Concurrent" })
+                Assert.False(loaded.Contains(library), run + ": the start loaded " + library);
+        }
+        // the save was read, not set aside as damaged
+        Assert.Empty(Directory.GetFiles(saved, "settings.corrupt-*"));
+    }
+
     [Theory]
     [InlineData("--until-world", "1", "stop world")]
     [InlineData("--victories", "2", "stop victories")]
