@@ -57,9 +57,14 @@ public sealed class ParticleEffect : Component
     // if moved every frame. A headless run never pays for moving them.
     float m_Age;
     float m_LongestLife;
-    float[] m_Missed = new float[32];
-    int m_MissedCount;
-    const int MissedAtMost = 256;
+    // the missed steps as runs of equal steps: the first run here, later ones (only when the
+    // frame time changed while nobody read the particles) in a list made when first needed
+    float m_FirstStep;
+    int m_FirstCount;
+    float[] m_LaterSteps;
+    int[] m_LaterCounts;
+    int m_LaterRuns;
+    const int LaterRunsAtMost = 16;
 
     public bool IsPlaying => m_IsPlaying;
     /// <summary>The particles of the current burst (dead ones included until the burst ends).</summary>
@@ -99,7 +104,7 @@ public sealed class ParticleEffect : Component
         if (m_Particles.Length < n) m_Particles = new Particle[n];
         m_Count = n;
         m_Age = 0f;
-        m_MissedCount = 0;
+        ForgetMissed();
         var origin = SceneObject != null ? Position : Vector3.Zero;
         for (int i = 0; i < n; i++)
         {
@@ -130,7 +135,7 @@ public sealed class ParticleEffect : Component
     {
         m_IsPlaying = false;
         m_Count = 0;
-        m_MissedCount = 0;
+        ForgetMissed();
     }
 
     static Vector3 RandomDirection()
@@ -160,18 +165,60 @@ public sealed class ParticleEffect : Component
     // moving them would have found none alive
     void Advance(float dt)
     {
-        if (m_MissedCount == MissedAtMost) CatchUp();
-        if (m_MissedCount == m_Missed.Length) Array.Resize(ref m_Missed, m_Missed.Length * 2);
-        m_Missed[m_MissedCount++] = dt;
+        Miss(dt);
         m_Age += dt;
         if (!(m_Age < m_LongestLife)) Finish();
     }
 
+    void Miss(float dt)
+    {
+        if (m_FirstCount == 0)
+        {
+            m_FirstStep = dt;
+            m_FirstCount = 1;
+            return;
+        }
+        if (m_LaterRuns == 0 && SameStep(m_FirstStep, dt))
+        {
+            m_FirstCount++;
+            return;
+        }
+        if (m_LaterRuns > 0 && SameStep(m_LaterSteps[m_LaterRuns - 1], dt))
+        {
+            m_LaterCounts[m_LaterRuns - 1]++;
+            return;
+        }
+        if (m_LaterRuns == LaterRunsAtMost)
+        {
+            CatchUp();
+            Miss(dt);
+            return;
+        }
+        if (m_LaterSteps == null)
+        {
+            m_LaterSteps = new float[LaterRunsAtMost];
+            m_LaterCounts = new int[LaterRunsAtMost];
+        }
+        m_LaterSteps[m_LaterRuns] = dt;
+        m_LaterCounts[m_LaterRuns++] = 1;
+    }
+
+    static bool SameStep(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    void ForgetMissed()
+    {
+        m_FirstCount = 0;
+        m_LaterRuns = 0;
+    }
+
     void CatchUp()
     {
-        int missed = m_MissedCount;
-        m_MissedCount = 0;
-        for (int i = 0; i < missed; i++) Step(m_Missed[i]);
+        if (m_FirstCount == 0) return;
+        int first = m_FirstCount, later = m_LaterRuns;
+        ForgetMissed();
+        for (int i = 0; i < first; i++) Step(m_FirstStep);
+        for (int r = 0; r < later; r++)
+            for (int i = 0; i < m_LaterCounts[r]; i++) Step(m_LaterSteps[r]);
     }
 
     void Step(float dt)
@@ -198,7 +245,7 @@ public sealed class ParticleEffect : Component
     {
         m_IsPlaying = false;
         m_Count = 0;
-        m_MissedCount = 0;
+        ForgetMissed();
         if (DestroyWhenDone && SceneObject != null) SceneObject.Destroy();
     }
 }

@@ -75,7 +75,7 @@ public class ParticleEffectTests
         // once in a while; lifetimes vary, so particles die one by one on the way
         (List<Particle[]> seen, int endFrame) Play(int readEvery)
         {
-            using var game = new TestGame(frameTime: 1f / 60f, seed: 3);
+            using var game = new TestGame(seed: 3);
             var fx = Burst(game.NewScene(), new Vector3(0, 1, 0));
             fx.LifetimeVariation = 0.6f;
             fx.UseEndColor = true;
@@ -84,7 +84,8 @@ public class ParticleEffectTests
             var seen = new List<Particle[]>();
             for (int frame = 1; frame <= 60; frame++)
             {
-                game.Frame();
+                // frames of uneven length, as a window's are
+                game.Context.Scenes.Tick(frame % 5 < 3 ? 1f / 60f : 1f / 45f);
                 if (!fx.IsPlaying) return (seen, frame);
                 if (frame % readEvery == 0) seen.Add(fx.Particles.ToArray());
             }
