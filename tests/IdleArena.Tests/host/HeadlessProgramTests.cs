@@ -52,9 +52,17 @@ public class HeadlessProgramTests : IDisposable
             ["DOTNET_EventPipeRundown"] = "0",
         }, "--headless", "--frames", "1", "--seed", "1", "--data-dir", data);
         Assert.True(code == 0, stderr);
-        // the load events carry each assembly's full name as UTF-16 text: "Name, Version=..."
-        var text = System.Text.Encoding.Unicode.GetString(File.ReadAllBytes(trace));
-        return System.Text.RegularExpressions.Regex.Matches(text, @"([A-Za-z][\w.\-]*), Version=").Select(m => m.Groups[1].Value).Distinct().ToArray();
+        // the load events carry each assembly's full name as UTF-16 text: "Name, Version=...";
+        // a name may start at an odd byte of the file, so the bytes are read at both offsets
+        var bytes = File.ReadAllBytes(trace);
+        var names = new HashSet<string>();
+        for (int offset = 0; offset < 2; offset++)
+        {
+            var text = System.Text.Encoding.Unicode.GetString(bytes, offset, bytes.Length - offset);
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, @"([A-Za-z][\w.\-]*), Version="))
+                names.Add(m.Groups[1].Value);
+        }
+        return names.ToArray();
     }
 
     [Fact]
