@@ -57,14 +57,10 @@ public sealed class ParticleEffect : Component
     // if moved every frame. A headless run never pays for moving them.
     float m_Age;
     float m_LongestLife;
-    // the missed steps as runs of equal steps: the first run here, later ones (only when the
-    // frame time changed while nobody read the particles) in a list made when first needed
-    float m_FirstStep;
-    int m_FirstCount;
-    float[] m_LaterSteps;
-    int[] m_LaterCounts;
-    int m_LaterRuns;
-    const int LaterRunsAtMost = 16;
+    // the missed steps, all of one length: a step of another length first catches up (it only
+    // comes when the frame time changed, and the window, which varies it, reads every frame)
+    float m_MissedStep;
+    int m_MissedCount;
 
     public bool IsPlaying => m_IsPlaying;
     /// <summary>The particles of the current burst (dead ones included until the burst ends).</summary>
@@ -172,53 +168,20 @@ public sealed class ParticleEffect : Component
 
     void Miss(float dt)
     {
-        if (m_FirstCount == 0)
-        {
-            m_FirstStep = dt;
-            m_FirstCount = 1;
-            return;
-        }
-        if (m_LaterRuns == 0 && SameStep(m_FirstStep, dt))
-        {
-            m_FirstCount++;
-            return;
-        }
-        if (m_LaterRuns > 0 && SameStep(m_LaterSteps[m_LaterRuns - 1], dt))
-        {
-            m_LaterCounts[m_LaterRuns - 1]++;
-            return;
-        }
-        if (m_LaterRuns == LaterRunsAtMost)
-        {
-            CatchUp();
-            Miss(dt);
-            return;
-        }
-        if (m_LaterSteps == null)
-        {
-            m_LaterSteps = new float[LaterRunsAtMost];
-            m_LaterCounts = new int[LaterRunsAtMost];
-        }
-        m_LaterSteps[m_LaterRuns] = dt;
-        m_LaterCounts[m_LaterRuns++] = 1;
+        if (m_MissedCount > 0 && !SameStep(m_MissedStep, dt)) CatchUp();
+        m_MissedStep = dt;
+        m_MissedCount++;
     }
 
     static bool SameStep(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    void ForgetMissed()
-    {
-        m_FirstCount = 0;
-        m_LaterRuns = 0;
-    }
+    void ForgetMissed() => m_MissedCount = 0;
 
     void CatchUp()
     {
-        if (m_FirstCount == 0) return;
-        int first = m_FirstCount, later = m_LaterRuns;
+        int missed = m_MissedCount;
         ForgetMissed();
-        for (int i = 0; i < first; i++) Step(m_FirstStep);
-        for (int r = 0; r < later; r++)
-            for (int i = 0; i < m_LaterCounts[r]; i++) Step(m_LaterSteps[r]);
+        for (int i = 0; i < missed; i++) Step(m_MissedStep);
     }
 
     void Step(float dt)
