@@ -92,34 +92,6 @@ internal sealed class NavWorkers
     /// <summary>Threads a job may run on, the caller included.</summary>
     public int Threads => m_Helpers.Length + 1;
 
-    /// <summary>Runs items 0 .. count-1 on the caller and whichever helpers join; returns when all are done.</summary>
-    public void Run(IJob job, int count)
-    {
-        if (m_Helpers.Length == 0 || count < 2 || !m_InUse.TryEnter())
-        {
-            for (int i = 0; i < count; i++) job.Run(i, 0);
-            return;
-        }
-        try
-        {
-            long number = OpenJob(job, count, count);
-            try
-            {
-                int i;
-                while ((i = TryTake()) >= 0) RunItem(i, 0, number);
-            }
-            finally
-            {
-                CloseJob();
-            }
-            if (m_Fault != null) throw new InvalidOperationException("A crowd helper failed", m_Fault);
-        }
-        finally
-        {
-            m_InUse.Exit();
-        }
-    }
-
     /// <summary>
     /// Prepares every item in order on the caller (each may be taken by a helper as soon as it
     /// is ready), then finishes every item in order on the caller, each once it has run; while

@@ -130,8 +130,11 @@ public class NavCrowdStepTests
 
 public class NavWorkersTests
 {
-    sealed class Tally : NavWorkers.IJob
+    // nothing to prepare or finish: only which thread runs what
+    sealed class Tally : NavWorkers.IOrderedJob
     {
+        public void Prepare(int item) { }
+        public void Finish(int item) { }
         public int[] Runs;
         public int[] Worker;
         public int FailAt = -1;
@@ -152,14 +155,14 @@ public class NavWorkersTests
         for (int round = 0; round < 50; round++)
         {
             var job = new Tally { Runs = new int[64], Worker = new int[64] };
-            pool.Run(job, 64);
+            pool.RunInOrder(job, 64);
             Assert.All(job.Runs, r => Assert.Equal(1, r));
             Assert.All(job.Worker, w => Assert.InRange(w, 0, pool.Threads - 1));
         }
         var failing = new Tally { Runs = new int[64], Worker = new int[64], FailAt = 40 };
-        Assert.ThrowsAny<Exception>(() => pool.Run(failing, 64));
+        Assert.ThrowsAny<Exception>(() => pool.RunInOrder(failing, 64));
         var after = new Tally { Runs = new int[64], Worker = new int[64] };
-        pool.Run(after, 64);
+        pool.RunInOrder(after, 64);
         Assert.All(after.Runs, r => Assert.Equal(1, r));
     }
 
