@@ -123,7 +123,7 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
             bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
             // a trial of sharing after steps worked alone finds the helpers asleep: they are
             // woken a step ahead, so the trial times them at work, not waking up
-            if (shared || (workers != null && (m_Steps + 1) % TryOtherEvery == 0)) workers.WakeSoon();
+            if (shared || (workers != null && m_Choice.TrialNext)) workers.WakeSoon();
             m_StepTime = Time.FrameTime;
             m_Grid.Build(m_Agents);
             TakeSurfaces();
@@ -144,35 +144,14 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         }
     }
 
-    // Helpers pay only while the machine has cores to spare: on a busy one a helper may be
-    // held off its core in the middle of a step and the caller waits for it. Both ways are
-    // timed (per agent, smoothed), the cheaper one is taken and the other tried one step in
-    // 128 (a thousand agents alone cost about six shared steps: tried one step in 16 that was
-    // a twentieth of the wave's time); the moves are the same either way. A step to be shared
-    // wakes sleeping helpers before it builds the grid: after steps worked alone they sleep,
-    // and a trial they joined late would look as dear as working alone.
-    double m_SharedCost, m_AloneCost;
-    int m_Steps;
-    const int TryOtherEvery = 128;
+    readonly StepChoice m_Choice = new();
 
     /// <summary>Choose by time between sharing and working alone (tests turn it off to force sharing).</summary>
     internal bool ChooseByTime = true;
 
-    bool ShareThisStep()
-    {
-        if (!ChooseByTime) return true;
-        bool sharedCheaper = m_SharedCost <= m_AloneCost;
-        return ++m_Steps % TryOtherEvery == 0 ? !sharedCheaper : sharedCheaper;
-    }
+    bool ShareThisStep() => !ChooseByTime || m_Choice.Share();
 
-    void Timed(bool shared, double costPerAgent)
-    {
-        ref double cost = ref shared ? ref m_SharedCost : ref m_AloneCost;
-        if (cost == 0) cost = costPerAgent;
-        // one slow step (a helper held off its core, a collection) moves the estimate a little;
-        // only a run of them turns the choice
-        else cost += (Math.Min(costPerAgent, cost * 2) - cost) * 0.25;
-    }
+    void Timed(bool shared, double costPerAgent) => m_Choice.Timed(shared, costPerAgent);
 
     // one item's plans, from the agents as they stand after the every-frame hooks
     public void Prepare(int item)
@@ -224,5 +203,48 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
             m_Scratch = more;
         }
         for (int i = 0; i < threads; i++) m_Scratch[i].Fit(m_Grid.Capacity);
+    }
+
+    /// <summary>
+    /// Whether a step is shared with the helpers or worked alone. Helpers pay only while the
+    /// machine has cores to spare: on a busy one a helper may be held off its core in the middle
+    /// of a step and the caller waits for it. Both ways are timed (per agent), the cheaper one
+    /// is taken and the other tried now and then; the moves are the same either way.
+    /// </summary>
+    internal sealed class StepChoice
+    {
+        // the other way is tried at steps 1, 2, 4 ... 64, then one step in 128 (a thousand
+        // agents alone cost about six shared steps: a trial one step in 16 was a twentieth of
+        // the wave's time)
+        internal const int TryOtherEvery = 128;
+        double m_SharedCost, m_AloneCost;
+        int m_Steps;
+
+        /// <summary>The next step tries the way not taken (a trial of sharing wakes the helpers a step ahead).</summary>
+        public bool TrialNext => IsTrial(m_Steps + 1);
+
+        static bool IsTrial(int step) => step < TryOtherEvery ? (step & (step - 1)) == 0 : step % TryOtherEvery == 0;
+
+        public bool Share()
+        {
+            m_Steps++;
+            // a way never timed is tried first
+            if (m_SharedCost == 0) return true;
+            if (m_AloneCost == 0) return false;
+            bool sharedCheaper = m_SharedCost <= m_AloneCost;
+            return IsTrial(m_Steps) ? !sharedCheaper : sharedCheaper;
+        }
+
+        public void Timed(bool shared, double costPerAgent)
+        {
+            ref double cost = ref shared ? ref m_SharedCost : ref m_AloneCost;
+            // a step faster than the estimate is believed at once: the first steps run cold
+            // (code not yet compiled, helpers just started) and, only smoothed, the first shared
+            // step kept a wave of a thousand working alone for half a minute of game time
+            if (cost == 0 || costPerAgent < cost) cost = costPerAgent;
+            // one slow step (a helper held off its core, a collection) moves the estimate a
+            // little; only a run of them turns the choice
+            else cost += (Math.Min(costPerAgent, cost * 2) - cost) * 0.25;
+        }
     }
 }

@@ -126,6 +126,44 @@ public class NavCrowdStepTests
         game.Frames(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // the choice between sharing a step and working alone, fed made-up costs per agent: which
+    // way the steps take, as a string of 's' and 'a'
+    static string Choices(int steps, Func<int, bool, double> cost)
+    {
+        var choice = new NavCrowd.StepChoice();
+        var taken = new System.Text.StringBuilder();
+        for (int step = 1; step <= steps; step++)
+        {
+            bool shared = choice.Share();
+            taken.Append(shared ? 's' : 'a');
+            choice.Timed(shared, cost(step, shared));
+        }
+        return taken.ToString();
+    }
+
+    // trials of the other way: steps 4 to 64 in powers of two and one in 128 after, so in a
+    // thousand steps about a dozen; more means the choice was stuck on the dearer way
+    public static TheoryData<string, Func<int, bool, double>, bool> ChoiceCases => new()
+    {
+        // the first shared step runs cold (code not compiled, helpers just started) at fifty
+        // times its later cost
+        { "cold first shared step", (step, shared) => shared ? (step == 1 ? 100 : 2) : 10, true },
+        { "cold first steps both ways", (step, shared) => step <= 2 ? 100 : shared ? 2 : 10, true },
+        // a busy machine: sharing costs three times working alone
+        { "sharing dear throughout", (step, shared) => shared ? 30 : 10, false },
+        // one slow shared step now and then (a helper held off its core) keeps the choice
+        { "a slow shared step in fifty", (step, shared) => shared ? (step % 50 == 0 ? 40 : 2) : 10, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChoiceCases))]
+    public void A_crowd_step_takes_the_way_that_costs_least_from_its_first_steps_on(string name, Func<int, bool, double> cost, bool sharingCheaper)
+    {
+        string taken = Choices(1000, cost);
+        int other = taken.Count(c => c == (sharingCheaper ? 'a' : 's'));
+        Assert.True(other <= 16, name + ": the dearer way " + other + " times in 1000 steps: " + taken[..160]);
+    }
 }
 
 public class NavWorkersTests
