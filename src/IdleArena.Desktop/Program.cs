@@ -44,7 +44,7 @@ static class DesktopProgram
 /// file shared with the shell that started the game goes on where the game stopped; output to
 /// a reader that has gone away (a closed pipe) is dropped instead of failing the run.
 /// </summary>
-sealed unsafe class StandardStream : Stream
+sealed unsafe partial class StandardStream : Stream
 {
     const int c_Interrupted = 4;
     readonly int m_Descriptor;
@@ -52,8 +52,10 @@ sealed unsafe class StandardStream : Stream
 
     StandardStream(int descriptor) => m_Descriptor = descriptor;
 
-    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-    static extern nint SystemWrite(int descriptor, byte* buffer, nint count);
+    // generated, not declared for the runtime to marshal: the runtime's own stub for it was
+    // compiled at every start
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static partial nint SystemWrite(int descriptor, byte* buffer, nint count);
 
     public static TextWriter Writer(int descriptor)
     {

@@ -26,7 +26,9 @@ public static class HitFeed
     static HitKind s_Kind;
     static Color s_Color = Color.White;
     static (Scene Scene, IHitListener Listener) s_Listener;
-    static (Scene Scene, float Amount) s_Shake;
+    // two fields, not a tuple: a tuple with a float is compiled at run time, in the start
+    static Scene s_ShakeScene;
+    static float s_ShakeAmount;
 
     /// <summary>The next hit is of this kind (spells give their colour); End puts the default back.</summary>
     public static void Begin(HitKind _Kind, Color _Color)
@@ -63,16 +65,18 @@ public static class HitFeed
     public static void Shake(float _Amount)
     {
         var scene = Engine.ActiveScene;
-        float now = s_Shake.Scene == scene ? s_Shake.Amount : 0f;
-        s_Shake = (scene, MathF.Max(now, _Amount));
+        float now = s_ShakeScene == scene ? s_ShakeAmount : 0f;
+        s_ShakeScene = scene;
+        s_ShakeAmount = MathF.Max(now, _Amount);
     }
 
     /// <summary>The shake asked for since the last call in this scene, then none.</summary>
     public static float TakeShake()
     {
         var scene = Engine.ActiveScene;
-        float amount = s_Shake.Scene == scene ? s_Shake.Amount : 0f;
-        s_Shake = (scene, 0f);
+        float amount = s_ShakeScene == scene ? s_ShakeAmount : 0f;
+        s_ShakeScene = scene;
+        s_ShakeAmount = 0f;
         return amount;
     }
 }

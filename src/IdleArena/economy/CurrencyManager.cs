@@ -17,7 +17,8 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
 {
     public delegate void OnCurrencyChanged(CurrencyType _CurrencyType);
 
-    public event OnCurrencyChanged onCurrencyChanged;
+    readonly Listeners<OnCurrencyChanged> m_CurrencyListeners = new();
+    public event OnCurrencyChanged onCurrencyChanged { add => m_CurrencyListeners.Add(value); remove => m_CurrencyListeners.Remove(value); }
 
     public const string c_SCSaveKey = "SoftCurrency";
     public const string c_XPSaveKey = "XPCurrency";
@@ -103,6 +104,11 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
 
     // ---- soft currency ----
 
+    void CurrencyChanged(CurrencyType _Type)
+    {
+        foreach (var listener in m_CurrencyListeners.Current) listener(_Type);
+    }
+
     public int GetSoftCurrency() => Save.GetCurrency(c_SCSaveKey);
 
     public bool HasSoftCurrency(int _Amount) => GetSoftCurrency() >= _Amount;
@@ -110,7 +116,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     public void EarnSoftCurrency(int _Amount, Vector3 _FromPos)
     {
         Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() + _Amount, "soft currency"));
-        onCurrencyChanged?.Invoke(CurrencyType.SC);
+        CurrencyChanged(CurrencyType.SC);
         FlyCurrencyLine(m_SCRewardIcon, _Amount, _FromPos, m_SCRewardUITarget, OnSCAnimDone);
     }
 
@@ -124,7 +130,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     public void SpendSoftCurrency(int _Amount)
     {
         Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() - _Amount, "soft currency"));
-        onCurrencyChanged?.Invoke(CurrencyType.SC);
+        CurrencyChanged(CurrencyType.SC);
         CurrencyView.Instance?.SetCurrency(GetSoftCurrency());
         IncrementalManager.Instance?.Refresh();
     }
@@ -164,7 +170,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
         {
             Save.SetCurrency(c_XPSaveKey, m_XPPoint);
         }
-        onCurrencyChanged?.Invoke(CurrencyType.XP);
+        CurrencyChanged(CurrencyType.XP);
         FlyCurrencyLine(m_XPRewardIcon, _Amount, _FromPos, m_XPRewardUITarget, OnXPAnimDone);
     }
 
@@ -230,7 +236,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     /// <summary>Presentation only: the caller has stored the shards already.</summary>
     public void EarnShard(Color _BackgroundColor, string _Icon, int _Amount, Vector3 _FromPos, Action _OnShardEarned)
     {
-        onCurrencyChanged?.Invoke(CurrencyType.SHARD);
+        CurrencyChanged(CurrencyType.SHARD);
         var bonus = BonusFeedbacksView.Instance;
         var scene = Scene;
         ShardUI card = null;

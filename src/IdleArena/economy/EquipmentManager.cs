@@ -26,7 +26,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     /// <summary>Entry r is the chance of rarity r for one shard of an invocation.</summary>
     public sealed class RarityProbas
     {
-        public List<float> m_Probas = new();
+        public float[] m_Probas = s_NoOdds;
     }
 
     public int m_InvokeShardAmount = 5;
@@ -199,19 +199,21 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
         return highest;
     }
 
-    IReadOnlyList<float> OddsRow(int _Highest)
+    static readonly float[] s_NoOdds = new float[0];
+
+    float[] OddsRow(int _Highest)
     {
-        if (m_ShardProbas == null || m_ShardProbas.Count == 0) return Array.Empty<float>();
-        if (_Highest < m_ShardProbas.Count) return m_ShardProbas[_Highest]?.m_Probas ?? (IReadOnlyList<float>)Array.Empty<float>();
+        if (m_ShardProbas == null || m_ShardProbas.Count == 0) return s_NoOdds;
+        if (_Highest < m_ShardProbas.Count) return m_ShardProbas[_Highest]?.m_Probas ?? s_NoOdds;
         Log.Error("[EquipmentManager:InvokeEquipments] No odds row for the rarity " + (RarityType)_Highest + "; the last row is used");
-        return m_ShardProbas[^1]?.m_Probas ?? (IReadOnlyList<float>)Array.Empty<float>();
+        return m_ShardProbas[^1]?.m_Probas ?? s_NoOdds;
     }
 
     /// <summary>The first index whose running sum reaches the value (equality included); past the end of the row, 0.</summary>
-    public static int DrawRarity(IReadOnlyList<float> _Row, float _Value)
+    public static int DrawRarity(ReadOnlySpan<float> _Row, float _Value)
     {
         float sum = 0f;
-        for (int i = 0; i < _Row.Count; i++)
+        for (int i = 0; i < _Row.Length; i++)
         {
             sum += _Row[i];
             if (_Value <= sum) return i;

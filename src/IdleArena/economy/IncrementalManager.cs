@@ -14,7 +14,8 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
 {
     public delegate void RefreshIncremental(string _Key, int _Step, bool _Unlocked);
 
-    public event RefreshIncremental onRefreshIncremental;
+    readonly Listeners<RefreshIncremental> m_RefreshListeners = new();
+    public event RefreshIncremental onRefreshIncremental { add => m_RefreshListeners.Add(value); remove => m_RefreshListeners.Remove(value); }
 
     List<IncrementalData> m_Incrementals = new();
     readonly Dictionary<string, IncrementalData> m_IncrementalDic = new(StringComparer.Ordinal);
@@ -36,12 +37,17 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
             foreach (var data in m_Incrementals) view.RegisterIncremental(data, IncrementalKeyToStatType(data.m_Key));
     }
 
+    void Refreshed(string _Key, int _Step, bool _Unlocked)
+    {
+        foreach (var listener in m_RefreshListeners.Current) listener(_Key, _Step, _Unlocked);
+    }
+
     protected override void OnStart()
     {
         base.OnStart();
         ProgressionView.Instance?.RefreshIncrementals();
-        if (onRefreshIncremental == null) return;
-        foreach (var data in m_Incrementals) onRefreshIncremental?.Invoke(data.m_Key, data.GetStep(), false);
+        if (m_RefreshListeners.Count == 0) return;
+        foreach (var data in m_Incrementals) Refreshed(data.m_Key, data.GetStep(), false);
     }
 
     /// <summary>How many redraws were asked for.</summary>
@@ -70,7 +76,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         int step = data.GetStep();
         data.StepUp();
         if (data.IsBuyable(step)) CurrencyManager.Instance?.SpendSoftCurrency(data.GetPrice(step));
-        onRefreshIncremental?.Invoke(data.m_Key, data.GetStep(), true);
+        Refreshed(data.m_Key, data.GetStep(), true);
         Refresh();
     }
 

@@ -27,7 +27,8 @@ public sealed class SpellFX : Component
     public float m_FlashAlpha = 0.35f;
 
     Vector3 m_BaseScale = Vector3.One;
-    float[] m_BaseAlpha = Array.Empty<float>();
+    // not Array.Empty: over float it is compiled at run time, in the start
+    float[] m_BaseAlpha = new float[0];
     // taken in the first life only: a pooled look comes back with the size and colours it was left with
     bool m_HasBase;
     ISpellFXOwner m_Owner;

@@ -1,3 +1,4 @@
+using IdleArena.Platform;
 namespace IdleArena.Flow;
 
 public sealed partial class GameManager
@@ -22,5 +23,6 @@ public sealed partial class GameManager
     public delegate void OnWaveEnded(WaveResult _Result);
 
     /// <summary>Raised once per wave, as its result is logged and before the step moves on.</summary>
-    public event OnWaveEnded onWaveEnded;
+    readonly Listeners<OnWaveEnded> m_WaveEndListeners = new();
+    public event OnWaveEnded onWaveEnded { add => m_WaveEndListeners.Add(value); remove => m_WaveEndListeners.Remove(value); }
 }

@@ -123,7 +123,8 @@ public sealed partial class GameManager
     void EndWave(bool _AllyWon)
     {
         Log.Info(_AllyWon ? c_AllyWonLog : c_EnemyWonLog);
-        onWaveEnded?.Invoke(new WaveResult(_AllyWon, m_WorldIndex, m_WaveIndex));
+        var result = new WaveResult(_AllyWon, m_WorldIndex, m_WaveIndex);
+        foreach (var listener in m_WaveEndListeners.Current) listener(result);
         Sound.Play(_AllyWon ? SoundCue.Victory : SoundCue.Defeat);
         Engine.Analytics?.GameFinished(_AllyWon, 0);
         m_IsCombatPlaying = false;
@@ -164,8 +165,15 @@ public sealed partial class GameManager
     /// <summary>The largest distance over all pairs, no unit left out; 0 when a side is empty.</summary>
     public float GetMaxCombatDistance() => MeasurePairs(true).Max;
 
+    // a struct of ours, not a tuple: a tuple of floats is compiled at run time, in the start
+    struct PairMeasure
+    {
+        public float Min, Sum, Max;
+        public int Count;
+    }
+
     /// <summary>One walk over the (ally, enemy) pairs: those that count, or every unit that is set.</summary>
-    (float Min, float Sum, int Count, float Max) MeasurePairs(bool _EveryUnit)
+    PairMeasure MeasurePairs(bool _EveryUnit)
     {
         float min = float.MaxValue, sum = 0f, max = 0f;
         int count = 0;
@@ -182,7 +190,7 @@ public sealed partial class GameManager
                 count++;
             }
         }
-        return (min, sum, count, max);
+        return new PairMeasure { Min = min, Sum = sum, Count = count, Max = max };
     }
 
     /// <summary>The hero's position, or where it was last seen.</summary>

@@ -28,7 +28,8 @@ public sealed class StepRules
     }
 
     /// <summary>A mistake found in the content, and how bad it is.</summary>
-    public readonly record struct Problem(LogLevel Level, string Text);
+    // a class, not a struct: a list of a struct of ours is compiled at run time, in the start
+    public sealed record Problem(LogLevel Level, string Text);
 
     readonly List<WorldData> m_Worlds;
     readonly List<WorldData> m_LoopWorlds;

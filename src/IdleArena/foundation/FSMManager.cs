@@ -1,3 +1,4 @@
+using IdleArena.Platform;
 namespace IdleArena.Foundation;
 
 public enum GamePhase
@@ -11,7 +12,8 @@ public sealed class FSMManager : SingletonMB<FSMManager>
     public delegate void OnGamePhaseChanged(GamePhase _oldPhase, GamePhase _newPhase);
 
     /// <summary>Class-level: subscribing needs no instance and the listeners outlive any one manager.</summary>
-    public static event OnGamePhaseChanged onGamePhaseChanged;
+    static readonly Listeners<OnGamePhaseChanged> s_PhaseListeners = new();
+    public static event OnGamePhaseChanged onGamePhaseChanged { add => s_PhaseListeners.Add(value); remove => s_PhaseListeners.Remove(value); }
 
     public GamePhase CurrentPhase { get; private set; } = GamePhase.GAME;
 
@@ -23,10 +25,11 @@ public sealed class FSMManager : SingletonMB<FSMManager>
 
     public void ChangePhase(GamePhase _GamePhase)
     {
-        var listeners = onGamePhaseChanged;
-        if (listeners != null)
+        var listeners = s_PhaseListeners.Current;
+        if (listeners.Length > 0)
         {
-            listeners(CurrentPhase, _GamePhase);
+            var from = CurrentPhase;
+            foreach (var listener in listeners) listener(from, _GamePhase);
             CurrentPhase = _GamePhase;
         }
     }

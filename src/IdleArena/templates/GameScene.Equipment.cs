@@ -39,7 +39,7 @@ public static partial class GameScene
         };
     }
 
-    static EquipmentManager.RarityProbas Odds(params float[] _Probas) => new() { m_Probas = new List<float>(_Probas) };
+    static EquipmentManager.RarityProbas Odds(params float[] _Probas) => new() { m_Probas = _Probas };
 
     static partial void BuildEquipmentCanvas(SceneObject _Canvas)
     {

@@ -16,17 +16,21 @@ public sealed class InputState
     public bool PointerHeld;
     public bool PointerPressed;
     public bool PointerReleased;
-    readonly HashSet<Key> m_KeysPressed = new();
+    // one bit a key: the keys are few, and a set of them is compiled at run time, in the start
+    ulong m_KeysPressed;
 
     public void BeginFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
-        m_KeysPressed.Clear();
+        m_KeysPressed = 0;
     }
 
-    public bool KeyPressed(Key key) => m_KeysPressed.Contains(key);
-    public void PressKey(Key key) => m_KeysPressed.Add(key);
+    public bool KeyPressed(Key key) => (uint)key < 64 && (m_KeysPressed & (1UL << (int)key)) != 0;
+    public void PressKey(Key key)
+    {
+        if ((uint)key < 64) m_KeysPressed |= 1UL << (int)key;
+    }
 
     /// <summary>Pointer goes down this frame at a position.</summary>
     public void Press(Vector2 position)

@@ -40,11 +40,12 @@ public sealed class Curve
         {
             var grown = new Keyframe[4];
             int n = 0;
-            foreach (var k in keys ?? Array.Empty<Keyframe>())
-            {
-                if (n == grown.Length) Array.Resize(ref grown, n * 2);
-                grown[n++] = k;
-            }
+            if (keys != null)
+                foreach (var k in keys)
+                {
+                    if (n == grown.Length) Array.Resize(ref grown, n * 2);
+                    grown[n++] = k;
+                }
             Array.Resize(ref grown, n);
             m_Keys = grown;
         }

@@ -26,8 +26,9 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
 
     // the step: who asked to move, in that order, and their plans
     readonly List<NavAgent> m_Asked = new();
-    NavAgent.Plan[] m_Plans = Array.Empty<NavAgent.Plan>();
-    NavSurface.Outline[] m_Shapes = Array.Empty<NavSurface.Outline>();
+    // not Array.Empty: over a struct of ours it is compiled at run time, in the start
+    NavAgent.Plan[] m_Plans = new NavAgent.Plan[0];
+    NavSurface.Outline[] m_Shapes = new NavSurface.Outline[0];
     int m_ShapeCount;
     int m_PlanCount;
     float m_StepTime;

@@ -18,6 +18,10 @@ internal sealed class NavGrid
     // the columns are longer than the agents by a group of four: a group may run past the end
     public const int Lanes = 4;
 
+    // not Array.Empty: over float it is compiled at run time, in the start
+    static readonly float[] s_NoFloats = new float[0];
+    static readonly int[] s_NoInts = new int[0];
+
     float m_CellSize = 1f;
     float m_MaxRadius = 0.1f;
     int m_Height;
@@ -26,20 +30,20 @@ internal sealed class NavGrid
     int m_Capacity;
     int[] m_CellStart = new int[2];
     int[] m_CellCount = new int[1];
-    float[] m_X = Array.Empty<float>();
-    float[] m_Z = Array.Empty<float>();
-    float[] m_R = Array.Empty<float>();
+    float[] m_X = s_NoFloats;
+    float[] m_Z = s_NoFloats;
+    float[] m_R = s_NoFloats;
     // the agents' places in crowd order, read only by the thread that builds: the columns the
     // searches read are written once a build, so the helpers' copies of them go stale once
-    float[] m_AgentX = Array.Empty<float>();
-    float[] m_AgentZ = Array.Empty<float>();
-    float[] m_AgentR = Array.Empty<float>();
-    int[] m_AgentId = Array.Empty<int>();
-    int[] m_EntryId = Array.Empty<int>();
+    float[] m_AgentX = s_NoFloats;
+    float[] m_AgentZ = s_NoFloats;
+    float[] m_AgentR = s_NoFloats;
+    int[] m_AgentId = s_NoInts;
+    int[] m_EntryId = s_NoInts;
     // per agent (crowd order): first its cell, then where it sits in the columns
-    int[] m_Slot = Array.Empty<int>();
-    int[] m_CellX = Array.Empty<int>();
-    int[] m_CellZ = Array.Empty<int>();
+    int[] m_Slot = s_NoInts;
+    int[] m_CellX = s_NoInts;
+    int[] m_CellZ = s_NoInts;
 
     public int Capacity => m_Capacity;
 
@@ -51,12 +55,12 @@ internal sealed class NavGrid
     {
         // groups of four candidates: direction away and distance from each, their contact
         // distance; per group which lanes are in reach and the slot of the first
-        internal float[] AwayX = Array.Empty<float>();
-        internal float[] AwayZ = Array.Empty<float>();
-        internal float[] Dist = Array.Empty<float>();
-        internal float[] Contact = Array.Empty<float>();
-        internal uint[] GroupKeep = Array.Empty<uint>();
-        internal int[] GroupSlot = Array.Empty<int>();
+        internal float[] AwayX = s_NoFloats;
+        internal float[] AwayZ = s_NoFloats;
+        internal float[] Dist = s_NoFloats;
+        internal float[] Contact = s_NoFloats;
+        internal uint[] GroupKeep = new uint[0];
+        internal int[] GroupSlot = s_NoInts;
 
         internal void Fit(int capacity)
         {

@@ -48,7 +48,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Destroy the object when the burst is over; otherwise it just stops and can play again.</summary>
     public bool DestroyWhenDone = true;
 
-    Particle[] m_Particles = Array.Empty<Particle>();
+    Particle[] m_Particles = s_None;
+    // not Array.Empty: over a struct of ours it is compiled at run time, in the start
+    static readonly Particle[] s_None = new Particle[0];
     int m_Count;
     bool m_IsPlaying;
     // Every particle alive has lived as long as the burst, so the burst alone tells when the
