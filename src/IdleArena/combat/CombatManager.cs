@@ -34,8 +34,9 @@ public sealed class CombatManager : SingletonMB<CombatManager>
         _Unit.m_Indexed = true;
         _Unit.m_RegistrySeq = m_NextSeq++;
         _Unit.m_IndexTeam = _Unit.GetTeamId();
+        _Unit.m_IndexTeamIndex = Team(_Unit.m_IndexTeam);
         _Unit.SceneObject.m_PositionListener = _Unit;
-        Team(_Unit.m_IndexTeam).Add(_Unit);
+        _Unit.m_IndexTeamIndex.Add(_Unit);
     }
 
     public void UnregisterUnit(CombatUnit _Unit)
@@ -64,7 +65,8 @@ public sealed class CombatManager : SingletonMB<CombatManager>
             u.m_Indexed = true;
             u.m_RegistrySeq = m_NextSeq++;
             u.m_IndexTeam = u.GetTeamId();
-            Team(u.m_IndexTeam).Add(u);
+            u.m_IndexTeamIndex = Team(u.m_IndexTeam);
+            u.m_IndexTeamIndex.Add(u);
         }
     }
 
@@ -81,7 +83,7 @@ public sealed class CombatManager : SingletonMB<CombatManager>
     /// <summary>A registered unit moved, changed parent or came and went: it goes to its new cell.</summary>
     internal void OnUnitMoved(CombatUnit _Unit)
     {
-        if (_Unit.m_Indexed) Team(_Unit.m_IndexTeam).Place(_Unit);
+        if (_Unit.m_Indexed) _Unit.m_IndexTeamIndex.Place(_Unit);
     }
 
     /// <summary>A registered unit was put on another team.</summary>
@@ -90,7 +92,8 @@ public sealed class CombatManager : SingletonMB<CombatManager>
         if (!_Unit.m_Indexed || _Unit.m_IndexTeam == _Unit.GetTeamId()) return;
         Team(_Unit.m_IndexTeam).Remove(_Unit);
         _Unit.m_IndexTeam = _Unit.GetTeamId();
-        Team(_Unit.m_IndexTeam).Add(_Unit);
+        _Unit.m_IndexTeamIndex = Team(_Unit.m_IndexTeam);
+        _Unit.m_IndexTeamIndex.Add(_Unit);
     }
 
     static bool Qualifies(CombatUnit u, int team) => u != null && u.IsAlive() && u.GetTeamId() == team;

@@ -86,7 +86,15 @@ internal sealed class CombatTeamIndex
 
     void Unplace(CombatUnit _Unit)
     {
-        _Unit.m_IndexCell?.Remove(_Unit);
+        var cell = _Unit.m_IndexCell;
+        if (cell == null) return;
+        // by reference, as the list's own removal would by equality: units do not redefine it
+        for (int i = 0; i < cell.Count; i++)
+            if (ReferenceEquals(cell[i], _Unit))
+            {
+                cell.RemoveAt(i);
+                break;
+            }
         _Unit.m_IndexCell = null;
     }
 

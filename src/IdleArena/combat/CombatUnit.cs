@@ -68,6 +68,8 @@ public class CombatUnit : Component, IPositionListener
     internal bool m_Indexed;
     internal long m_RegistrySeq;
     internal int m_IndexTeam;
+    // the index of that team, kept so that a move finds it without a lookup
+    internal CombatTeamIndex m_IndexTeamIndex;
     internal List<CombatUnit> m_IndexCell;
     internal long m_IndexKey;
     Routine m_DestroyRoutine;
