@@ -22,7 +22,7 @@ public sealed partial class GameManager
 
     public delegate void OnWaveEnded(WaveResult _Result);
 
-    /// <summary>Raised once per wave, as its result is logged and before the step moves on.</summary>
     readonly Listeners<OnWaveEnded> m_WaveEndListeners = new();
+    /// <summary>Raised once per wave, as its result is logged and before the step moves on.</summary>
     public event OnWaveEnded onWaveEnded { add => m_WaveEndListeners.Add(value); remove => m_WaveEndListeners.Remove(value); }
 }

@@ -11,8 +11,8 @@ public sealed class FSMManager : SingletonMB<FSMManager>
 {
     public delegate void OnGamePhaseChanged(GamePhase _oldPhase, GamePhase _newPhase);
 
-    /// <summary>Class-level: subscribing needs no instance and the listeners outlive any one manager.</summary>
     static readonly Listeners<OnGamePhaseChanged> s_PhaseListeners = new();
+    /// <summary>Class-level: subscribing needs no instance and the listeners outlive any one manager.</summary>
     public static event OnGamePhaseChanged onGamePhaseChanged { add => s_PhaseListeners.Add(value); remove => s_PhaseListeners.Remove(value); }
 
     public GamePhase CurrentPhase { get; private set; } = GamePhase.GAME;

@@ -124,4 +124,23 @@ public class InputManagerTests
         Assert.False(f.Manager.IsTouching);
         Assert.Equal(new[] { "down", "touch", "up" }, f.Events);
     }
+
+    [Fact]
+    public void EachKeyPressedIsSeenAloneUntilTheNextFrame()
+    {
+        var keys = Enum.GetValues<Key>();
+        var state = new InputState();
+        foreach (var pressed in keys)
+        {
+            state.BeginFrame();
+            state.PressKey(pressed);
+            foreach (var k in keys) Assert.Equal(k == pressed, state.KeyPressed(k));
+        }
+        foreach (var k in keys) state.PressKey(k);
+        Assert.All(keys, k => Assert.True(state.KeyPressed(k)));
+        state.BeginFrame();
+        Assert.All(keys, k => Assert.False(state.KeyPressed(k)));
+        Assert.False(state.KeyPressed((Key)64));
+        Assert.Throws<ArgumentOutOfRangeException>(() => state.PressKey((Key)64));
+    }
 }

@@ -29,7 +29,8 @@ public sealed class InputState
     public bool KeyPressed(Key key) => (uint)key < 64 && (m_KeysPressed & (1UL << (int)key)) != 0;
     public void PressKey(Key key)
     {
-        if ((uint)key < 64) m_KeysPressed |= 1UL << (int)key;
+        if ((uint)key >= 64) throw new ArgumentOutOfRangeException(nameof(key), key, "not a key of the game");
+        m_KeysPressed |= 1UL << (int)key;
     }
 
     /// <summary>Pointer goes down this frame at a position.</summary>
