@@ -9,10 +9,9 @@ public enum AnimationPose { Idle, Walk, Attack, Hit, Death, Win }
 /// <summary>A named clip of a given length, authored on the template.</summary>
 public sealed class AnimationClip
 {
-    public string Name;
-    public float Length = 1f;
+    public readonly string Name;
+    public readonly float Length;
 
-    public AnimationClip() { }
     public AnimationClip(string name, float length) { Name = name; Length = length; }
 }
 
@@ -38,7 +37,9 @@ public sealed class AnimationState
 /// </summary>
 public sealed class AnimationController : Component
 {
-    public readonly List<AnimationClip> Clips = new();
+    // clips are only added, and a clip does not change: see StateLength
+    readonly List<AnimationClip> m_Clips = new();
+    public IReadOnlyList<AnimationClip> Clips => m_Clips;
     readonly Dictionary<string, AnimationState> m_States = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> m_TriggerStates = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> m_Bools = new(StringComparer.Ordinal);
@@ -100,7 +101,7 @@ public sealed class AnimationController : Component
 
     public AnimationController AddClip(string name, float length)
     {
-        Clips.Add(new AnimationClip(name, length));
+        m_Clips.Add(new AnimationClip(name, length));
         return this;
     }
 
@@ -122,10 +123,10 @@ public sealed class AnimationController : Component
     /// <summary>Length in seconds of the clip with this exact name; false if there is none.</summary>
     public bool TryGetClipLength(string clipName, out float length)
     {
-        for (int i = 0; i < Clips.Count; i++)
-            if (Clips[i] != null && string.Equals(Clips[i].Name, clipName, StringComparison.Ordinal))
+        for (int i = 0; i < m_Clips.Count; i++)
+            if (string.Equals(m_Clips[i].Name, clipName, StringComparison.Ordinal))
             {
-                length = Clips[i].Length;
+                length = m_Clips[i].Length;
                 return true;
             }
         length = 0;
@@ -136,10 +137,25 @@ public sealed class AnimationController : Component
     public float StateLength(AnimationState state)
     {
         if (state == null) return 1f;
+        // asked every frame for the state playing: the answer holds while the state, its clip
+        // name and speed, and the number of clips stay as they were
+        if (state == m_LengthState && (object)state.ClipName == m_LengthClip && state.Speed == m_LengthSpeed && m_Clips.Count == m_LengthClips)
+            return m_Length;
         float len = TryGetClipLength(state.ClipName, out var l) ? l : 1f;
         float speed = state.Speed == 0 ? 1f : MathF.Abs(state.Speed);
-        return len / speed;
+        m_Length = len / speed;
+        m_LengthState = state;
+        m_LengthClip = state.ClipName;
+        m_LengthSpeed = state.Speed;
+        m_LengthClips = m_Clips.Count;
+        return m_Length;
     }
+
+    AnimationState m_LengthState;
+    string m_LengthClip;
+    float m_LengthSpeed;
+    int m_LengthClips;
+    float m_Length;
 
     // ---- runtime ----
 

@@ -18,6 +18,35 @@ public class AnimationControllerTests
         return a;
     }
 
+    // the length of the playing state is kept from frame to frame: whatever changes it must show
+    [Fact]
+    public void A_states_length_follows_its_speed_its_clip_and_clips_added_later()
+    {
+        using var game = new TestGame(frameTime: 0.25f);
+        var a = Controller(game.NewScene());
+        var s = a.AddState("Spin", "spin", AnimationPose.Idle, loop: true);
+        Assert.Equal(1f, a.StateLength(s));       // no such clip yet
+        a.AddClip("spin", 4f);
+        Assert.Equal(4f, a.StateLength(s));
+        s.Speed = 2f;
+        Assert.Equal(2f, a.StateLength(s));
+        s.Speed = -4f;
+        Assert.Equal(1f, a.StateLength(s));
+        s.Speed = 0f;                              // no speed plays at the clip's own pace
+        Assert.Equal(4f, a.StateLength(s));
+        s.ClipName = "walk";
+        Assert.Equal(1f, a.StateLength(s));
+        s.ClipName = "hit";
+        Assert.Equal(0.5f, a.StateLength(s));
+        // a clip added later under the same name does not take over: the first one counts
+        a.AddClip("hit", 9f);
+        Assert.Equal(0.5f, a.StateLength(s));
+        // two states asked in turn each get their own
+        var idle = a.AddState("Rest", "idle", AnimationPose.Idle);
+        Assert.Equal((2f, 0.5f, 2f), (a.StateLength(idle), a.StateLength(s), a.StateLength(idle)));
+        Assert.Equal(1f, a.StateLength(null));
+    }
+
     [Fact]
     public void States_advance_with_frame_time_loop_or_move_on_when_they_end()
     {
