@@ -65,7 +65,7 @@ public sealed partial class Scene
             ReturnList(list);
         }
         if (root.Parent != null) root.Parent.m_Children.Remove(root);
-        else m_Roots.Remove(root);
+        else RemoveRoot(root);
         if (root.m_Pooled != null) Recycle(root);
     }
 
