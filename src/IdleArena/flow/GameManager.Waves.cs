@@ -177,13 +177,24 @@ public sealed partial class GameManager
     {
         float min = float.MaxValue, sum = 0f, max = 0f;
         int count = 0;
-        foreach (var ally in m_Allies)
+        // the camera asks every frame, over every enemy of a wave of a thousand: the ally's
+        // place is read once, at its first pair
+        for (int i = 0; i < m_Allies.Count; i++)
         {
+            var ally = m_Allies[i];
             if (_EveryUnit ? ally == null : !Counts(ally)) continue;
-            foreach (var enemy in m_Enemies)
+            bool placed = false;
+            Vector3 from = default;
+            for (int k = 0; k < m_Enemies.Count; k++)
             {
+                var enemy = m_Enemies[k];
                 if (_EveryUnit ? enemy == null : !Counts(enemy)) continue;
-                float d = Vector3.Distance(ally.Position, enemy.Position);
+                if (!placed)
+                {
+                    from = ally.Position;
+                    placed = true;
+                }
+                float d = Vector3.Distance(from, enemy.Position);
                 min = MathF.Min(min, d);
                 max = MathF.Max(max, d);
                 sum += d;
