@@ -14,21 +14,17 @@ namespace IdleArena.Platform;
 /// </summary>
 internal sealed class NavWorkers
 {
-    public interface IJob
-    {
-        /// <summary>Runs one item; <paramref name="worker"/> is 0 for the caller, 1.. for the helpers (for per-thread scratch).</summary>
-        void Run(int item, int worker);
-    }
-
     /// <summary>
     /// A job whose items the caller makes ready one by one and finishes one by one, in item
     /// order, on its own thread (<see cref="RunInOrder"/>): helpers work the ready items in
     /// between, so the caller's own serial parts overlap the work.
     /// </summary>
-    public interface IOrderedJob : IJob
+    public interface IOrderedJob
     {
         /// <summary>On the caller, in item order, before the item can be run.</summary>
         void Prepare(int item);
+        /// <summary>Runs one item on any thread; <paramref name="worker"/> is 0 for the caller, 1.. for the helpers (for per-thread scratch).</summary>
+        void Run(int item, int worker);
         /// <summary>On the caller, in item order, after every item has been prepared and this one run.</summary>
         void Finish(int item);
     }
@@ -56,7 +52,7 @@ internal sealed class NavWorkers
 
     readonly Helper[] m_Helpers;
     readonly Lock m_InUse = new();
-    IJob m_Job;
+    IOrderedJob m_Job;
     int m_Items;
     // items below this may be taken; items are taken in order
     int m_Ready;
@@ -108,7 +104,7 @@ internal sealed class NavWorkers
         }
         try
         {
-            long number = OpenJob(job, count, 0);
+            long number = OpenJob(job, count);
             try
             {
                 for (int i = 0; i < count; i++)
@@ -161,13 +157,13 @@ internal sealed class NavWorkers
             if (Volatile.Read(ref h.Sleeping) == 1 && Interlocked.Exchange(ref h.Sleeping, 0) == 1) h.Wake.Release();
     }
 
-    long OpenJob(IJob job, int count, int ready)
+    long OpenJob(IOrderedJob job, int count)
     {
         if (m_ItemDone.Length < count) m_ItemDone = new long[Math.Max(count, m_ItemDone.Length * 2)];
         long number = ++m_JobNumber;
         m_Job = job;
         m_Items = count;
-        m_Ready = ready;
+        m_Ready = 0;
         m_Cancelled = false;
         m_Fault = null;
         m_Done = 0;

@@ -1,4 +1,3 @@
-
 namespace IdleArena.Platform;
 
 /// <summary>
