@@ -33,10 +33,8 @@ public sealed class CombatManager : SingletonMB<CombatManager>
         }
         _Unit.m_Indexed = true;
         _Unit.m_RegistrySeq = m_NextSeq++;
-        _Unit.m_IndexTeam = _Unit.GetTeamId();
-        _Unit.m_IndexTeamIndex = Team(_Unit.m_IndexTeam);
         _Unit.SceneObject.m_PositionListener = _Unit;
-        _Unit.m_IndexTeamIndex.Add(_Unit);
+        JoinTeamIndex(_Unit);
     }
 
     public void UnregisterUnit(CombatUnit _Unit)
@@ -50,7 +48,7 @@ public sealed class CombatManager : SingletonMB<CombatManager>
         }
         if (!_Unit.m_Indexed) return;
         _Unit.m_Indexed = false;
-        Team(_Unit.m_IndexTeam).Remove(_Unit);
+        _Unit.m_IndexTeamIndex.Remove(_Unit);
         if (_Unit.SceneObject != null && _Unit.SceneObject.m_PositionListener == _Unit) _Unit.SceneObject.m_PositionListener = null;
     }
 
@@ -64,9 +62,7 @@ public sealed class CombatManager : SingletonMB<CombatManager>
             if (u == null || u.m_Indexed) continue;
             u.m_Indexed = true;
             u.m_RegistrySeq = m_NextSeq++;
-            u.m_IndexTeam = u.GetTeamId();
-            u.m_IndexTeamIndex = Team(u.m_IndexTeam);
-            u.m_IndexTeamIndex.Add(u);
+            JoinTeamIndex(u);
         }
     }
 
@@ -90,7 +86,13 @@ public sealed class CombatManager : SingletonMB<CombatManager>
     internal void OnUnitTeamChanged(CombatUnit _Unit)
     {
         if (!_Unit.m_Indexed || _Unit.m_IndexTeam == _Unit.GetTeamId()) return;
-        Team(_Unit.m_IndexTeam).Remove(_Unit);
+        _Unit.m_IndexTeamIndex.Remove(_Unit);
+        JoinTeamIndex(_Unit);
+    }
+
+    // the unit goes into the index of the team it is on now
+    void JoinTeamIndex(CombatUnit _Unit)
+    {
         _Unit.m_IndexTeam = _Unit.GetTeamId();
         _Unit.m_IndexTeamIndex = Team(_Unit.m_IndexTeam);
         _Unit.m_IndexTeamIndex.Add(_Unit);

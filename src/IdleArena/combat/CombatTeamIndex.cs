@@ -1,3 +1,4 @@
+using IdleArena.Platform;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -88,13 +89,8 @@ internal sealed class CombatTeamIndex
     {
         var cell = _Unit.m_IndexCell;
         if (cell == null) return;
-        // by reference, as the list's own removal would by equality: units do not redefine it
-        for (int i = 0; i < cell.Count; i++)
-            if (ReferenceEquals(cell[i], _Unit))
-            {
-                cell.RemoveAt(i);
-                break;
-            }
+        // a unit is in its cell once, and the order inside a cell answers no query
+        cell.RemoveReference(_Unit);
         _Unit.m_IndexCell = null;
     }
 

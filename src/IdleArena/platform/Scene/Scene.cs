@@ -63,17 +63,8 @@ public sealed partial class Scene
     }
 
     internal void AddRootInternal(SceneObject o) => m_Roots.Add(o);
-    internal void RemoveRoot(SceneObject o)
-    {
-        // from the end, by reference: a scene of a big wave holds thousands of roots, and the
-        // ones that go (effects, bullets) came last; the others keep their order
-        for (int i = m_Roots.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(m_Roots[i], o))
-            {
-                m_Roots.RemoveAt(i);
-                return;
-            }
-    }
+    // a scene of a big wave holds thousands of roots, and the ones that go came last
+    internal void RemoveRoot(SceneObject o) => m_Roots.RemoveReference(o);
 
     internal void AttachTree(SceneObject root)
     {
