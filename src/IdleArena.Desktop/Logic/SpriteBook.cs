@@ -20,7 +20,7 @@ public static partial class SpriteBook
         "white", "circle", "ring", "soft", "shadow", "spark", "panel", "button", "button_off", "bar",
         "coin", "xp", "star", "gem", "heart", "regen", "sword", "shield", "speed", "bolt", "fire",
         "crit", "lock", "hand", "check", "cross", "arrow", "clock", "skull", "trophy", "helmet", "gear", "plus",
-        "meteors", "rune", "rage", "bow",
+        "meteors", "rune", "rage", "bow", "badge_up",
         "button_green", "coin_spin1", "coin_spin2", "coin_spin3",
     };
 
