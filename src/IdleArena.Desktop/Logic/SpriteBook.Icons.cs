@@ -238,7 +238,7 @@ public static partial class SpriteBook
                 break;
             }
             default:
-                return false;
+                return PaintOwnIcon(s, picture, outline);
         }
         return true;
     }
