@@ -16,7 +16,8 @@ public static partial class GameScene
 {
     public const string SceneName = "Game";
 
-    static readonly Color c_PanelColor = new(0.08f, 0.09f, 0.13f, 0.92f);
+    // opaque: a see-through panel lets the arena's trees, units and life bars show behind its rows
+    static readonly Color c_PanelColor = new(0.08f, 0.09f, 0.13f, 1f);
     static readonly Color c_ButtonColor = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color c_RetryColor = new(0.95f, 0.36f, 0.28f, 1f);
 
