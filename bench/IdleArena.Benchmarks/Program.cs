@@ -30,4 +30,23 @@ if (args.Length >= 2 && args[0] == "--time")
     bench.Cleanup();
     return;
 }
+// The bytes a frame of the 400-unit fight allocates with the four spells launched as soon as
+// they are ready (-- --spells [frames]), and the collections meanwhile.
+if (args.Length >= 1 && args[0] == "--spells")
+{
+    var fight = new IdleArena.Benchmarks.Headless.SpellFightBenchmark { Spells = true };
+    int frames = args.Length > 1 ? int.Parse(args[1]) : 3600;
+    fight.Setup();
+    for (int round = 0; round < 3; round++)
+    {
+        int launched = fight.Launches;
+        int collections = GC.CollectionCount(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) fight.Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"spells round {round}: {frames} frames, {bytes} B ({(double)bytes / frames:F1} B a frame), {fight.Launches - launched} launches, {GC.CollectionCount(0) - collections} collections");
+    }
+    fight.Cleanup();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
