@@ -62,6 +62,18 @@ public sealed class SceneDrawables
     public readonly DrawList<Camera> Cameras = new();
     /// <summary>Components whose pose only the picture needs (see <see cref="IPlacedWhenDrawn"/>).</summary>
     public readonly DrawList<Component> PlacedWhenDrawn = new();
+    /// <summary>Rects placed by the screen's shape (see <see cref="UIShapeSwitch"/>).</summary>
+    public readonly DrawList<UIShapeSwitch> ShapeSwitches = new();
+
+    /// <summary>
+    /// Puts every shape-placed rect that holds another shape's placement in this one's; a rect
+    /// that goes live takes the shape of its moment itself. A compare a rect when nothing changed.
+    /// </summary>
+    public void ApplyScreenShape(UIScreenShape shape)
+    {
+        foreach (var s in ShapeSwitches.Items)
+            if (s.Applied != shape) s.Apply(shape);
+    }
 
     /// <summary>A renderer calls this before it draws the scene: everything placed only for the picture takes its place.</summary>
     public void PlaceForDrawing()
