@@ -200,3 +200,25 @@ public class PopupCoverTests : IDisposable
         _ => SettingsView.Instance.IsVisible(),
     };
 }
+
+public class PopupCoverPlayerTests
+{
+    [Theory]
+    [InlineData("fast")]
+    [InlineData("human")]
+    public void TheBuiltInPlayerClosesAPopupOverTheRetryCardThenTapsRetry(string _Pace)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("WaveInfinite", 1);
+        store.SetInt("SoftCurrency", 500);
+        using var run = new GameRun(GameRun.RealContent, store);
+        run.Game.Seconds(0.5f);
+        EquipmentManager.Instance.OnEquipmentInvokeButton();
+        run.Game.Seconds(0.5f);
+        Assert.True(ShardRewardPopupView.Instance.IsVisible());
+
+        run.Game.Context.InputSource = new IdleArena.Host.AutoPlayer(IdleArena.Host.AutoPlayerPace.Named(_Pace));
+        run.RunUntil(() => store.GetInt("WaveInfinite") == 0, 60f, "retry tapped");
+        Assert.False(ShardRewardPopupView.Instance.IsVisible());
+    }
+}
