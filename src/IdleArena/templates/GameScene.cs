@@ -190,6 +190,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "ReplayTipView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.55f));
         var view = root.AddComponent<ReplayTipView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 720f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         UIBuild.Text(panel, "Title", "Replay mode", 64f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(860f, 100f), true)

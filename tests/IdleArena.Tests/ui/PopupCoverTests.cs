@@ -64,7 +64,7 @@ public class PopupCoverTests : IDisposable
         Replaying();
         var views = Views();
         var popups = views.Where(v => v.Modal).Select(v => v.View).ToList();
-        Assert.Superset(new HashSet<string> { "EquipmentPopupView", "ShardRewardPopupView", "UnlockView", "SettingsView", "TimeAwayView" },
+        Assert.Superset(new HashSet<string> { "EquipmentPopupView", "ShardRewardPopupView", "UnlockView", "SettingsView", "TimeAwayView", "ReplayTipView" },
             popups.Select(p => p.Name).ToHashSet());
         var buttons = new List<UIButton>();
         UIHitTest.FindButtons(Scene, buttons);
