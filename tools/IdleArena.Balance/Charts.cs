@@ -19,7 +19,7 @@ static class Charts
         new("power.png", "Hero power against the wave's toughness", "seconds the hero needs to kill the last wave's enemies (their total life over the hero's damage per second) and seconds they need to kill the hero (its life over their summed damage per second); log scale"),
         new("world-time.png", "Time spent per world", "minutes from a world's first wave to the next world, per world (worlds not yet left are not counted)"),
         new("world-defeats.png", "Defeat rate per world", "share of the waves fought in each world that were lost"),
-        new("loop-pass.png", "Minutes per loop pass", "minutes each loop world took (one loop level each), by loop level"),
+        new("loop-pass.png", "Minutes per loop pass", "minutes each loop world took, the first loop world being 1 (a loop pass is one loop world: each further one is one loop level harder)"),
         new("world.png", "World reached", "the world the player is in (1 = first) over game time"),
         new("upgrade-steps.png", "Upgrade steps bought", "stat upgrade steps bought, all upgrades together"),
         new("equipment-levels.png", "Equipment levels", "levels of all equipment items together"),
@@ -57,7 +57,7 @@ static class Charts
 
         BarChart(_Folder, "world-time.png", "world (1 = first)", "minutes", seeds, baseline, rows => WorldMinutes(rows), k => k + 1);
         BarChart(_Folder, "world-defeats.png", "world (1 = first)", "waves lost (%)", seeds, baseline, rows => DefeatRates(rows), k => k + 1);
-        BarChart(_Folder, "loop-pass.png", "loop level", "minutes", seeds, baseline, rows => LoopMinutes(rows), k => k);
+        BarChart(_Folder, "loop-pass.png", "loop world (1 = first after the authored worlds)", "minutes", seeds, baseline, rows => LoopMinutes(rows), k => k);
     }
 
     sealed record Series(string Name, Color Color, Func<IReadOnlyList<Row>, Func<double, double>> Of);
@@ -195,6 +195,7 @@ static class Charts
             }
         }
         if (_Log) LogAxis(plot);
+        else FromZero(plot);
         Finish(plot, chart.Title, "game time (hours)", _YLabel + (_Log ? " (log scale)" : ""), _File == "power.png" ? Alignment.UpperRight : Alignment.UpperLeft);
         plot.SavePng(Path.Combine(_Folder, _File), 1200, 700);
     }
@@ -252,8 +253,18 @@ static class Charts
             }
         }
         if (bars.Count == 0) plot.Add.Annotation("nothing to show in this run (too short?)");
+        else FromZero(plot);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         Finish(plot, chart.Title, _XLabel, _YLabel, Alignment.UpperLeft);
         plot.SavePng(Path.Combine(_Folder, _File), 1200, 700);
+    }
+
+    /// <summary>Counts and times start at 0: an axis below it only suggests values that cannot be.</summary>
+    static void FromZero(Plot _Plot)
+    {
+        _Plot.Axes.AutoScale();
+        var limits = _Plot.Axes.GetLimits();
+        _Plot.Axes.SetLimitsY(0, Math.Max(limits.Top, 1));
     }
 
     static void Finish(Plot _Plot, string _Title, string _XLabel, string _YLabel, Alignment _Legend)
