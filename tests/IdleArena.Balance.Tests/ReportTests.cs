@@ -39,16 +39,14 @@ public class ReportTests : IDisposable
         Assert.False(new Options().Parse(new[] { _Option, _Value }, out _));
 
     [Theory]
-    [InlineData("fast", false)]
-    [InlineData("human", true)]
-    public void ThePlayerReachesTheGameAsItsPace(string _Player, bool _Passed)
+    [InlineData("fast")]
+    [InlineData("human")]
+    public void ThePlayerReachesTheGameAsItsPace(string _Player)
     {
         var o = new Options();
         Assert.True(o.Parse(new[] { "--player", _Player, "--content", "/c" }, out _));
         var args = Runner.GameArguments("game.dll", o, 3, "/tmp/s");
-        int at = args.IndexOf("--autoplay-pace");
-        Assert.Equal(_Passed, at >= 0);
-        if (_Passed) Assert.Equal(_Player, args[at + 1]);
+        Assert.Equal(_Player, args[args.IndexOf("--autoplay-pace") + 1]);
         Assert.Equal("/c", args[args.IndexOf("--content") + 1]);
         Assert.Equal("3", args[args.IndexOf("--seed") + 1]);
     }

@@ -161,8 +161,7 @@ static class Runner
             "--data-dir", Path.Combine(_Folder, "data"),
             "--wave-csv", Path.Combine(_Folder, "waves.csv"),
         };
-        // the fast player is the game's own default: its command line stays as it always was
-        if (_Options.Player != "fast") args.AddRange(new[] { "--autoplay-pace", _Options.Player });
+        args.AddRange(new[] { "--autoplay-pace", _Options.Player });
         if (_Options.Content != null) args.AddRange(new[] { "--content", _Options.Content });
         return args;
     }
