@@ -124,6 +124,25 @@ public class ReportTests : IDisposable
         Assert.Equal(0, rates[1]);
     }
 
+    [Fact]
+    public void ALoopPassIsOneVisitOfEachLoopableWorld()
+    {
+        // two loopable worlds: loop levels 1-2 are pass 1, 3-4 pass 2; pass 3 is not finished
+        var rows = new List<Row>();
+        double[] arrivals = { 0, 600, 660, 1500, 1560, 1800 };
+        for (int i = 0; i < arrivals.Length; i++) rows.Add(new Row { Time = arrivals[i], World = 9 + i, LoopLevel = i, Kind = "sample" });
+        Assert.Equal(new Dictionary<int, double> { [1] = 15, [2] = 5 }, Charts.LoopPassMinutes(rows, 2));
+        Assert.Equal(2, ReportMeta.CountLoopWorlds(Content("{ \"m_CanBeLooped\": true, // comment\n }", "{\"m_CanBeLooped\": false}", "{\"m_CanBeLooped\": true,}")));
+    }
+
+    string Content(params string[] _Worlds)
+    {
+        var dir = Path.Combine(m_Root, "content", "Worlds");
+        Directory.CreateDirectory(dir);
+        for (int i = 0; i < _Worlds.Length; i++) File.WriteAllText(Path.Combine(dir, "W" + i + ".json"), _Worlds[i]);
+        return Path.Combine(m_Root, "content");
+    }
+
     // ---- whole or absent ----
 
     string OldReport()

@@ -16,10 +16,10 @@ static class Charts
     {
         new("income.png", "Coins earned per minute", "coins earned per game minute (waves, missions and time away together), averaged over the last 5 minutes; log scale"),
         new("next-purchase.png", "Next purchase in seconds of income", "the cheapest purchase on offer divided by the income of the last 10 minutes: how long the player waits for it; log scale"),
-        new("power.png", "Hero power against the wave's toughness", "seconds the hero needs to kill the last wave's enemies (their total life over the hero's damage per second) and seconds they need to kill the hero (its life over their summed damage per second); log scale"),
+        new("power.png", "Hero power against the wave's toughness", "seconds the hero needs to kill a wave's enemies (their total life over the hero's damage per second) and seconds they need to kill the hero (its life over their summed damage per second), each the median of the waves of the last 10 minutes; a rough measure (no regeneration, spells or walking), for comparing over time and between contents; log scale"),
         new("world-time.png", "Time spent per world", "minutes from a world's first wave to the next world, per world (worlds not yet left are not counted)"),
         new("world-defeats.png", "Defeat rate per world", "share of the waves fought in each world that were lost"),
-        new("loop-pass.png", "Minutes per loop pass", "minutes each loop world took, the first loop world being 1 (a loop pass is one loop world: each further one is one loop level harder)"),
+        new("loop-pass.png", "Minutes per loop pass", "minutes each pass through the loopable worlds took (a pass visits each loopable world once, each world one loop level harder than the one before); passes not finished are not counted"),
         new("world.png", "World reached", "the world the player is in (1 = first) over game time"),
         new("upgrade-steps.png", "Upgrade steps bought", "stat upgrade steps bought, all upgrades together"),
         new("equipment-levels.png", "Equipment levels", "levels of all equipment items together"),
@@ -30,7 +30,8 @@ static class Charts
     const int Points = 300;
     static readonly Color s_Main = Colors.C0, s_Second = Colors.C1, s_Base = Colors.Gray;
 
-    public static void Draw(List<Row> _Rows, List<Row> _Baseline, string _Folder)
+    /// <summary>_LoopWorlds: the loopable worlds of the content, the worlds of one loop pass (each run of the loop visits them once).</summary>
+    public static void Draw(List<Row> _Rows, List<Row> _Baseline, string _Folder, int _LoopWorlds, int _BaselineLoopWorlds)
     {
         var seeds = BySeed(_Rows);
         var baseline = _Baseline == null ? null : BySeed(_Baseline);
@@ -47,8 +48,8 @@ static class Charts
                 return r == null || !(r.NextPrice >= 0) || !(income > 0) ? double.NaN : r.NextPrice / income;
             }));
         TimeChart(_Folder, "power.png", "seconds", true, seeds, baseline, grid,
-            new Series("hero kills the wave in", s_Main, rows => t => LastWave(rows, t) is Row r && r.HeroDps > 0 ? r.EnemyLife / r.HeroDps : double.NaN),
-            new Series("the wave kills the hero in", s_Second, rows => t => LastWave(rows, t) is Row r && r.EnemyDps > 0 ? r.HeroLife / r.EnemyDps : double.NaN));
+            new Series("hero kills the wave in", s_Main, rows => t => WavesMedian(rows, t, 10 * 60, r => r.HeroDps > 0 ? r.EnemyLife / r.HeroDps : double.NaN)),
+            new Series("the wave kills the hero in", s_Second, rows => t => WavesMedian(rows, t, 10 * 60, r => r.EnemyDps > 0 ? r.HeroLife / r.EnemyDps : double.NaN)));
         TimeChart(_Folder, "world.png", "world (1 = first)", false, seeds, baseline, grid, Step(r => r.World + 1, "world"));
         TimeChart(_Folder, "upgrade-steps.png", "steps", false, seeds, baseline, grid, Step(r => r.UpgradeSteps, "upgrade steps"));
         TimeChart(_Folder, "equipment-levels.png", "levels", false, seeds, baseline, grid, Step(r => r.EquipmentLevels, "equipment levels"));
@@ -57,7 +58,8 @@ static class Charts
 
         BarChart(_Folder, "world-time.png", "world (1 = first)", "minutes", seeds, baseline, rows => WorldMinutes(rows), k => k + 1);
         BarChart(_Folder, "world-defeats.png", "world (1 = first)", "waves lost (%)", seeds, baseline, rows => DefeatRates(rows), k => k + 1);
-        BarChart(_Folder, "loop-pass.png", "loop world (1 = first after the authored worlds)", "minutes", seeds, baseline, rows => LoopMinutes(rows), k => k);
+        BarChart(_Folder, "loop-pass.png", "loop pass (1 = first)", "minutes", seeds, baseline, rows => LoopPassMinutes(rows, _LoopWorlds), k => k,
+            rows => LoopPassMinutes(rows, _BaselineLoopWorlds));
     }
 
     sealed record Series(string Name, Color Color, Func<IReadOnlyList<Row>, Func<double, double>> Of);
@@ -83,20 +85,23 @@ static class Charts
         return found < 0 ? null : _Rows[found];
     }
 
-    static Row LastWave(IReadOnlyList<Row> _Rows, double _Time)
+    /// <summary>
+    /// The median over the waves that ended in the window behind the moment (or the last wave
+    /// before it when none did): one wave's mix of enemies says little, ten minutes of them more.
+    /// </summary>
+    public static double WavesMedian(IReadOnlyList<Row> _Rows, double _Time, double _Window, Func<Row, double> _Value)
     {
-        var at = At(_Rows, _Time);
-        if (at == null) return null;
-        for (int i = IndexOf(_Rows, at); i >= 0; i--)
-            if (_Rows[i].IsWave) return _Rows[i];
-        return null;
-    }
-
-    static int IndexOf(IReadOnlyList<Row> _Rows, Row _Row)
-    {
-        for (int i = _Rows.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_Rows[i], _Row)) return i;
-        return -1;
+        var values = new List<double>();
+        Row last = null;
+        foreach (var r in _Rows)
+        {
+            if (r.Time > _Time + 1e-9) break;
+            if (!r.IsWave) continue;
+            last = r;
+            if (r.Time > _Time - _Window) values.Add(_Value(r));
+        }
+        if (values.Count == 0 && last != null) values.Add(_Value(last));
+        return Pacing.Median(values);
     }
 
     /// <summary>Coins earned per second over the window ending at the moment (shorter at the start of the run).</summary>
@@ -131,8 +136,12 @@ static class Charts
     /// <summary>Minutes from each world's arrival to the next world's; the world not yet left has none.</summary>
     public static Dictionary<int, double> WorldMinutes(IReadOnlyList<Row> _Rows) => Stays(Arrivals(_Rows, r => r.World));
 
-    public static Dictionary<int, double> LoopMinutes(IReadOnlyList<Row> _Rows) =>
-        Stays(Arrivals(_Rows, r => r.LoopLevel)).Where(p => p.Key >= 1).ToDictionary(p => p.Key, p => p.Value);
+    /// <summary>Minutes per pass through the loop worlds (pass 1 starts at the first loop world); a pass not finished has none.</summary>
+    public static Dictionary<int, double> LoopPassMinutes(IReadOnlyList<Row> _Rows, int _LoopWorlds)
+    {
+        int per = Math.Max(1, _LoopWorlds);
+        return Stays(Arrivals(_Rows, r => r.LoopLevel < 1 ? 0 : (r.LoopLevel - 1) / per + 1)).Where(p => p.Key >= 1).ToDictionary(p => p.Key, p => p.Value);
+    }
 
     static Dictionary<int, double> Stays(SortedDictionary<int, double> _Arrivals)
     {
@@ -171,9 +180,11 @@ static class Charts
         var plot = new Plot();
         double Y(double _V) => !_Log ? _V : _V > 0 ? Math.Log10(_V) : double.NaN;
         var hours = _Grid.Select(t => t / 3600).ToArray();
+        var logged = new List<double>();
         foreach (var s in _Series)
         {
             var (med, min, max) = Band(_Seeds.Values, s.Of, _Grid);
+            logged.AddRange(min.Concat(max).Select(Y).Where(v => !double.IsNaN(v)));
             var (bx, blo, bhi) = Defined(hours, min.Select(Y).ToArray(), max.Select(Y).ToArray());
             if (bx.Length > 1)
             {
@@ -194,7 +205,7 @@ static class Charts
                 b.LegendText = s.Name + ": baseline median";
             }
         }
-        if (_Log) LogAxis(plot);
+        if (_Log) LogAxis(plot, logged);
         else FromZero(plot);
         Finish(plot, chart.Title, "game time (hours)", _YLabel + (_Log ? " (log scale)" : ""), _File == "power.png" ? Alignment.UpperRight : Alignment.UpperLeft);
         plot.SavePng(Path.Combine(_Folder, _File), 1200, 700);
@@ -207,7 +218,7 @@ static class Charts
         return (keep.Select(i => _X[i]).ToArray(), keep.Select(i => _Lo[i]).ToArray(), keep.Select(i => _Hi[i]).ToArray());
     }
 
-    static void BarChart(string _Folder, string _File, string _XLabel, string _YLabel, Dictionary<int, IReadOnlyList<Row>> _Seeds, Dictionary<int, IReadOnlyList<Row>> _Baseline, Func<IReadOnlyList<Row>, Dictionary<int, double>> _Of, Func<int, int> _Label)
+    static void BarChart(string _Folder, string _File, string _XLabel, string _YLabel, Dictionary<int, IReadOnlyList<Row>> _Seeds, Dictionary<int, IReadOnlyList<Row>> _Baseline, Func<IReadOnlyList<Row>, Dictionary<int, double>> _Of, Func<int, int> _Label, Func<IReadOnlyList<Row>, Dictionary<int, double>> _BaselineOf = null)
     {
         var chart = All.First(c => c.File == _File);
         var plot = new Plot();
@@ -240,7 +251,7 @@ static class Charts
         }
         if (_Baseline != null)
         {
-            var bper = _Baseline.Values.Select(_Of).ToList();
+            var bper = _Baseline.Values.Select(_BaselineOf ?? _Of).ToList();
             var bkeys = bper.SelectMany(d => d.Keys).Distinct().OrderBy(k => k).ToList();
             if (bkeys.Count > 0)
             {
@@ -275,14 +286,23 @@ static class Charts
         _Plot.ShowLegend(_Legend);
     }
 
-    /// <summary>The values are drawn as their logarithms; the axis shows the values themselves, one tick a decade.</summary>
-    static void LogAxis(Plot _Plot)
+    /// <summary>
+    /// The values are drawn as their logarithms; the axis shows the values themselves: every
+    /// decade labelled, and 2 and 5 times it as well when the values span less than three decades.
+    /// </summary>
+    static void LogAxis(Plot _Plot, List<double> _Logged)
     {
-        _Plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
-        {
-            MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
-            IntegerTicksOnly = true,
-            LabelFormatter = y => Math.Pow(10, y).ToString(Math.Pow(10, y) < 1 ? "0.###" : "#,0", System.Globalization.CultureInfo.InvariantCulture),
-        };
+        if (_Logged.Count == 0) return;
+        double lo = Math.Floor(_Logged.Min()), hi = Math.Ceiling(_Logged.Max());
+        bool fine = hi - lo < 3;
+        var ticks = new ScottPlot.TickGenerators.NumericManual();
+        for (int k = (int)lo; k <= (int)hi; k++)
+            for (int m = 1; m <= 9; m++)
+            {
+                double v = m * Math.Pow(10, k);
+                if (m == 1 || (fine && (m == 2 || m == 5))) ticks.AddMajor(Math.Log10(v), v.ToString(v < 1 ? "0.###" : "#,0", System.Globalization.CultureInfo.InvariantCulture));
+                else ticks.AddMinor(Math.Log10(v));
+            }
+        _Plot.Axes.Left.TickGenerator = ticks;
     }
 }

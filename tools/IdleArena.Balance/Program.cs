@@ -189,7 +189,7 @@ are reported, not fatal), 1 when a run failed, 2 on bad options or when the game
             double baseHours = baseMeta?.Hours ?? (baseRows.Count == 0 ? 0 : baseRows.Max(r => r.Time) / 3600);
             baseTargets = Pacing.Evaluate(baseRows, File.Exists(baseRunsPath) ? RunInfo.Read(baseRunsPath) : null, baseHours);
         }
-        Charts.Draw(rows, baseRows, _Folder);
+        Charts.Draw(rows, baseRows, _Folder, _Meta.LoopWorlds, baseMeta?.LoopWorlds ?? _Meta.LoopWorlds);
         var targets = Pacing.Evaluate(rows, _Runs, _Meta.Hours);
         var failed = targets.Where(t => !t.Pass).Select(t => t.Name).ToList();
 
@@ -274,13 +274,34 @@ sealed class ReportMeta
     public int ShardIndex { get; set; } = 1;
     public int ShardCount { get; set; } = 1;
     public int MergedShards { get; set; }
+    /// <summary>The content's loopable worlds: one loop pass visits each once.</summary>
+    public int LoopWorlds { get; set; }
 
     public static ReportMeta From(Options _Options, GameBuild _Game, List<int> _Seeds) => new()
     {
         Seeds = _Options.Seeds, SeedList = _Seeds.ToArray(), Hours = _Options.Hours, Player = _Options.Player,
         Content = _Options.Content, Dll = _Game.Dll, DllTimeUtc = _Game.DllTimeUtc, Commit = _Game.Commit, Dirty = _Game.Dirty,
-        ShardIndex = _Options.ShardIndex, ShardCount = _Options.ShardCount,
+        ShardIndex = _Options.ShardIndex, ShardCount = _Options.ShardCount, LoopWorlds = CountLoopWorlds(_Options.Content),
     };
+
+    /// <summary>The worlds of the content marked loopable (the game has validated the files it played; a file it could not read counts for nothing).</summary>
+    public static int CountLoopWorlds(string _Content)
+    {
+        var folder = Path.Combine(_Content, "Worlds");
+        if (!Directory.Exists(folder)) return 0;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        int count = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(file), options);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("m_CanBeLooped", out var v) && v.ValueKind == JsonValueKind.True) count++;
+            }
+            catch (JsonException) { }
+        }
+        return count;
+    }
 
     public ReportMeta Merged(List<ReportMeta> _Shards)
     {
