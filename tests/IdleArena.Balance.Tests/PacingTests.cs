@@ -154,6 +154,16 @@ public class PacingTests
     }
 
     [Fact]
+    public void ARunShorterThanATargetsLimitDoesNotJudgeIt()
+    {
+        var names = Pacing.Evaluate(Tables.Steady(1, 60, 600), null, 600 / 3600.0).Select(t => t.Name).ToList();
+        Assert.Contains("world 2 reached", names);
+        Assert.DoesNotContain("first loop world", names);
+        Assert.Equal(new[] { "first loop world (needs 2:00:00)" }, Pacing.TooShortFor(600 / 3600.0));
+        Assert.Contains("first loop world", Pacing.Evaluate(Tables.Steady(1, 60, 7200), null, 2).Select(t => t.Name));
+    }
+
+    [Fact]
     public void TheDroughtTargetFailsAWallThatTheOldStreakPassed()
     {
         // every seed loses and replays one wave for 40 minutes: never more than one defeat in a row

@@ -182,25 +182,33 @@ static class Pacing
 
         static double Never(double? _T) => _T ?? double.PositiveInfinity;
 
-        void First(string _Name, Func<Row, bool> _Reached, double _Max) =>
-            Make(_Name, "≤ " + Clock(_Max), Rule.Median, rows => Never(FirstTime(rows, _Reached)), v => v <= _Max, Clock);
+        // a run shorter than a target's limit cannot say "never"
+        double length = _Hours * Hour + 1;
+        void First(string _Name, Func<Row, bool> _Reached, double _Max)
+        {
+            if (length >= _Max) Make(_Name, "≤ " + Clock(_Max), Rule.Median, rows => Never(FirstTime(rows, _Reached)), v => v <= _Max, Clock);
+        }
 
         First("first upgrade bought", r => r.UpgradeSteps > 0, 1 * Minute);
         First("first mission claimed", r => r.MissionsClaimed > 0, 1.5 * Minute);
         First("first summon", r => r.Summons > 0, 5 * Minute);
         First("world 2 reached", r => r.World >= 1, 10 * Minute);
 
-        var loop = Make("first loop world", Clock(FirstLoopMin) + "–" + Clock(FirstLoopMax) + " (median)", Rule.Median,
-            rows => Never(FirstTime(rows, r => r.LoopLevel >= 1)), v => v >= FirstLoopMin && v <= FirstLoopMax, Clock);
-        // each seed against the median: a seed far from the others, fast or slow, is an outlier, not a fault of the pace
-        double loopMedian = loop.Median;
-        Make("first loop world vs median", "±" + (LoopSpread * 100).ToString("0", CultureInfo.InvariantCulture) + " %", Rule.Every,
-            rows =>
-            {
-                double t = Never(FirstTime(rows, r => r.LoopLevel >= 1));
-                return double.IsInfinity(t) || double.IsInfinity(loopMedian) || double.IsNaN(loopMedian) ? double.PositiveInfinity : (t - loopMedian) / loopMedian;
-            },
-            v => Math.Abs(v) <= LoopSpread, v => double.IsInfinity(v) ? "never" : (v * 100).ToString("+0;-0;0", CultureInfo.InvariantCulture) + " %");
+        if (length >= FirstLoopMax) LoopTargets();
+        void LoopTargets()
+        {
+            var loop = Make("first loop world", Clock(FirstLoopMin) + "–" + Clock(FirstLoopMax) + " (median)", Rule.Median,
+                rows => Never(FirstTime(rows, r => r.LoopLevel >= 1)), v => v >= FirstLoopMin && v <= FirstLoopMax, Clock);
+            // each seed against the median: a seed far from the others, fast or slow, is an outlier, not a fault of the pace
+            double loopMedian = loop.Median;
+            Make("first loop world vs median", "±" + (LoopSpread * 100).ToString("0", CultureInfo.InvariantCulture) + " %", Rule.Every,
+                rows =>
+                {
+                    double t = Never(FirstTime(rows, r => r.LoopLevel >= 1));
+                    return double.IsInfinity(t) || double.IsInfinity(loopMedian) || double.IsNaN(loopMedian) ? double.PositiveInfinity : (t - loopMedian) / loopMedian;
+                },
+                v => Math.Abs(v) <= LoopSpread, v => double.IsInfinity(v) ? "never" : (v * 100).ToString("+0;-0;0", CultureInfo.InvariantCulture) + " %");
+        }
 
         string window = _Hours < 3 ? " (first " + Clock(_Hours * Hour) + ")" : " (first 3 h)";
         Make("longest without a new best wave" + window, "≤ " + Clock(MaxDroughtSeconds), Rule.Median,
@@ -227,6 +235,16 @@ static class Pacing
             Make("a new world in the last quarter", "yes", Rule.Median,
                 rows => StillRising(rows, _Hours * Hour) ? 1 : 0, v => v >= 1, v => v >= 1 ? "yes" : "no");
         }
+        return list;
+    }
+
+    /// <summary>The targets a run of that length is too short to judge.</summary>
+    public static List<string> TooShortFor(double _Hours)
+    {
+        var list = new List<string>();
+        double length = _Hours * Hour + 1;
+        foreach (var (name, max) in new[] { ("first upgrade bought", 1 * Minute), ("first mission claimed", 1.5 * Minute), ("first summon", 5 * Minute), ("world 2 reached", 10 * Minute), ("first loop world", FirstLoopMax) })
+            if (length < max) list.Add(name + " (needs " + Clock(max) + ")");
         return list;
     }
 

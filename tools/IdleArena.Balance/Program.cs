@@ -97,6 +97,22 @@ are reported, not fatal), 1 when a run failed, 2 on bad options or when the game
 
         var runs = Runner.PlayAll(game, options, seeds, folder.Staging);
         foreach (var run in runs) Console.WriteLine(run.Describe());
+        try
+        {
+            Finish(folder, options, game, seeds, runs);
+        }
+        catch
+        {
+            // a table that cannot be read makes no report: the old one stays
+            folder.Abandon();
+            throw;
+        }
+        Console.WriteLine("Report written to " + folder.Target);
+        return runs.All(r => r.ExitCode == 0) ? 0 : 1;
+    }
+
+    static void Finish(ReportFolder folder, Options options, GameBuild game, List<int> seeds, List<RunInfo> runs)
+    {
 
         using (var output = new StreamWriter(Path.Combine(folder.Staging, "waves.csv")))
         {
@@ -113,8 +129,6 @@ are reported, not fatal), 1 when a run failed, 2 on bad options or when the game
         if (options.IsShard) File.WriteAllText(Path.Combine(folder.Staging, "summary.md"), ShardNote(meta));
         else Console.WriteLine(Compose(folder.Staging, meta, runs, options.Baseline));
         folder.Publish();
-        Console.WriteLine("Report written to " + folder.Target);
-        return runs.All(r => r.ExitCode == 0) ? 0 : 1;
     }
 
     /// <summary>Builds one report from shard folders: same game, content, player and hours, every shard once.</summary>
@@ -195,7 +209,7 @@ are reported, not fatal), 1 when a run failed, 2 on bad options or when the game
 
         var md = new StringBuilder();
         md.AppendLine("# Balance report").AppendLine();
-        md.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- Player: **{_Meta.Player}** ({(_Meta.Player == "human" ? "the built-in player at a person's pace" : "the built-in player at its own pace")}), fresh save, seeds {SeedText(_Meta.SeedList)}, {_Meta.Hours:0.##} game hour(s) each."));
+        md.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- Player: **{_Meta.Player}** ({(_Meta.Player == "human" ? "the built-in player at a person's pace" : "the built-in player at its own pace")}), fresh save, seed(s) {SeedText(_Meta.SeedList)}: {_Meta.Hours:0.##} game hour(s) each."));
         md.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- Build: {GameBuild.Configuration}, `{_Meta.Dll}`, built {_Meta.DllTimeUtc:yyyy-MM-dd HH:mm:ss} UTC."));
         md.AppendLine("- Commit: `" + _Meta.Commit + "`" + (_Meta.Dirty ? " **dirty** (the tree had uncommitted changes)" : "") + ".");
         md.AppendLine("- Content: `" + _Meta.Content + "`.");
@@ -207,6 +221,12 @@ are reported, not fatal), 1 when a run failed, 2 on bad options or when the game
                       "A target marked *median* holds when the median over seeds meets the limit; the others need every seed. Failing cells are **✗ bold**.");
         md.AppendLine();
         md.Append(Pacing.Table(targets, baseTargets));
+        var tooShort = Pacing.TooShortFor(_Meta.Hours);
+        if (tooShort.Count > 0)
+        {
+            md.AppendLine();
+            md.AppendLine("Not checked, the run being shorter than their limit: " + string.Join("; ", tooShort) + ".");
+        }
         if (_Meta.Hours < 24)
         {
             md.AppendLine();
