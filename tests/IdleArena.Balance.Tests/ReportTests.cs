@@ -122,6 +122,9 @@ public class ReportTests : IDisposable
         var rates = Charts.DefeatRates(rows);
         Assert.Equal(100.0 * 2 / 4, rates[0]);
         Assert.Equal(0, rates[1]);
+        // in groups of two worlds: worlds 0 and 1 together, left for world 2 at 600 s
+        Assert.Equal(new Dictionary<int, double> { [0] = 10 }, Charts.WorldMinutes(rows, 2));
+        Assert.Equal(100.0 * 2 / 6, Charts.DefeatRates(rows, 2)[0]);
     }
 
     [Fact]

@@ -28,6 +28,7 @@ static class Charts
     };
 
     const int Points = 300;
+    const int MaxBars = 40;
     static readonly Color s_Main = Colors.C0, s_Second = Colors.C1, s_Base = Colors.Gray;
 
     /// <summary>_LoopWorlds: the loopable worlds of the content, the worlds of one loop pass (each run of the loop visits them once).</summary>
@@ -56,8 +57,14 @@ static class Charts
         TimeChart(_Folder, "summons.png", "summons", false, seeds, baseline, grid, Step(r => r.Summons, "summons"));
         TimeChart(_Folder, "xp-level.png", "level (1 = first)", false, seeds, baseline, grid, Step(r => r.XPLevel + 1, "XP level"));
 
-        BarChart(_Folder, "world-time.png", "world (1 = first)", "minutes", seeds, baseline, rows => WorldMinutes(rows), k => k + 1);
-        BarChart(_Folder, "world-defeats.png", "world (1 = first)", "waves lost (%)", seeds, baseline, rows => DefeatRates(rows), k => k + 1);
+        // past 40 worlds (a long loop) one bar stands for several worlds in a row
+        int worlds = _Rows.Concat(_Baseline ?? new List<Row>()).Select(r => r.World + 1).DefaultIfEmpty(1).Max();
+        int per = (worlds + MaxBars - 1) / MaxBars;
+        string axis = per == 1 ? "world (1 = first)" : "world (1 = first; each bar spans " + per + " worlds in a row)";
+        // a bar of several worlds spans them
+        double Middle(int _K) => _K * per + 1 + (per - 1) / 2.0;
+        BarChart(_Folder, "world-time.png", axis, "minutes", seeds, baseline, rows => WorldMinutes(rows, per), Middle, _Width: per);
+        BarChart(_Folder, "world-defeats.png", axis, "waves lost (%)", seeds, baseline, rows => DefeatRates(rows, per), Middle, _Width: per);
         BarChart(_Folder, "loop-pass.png", "loop pass (1 = first)", "minutes", seeds, baseline, rows => LoopPassMinutes(rows, _LoopWorlds), k => k,
             rows => LoopPassMinutes(rows, _BaselineLoopWorlds));
     }
@@ -133,8 +140,8 @@ static class Charts
         return first;
     }
 
-    /// <summary>Minutes from each world's arrival to the next world's; the world not yet left has none.</summary>
-    public static Dictionary<int, double> WorldMinutes(IReadOnlyList<Row> _Rows) => Stays(Arrivals(_Rows, r => r.World));
+    /// <summary>Minutes from each world's arrival to the next world's (or each group of _Per worlds'); the world not yet left has none.</summary>
+    public static Dictionary<int, double> WorldMinutes(IReadOnlyList<Row> _Rows, int _Per = 1) => Stays(Arrivals(_Rows, r => r.World / _Per));
 
     /// <summary>Minutes per pass through the loop worlds (pass 1 starts at the first loop world); a pass not finished has none.</summary>
     public static Dictionary<int, double> LoopPassMinutes(IReadOnlyList<Row> _Rows, int _LoopWorlds)
@@ -152,8 +159,8 @@ static class Charts
     }
 
     /// <summary>Percent of the waves fought in each world that were lost.</summary>
-    public static Dictionary<int, double> DefeatRates(IReadOnlyList<Row> _Rows) =>
-        _Rows.Where(r => r.IsWave).GroupBy(r => r.World)
+    public static Dictionary<int, double> DefeatRates(IReadOnlyList<Row> _Rows, int _Per = 1) =>
+        _Rows.Where(r => r.IsWave).GroupBy(r => r.World / _Per)
             .ToDictionary(g => g.Key, g => 100.0 * g.Count(r => !r.Won) / g.Count());
 
     // ---- drawing ----
@@ -218,7 +225,7 @@ static class Charts
         return (keep.Select(i => _X[i]).ToArray(), keep.Select(i => _Lo[i]).ToArray(), keep.Select(i => _Hi[i]).ToArray());
     }
 
-    static void BarChart(string _Folder, string _File, string _XLabel, string _YLabel, Dictionary<int, IReadOnlyList<Row>> _Seeds, Dictionary<int, IReadOnlyList<Row>> _Baseline, Func<IReadOnlyList<Row>, Dictionary<int, double>> _Of, Func<int, int> _Label, Func<IReadOnlyList<Row>, Dictionary<int, double>> _BaselineOf = null)
+    static void BarChart(string _Folder, string _File, string _XLabel, string _YLabel, Dictionary<int, IReadOnlyList<Row>> _Seeds, Dictionary<int, IReadOnlyList<Row>> _Baseline, Func<IReadOnlyList<Row>, Dictionary<int, double>> _Of, Func<int, double> _Label, Func<IReadOnlyList<Row>, Dictionary<int, double>> _BaselineOf = null, int _Width = 1)
     {
         var chart = All.First(c => c.File == _File);
         var plot = new Plot();
@@ -233,7 +240,7 @@ static class Charts
         {
             var vs = per.Where(d => d.ContainsKey(k)).Select(d => d[k]).ToList();
             double med = Pacing.Median(vs);
-            bars.Add(new Bar { Position = _Label(k), Value = med, FillColor = s_Main.WithAlpha(0.8) });
+            bars.Add(new Bar { Position = _Label(k), Value = med, FillColor = s_Main.WithAlpha(0.8), Size = 0.8 * _Width });
             xs.Add(_Label(k));
             meds.Add(med);
             up.Add(vs.Max() - med);
@@ -255,7 +262,7 @@ static class Charts
             var bkeys = bper.SelectMany(d => d.Keys).Distinct().OrderBy(k => k).ToList();
             if (bkeys.Count > 0)
             {
-                var marks = plot.Add.Scatter(bkeys.Select(k => (double)_Label(k)).ToArray(),
+                var marks = plot.Add.Scatter(bkeys.Select(_Label).ToArray(),
                     bkeys.Select(k => Pacing.Median(bper.Where(d => d.ContainsKey(k)).Select(d => d[k]))).ToArray(), s_Base);
                 marks.LineWidth = 0;
                 marks.MarkerSize = 12;
