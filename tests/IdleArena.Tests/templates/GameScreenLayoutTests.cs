@@ -1,5 +1,7 @@
 using System.Numerics;
 using IdleArena.Flow;
+using IdleArena.Goals;
+using IdleArena.Economy;
 using IdleArena.Templates;
 using IdleArena.Platform;
 using IdleArena.Tests.Comfort;
@@ -196,6 +198,30 @@ public class GameScreenLayoutTests
         run.Tap("CloseButton");
         Assert.False(SettingsView.Instance.IsVisible(), "a tap at the close button's portrait place missed it");
     }
+
+    // the built-in player taps through the pointer only: in a wide window it finds every button
+    // at its landscape place and plays the very same game as in a tall one
+    [Fact]
+    public void TheBuiltInPlayerPlaysTheSameGameInAWideWindow()
+    {
+        string Play(int _Width, int _Height)
+        {
+            using var run = new GameRun(GameRun.RealContent, new MemorySettingsStore(), 7);
+            Engine.Screen.Width = _Width;
+            Engine.Screen.Height = _Height;
+            run.Game.Context.InputSource = new IdleArena.Host.AutoPlayer();
+            run.Game.Seconds(600f);
+            return "won " + run.Victories + ", lost " + run.Defeats + ", step " + run.Manager.WorldIndex + "-" + run.Manager.WaveIndex
+                + ", mission " + GoalManager.Instance.CurrentMission + ", coins " + CurrencyManager.Instance.GetSoftCurrency();
+        }
+        var tall = Play(540, 960);
+        Assert.Equal(tall, Play(1280, 720));
+        // it got somewhere: missions claimed through the mission row, worlds passed
+        Assert.True(MissionOf(tall) > 5, tall);
+    }
+
+    static int MissionOf(string _Summary) =>
+        int.Parse(_Summary.Split("mission ")[1].Split(',')[0], System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void AFullScreenOverlayKeepsTheGearFromOpeningTheSettings()
