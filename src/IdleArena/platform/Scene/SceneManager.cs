@@ -79,7 +79,7 @@ public sealed class SceneManager
             ctx.Input.BeginFrame();
             ctx.InputSource?.Poll(ctx.Input);
             // a resize since the last frame moves the rects before any tap is matched to one
-            Active?.Drawables.ApplyScreenShape(UICanvas.Shape);
+            Active?.Drawables.ApplyScreenShape(ctx.Screen);
             ctx.UIEvents.Process(Active, ctx.Input);
             m_InFrame = true;
             try

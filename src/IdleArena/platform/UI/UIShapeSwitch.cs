@@ -48,6 +48,7 @@ public sealed class UIShapeSwitch : Component
     internal override void JoinDrawList(SceneDrawables drawables)
     {
         drawables.ShapeSwitches.Add(this);
+        drawables.m_ShapeJoined = true;
         Apply(UICanvas.Shape);
     }
 
