@@ -29,7 +29,7 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
 
     sealed class Known
     {
-        public INamedTypeSymbol Asset, TemplateRef, Component, SceneObject, Min, NotEmpty, SaveKey, AtLeastOne;
+        public INamedTypeSymbol Asset, TemplateRef, Component, SceneObject, Min, NotEmpty, SaveKey, AtLeastOne, OnlyOne;
     }
 
     static string Emit(Compilation compilation)
@@ -47,6 +47,7 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
             NotEmpty = compilation.GetTypeByMetadataName(Platform + "NotEmptyAttribute"),
             SaveKey = compilation.GetTypeByMetadataName(Platform + "SaveKeyAttribute"),
             AtLeastOne = compilation.GetTypeByMetadataName(Platform + "AtLeastOneAttribute"),
+            OnlyOne = compilation.GetTypeByMetadataName(Platform + "OnlyOneAttribute"),
         };
         if (known.Asset == null) return null;
 
@@ -219,13 +220,15 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
         }
         sb.Append("        }, ").Append(Creator(type)).Append(", ");
         var classKeys = new List<AttributeData>();
-        bool atLeastOne = false;
+        bool atLeastOne = false, onlyOne = false;
         for (var level = type; level != null; level = level.BaseType)
         {
             classKeys.AddRange(level.GetAttributes());
             atLeastOne |= Has(level.GetAttributes(), known.AtLeastOne);
+            onlyOne |= Has(level.GetAttributes(), known.OnlyOne);
         }
-        sb.Append(SaveKeys(classKeys, known)).Append(", ").Append(atLeastOne ? "true" : "false").Append(", generated: true)");
+        sb.Append(SaveKeys(classKeys, known)).Append(", ").Append(atLeastOne ? "true" : "false").Append(", generated: true")
+          .Append(onlyOne ? ", onlyOne: true)" : ")");
         return sb.ToString();
     }
 

@@ -55,6 +55,21 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
+    /// The asset at the path, read as the type, or none when it is missing or cannot be read:
+    /// nothing is reported and nothing of a failed read is kept.
+    /// </summary>
+    public ContentAsset TryLoad(Type type, string path)
+    {
+        if (type == null || !TryNormalize(path, out string normalized, out _)) return null;
+        if (m_Assets.TryGetValue(normalized, out var existing)) return type.IsInstanceOfType(existing) ? existing : null;
+        var session = new LoadSession();
+        var asset = LoadAsset(type, normalized, session, null, null);
+        if (session.Errors.Count == 0) return asset;
+        foreach (var created in session.Created) m_Assets.Remove(created);
+        return null;
+    }
+
+    /// <summary>
     /// Loads every kind and throws one exception with all the problems of all of them: run at
     /// start so that bad content stops the game before anything runs on half of it. Then the
     /// save keys of every asset read so far (see <see cref="SaveKeyAttribute"/>) must be apart
@@ -148,8 +163,12 @@ public sealed class ContentLibrary
         }
         names.Sort(StringComparer.Ordinal);
 
-        if (names.Count == 0 && Shapes.Of(type).AtLeastOne)
+        var shape = Shapes.Of(type);
+        if (names.Count == 0 && shape.AtLeastOne)
             session.Error(normalized + "/", null, "the folder holds no asset, and the game cannot play without a " + type.Name);
+        if (names.Count > 1 && shape.OnlyOne)
+            session.Error(normalized + "/", null, "the folder holds " + names.Count + " files (" + string.Join(Extension + ", ", names) + Extension + "), but the game reads its "
+                + type.Name + " from one: keep one file there");
         var assets = new List<ContentAsset>(names.Count);
         foreach (var name in names)
         {
