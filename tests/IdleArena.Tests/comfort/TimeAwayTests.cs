@@ -35,6 +35,16 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void TheContentsTuningSetsTheLimitsAndTheFade()
+    {
+        var tuning = new TimeAwayTuning { m_MinAwaySeconds = 300, m_MaxPaidSeconds = 600, m_WaveDecay = 0.5f };
+        Assert.Equal(0, TimeAwayRules.Reward(0, 299, 1.0, tuning).Amount);
+        Assert.Equal(300, TimeAwayRules.Reward(0, 300, 1.0, tuning).Amount);
+        Assert.Equal(600, TimeAwayRules.Reward(0, 5000, 1.0, tuning).Amount);
+        Assert.Equal((60, 300), TimeAwayRules.AddWave(100, 400, 10, 10.0, tuning));
+    }
+
+    [Fact]
     public void TheRateComesFromTheLastWonWavesTheNewestWeighingMost()
     {
         var (earned, tenths) = (0, 0);

@@ -57,6 +57,7 @@ public class GeneratedShapesTests
             Assert.Equal(reflected.Fields.Values.Select(Describe), generated.Fields.Values.Select(Describe));
             Assert.Equal(reflected.NameKeys.Select(Describe), generated.NameKeys.Select(Describe));
             Assert.Equal(reflected.AtLeastOne, generated.AtLeastOne);
+            Assert.Equal(reflected.OnlyOne, generated.OnlyOne);
             Assert.NotNull(generated.Create);
             Assert.IsType(type, generated.Create());
         }
