@@ -68,6 +68,10 @@ public class PlayableContentTests : IDisposable
         { "Ranks/Veteran", "\"m_Scale\": 1.05", "\"m_Scale\": -1.05", new[] { "Ranks/Veteran.json: m_Scale: -1.05 has no meaning here: it must be above 0" } },
         { "Ranks/Veteran", "\"m_TintAmount\": 0.17999999", "\"m_TintAmount\": 1.5", new[] { "Ranks/Veteran.json: m_TintAmount: 1.5 has no meaning here: it must be at most 1" } },
         { "Waves/Ember_1", "\"Unit_EnemyRanged_Veteran\"", "\"Unit_EnemyRanged_Mythic\"", new[] { "Waves/Ember_1.json: m_CombatsUnits[2]: unknown template \"Unit_EnemyRanged_Mythic\"" } },
+        // a hint must ask for what completes the mission, as the buttons show it (step + 1)
+        { "Goals/AttackToFive", "\"m_TargetStepIndex\": 4", "\"m_TargetStepIndex\": 5", new[] { "Goals/AttackToFive.json: m_IncrTutoText: says level 5 but the mission completes at level 6 (m_TargetStepIndex 5" } },
+        { "Goals/UpgradeRegen", "Buy Regeneration twice", "Buy Regeneration", new[] { "Goals/UpgradeRegen.json: m_IncrTutoText: asks for one purchase but the mission takes 2 purchases" } },
+        { "Goals/UpgradeBow", "\"m_TargetLevelIndex\": 1", "\"m_TargetLevelIndex\": 2", new[] { "Goals/UpgradeBow.json: m_UpgradeEquipmentTutoText: asks for one purchase but the mission takes 2 upgrades" } },
         // a cache of the running game is not content
         { "Incrementals/Attack", "\"m_Order\": 0,", "\"m_Order\": 0, \"m_NextUnlockStr\": \"from a file\",", new[] { "Incrementals/Attack.json: m_NextUnlockStr: unknown field of IncrementalData" } },
         { "Spells/Rage", "\"m_Key\": \"Rage\"", "\"m_Key\": \"Life\"", new[] { "Spells/Rage.json: m_Key: \"Life\" would be saved as \"Life_Unlocked\", which Incrementals/Life.json (m_Key \"Life\") writes too" } },
