@@ -15,6 +15,28 @@ public sealed class SpellData : ContentAsset
     [Min(0)]
     public float m_Cooldown;
 
+    // The effect's numbers. Each spell's effect uses some of them (Fireball: m_DamageFactor;
+    // Blaze: m_Duration, m_Radius, m_TickFrequency, m_TickDamageFactor; Shield: m_Duration;
+    // Rage: m_Duration, m_BoostMultiplier); a number the file leaves out keeps the effect's own.
+    /// <summary>Of the hero's attack, per projectile.</summary>
+    [Min(0)]
+    public float? m_DamageFactor;
+    /// <summary>Seconds the effect lasts.</summary>
+    [Min(0)]
+    public float? m_Duration;
+    /// <summary>World units around the effect's centre.</summary>
+    [Min(0)]
+    public float? m_Radius;
+    /// <summary>Seconds between two hits of a lasting area.</summary>
+    [Min(0, Exclusive = true)]
+    public float? m_TickFrequency;
+    /// <summary>Of the hero's attack, per hit of a lasting area.</summary>
+    [Min(0)]
+    public float? m_TickDamageFactor;
+    /// <summary>Multiplies the hero's attack while the effect lasts.</summary>
+    [Min(0)]
+    public float? m_BoostMultiplier;
+
     // where the spell unlocks, cached for this run only
     bool m_HasNextUnlockStr;
     string m_NextUnlockStr = "";

@@ -27,6 +27,7 @@ public static class GameContent
     {
         (typeof(GameRulesData), GameRulesData.c_Folder),
         // before the worlds: their waves name ranked units
+        (typeof(UnitStatsData), UnitStatsData.c_Folder),
         (typeof(EnemyRankData), EliteTemplates.c_RanksFolder),
         (typeof(WorldData), "Worlds"),
         (typeof(XPLevelData), "XPLevels"),

@@ -13,6 +13,8 @@ public sealed class ContentLibrary
 
     readonly Dictionary<string, ContentAsset> m_Assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, ContentAsset[]> m_Folders = new(StringComparer.Ordinal);
+    // paths TryLoad found missing or unreadable
+    readonly HashSet<string> m_Unreadable = new(StringComparer.Ordinal);
 
     public string RootFolder { get; }
     public TemplateRegistry Templates { get; }
@@ -60,12 +62,17 @@ public sealed class ContentLibrary
     /// </summary>
     public ContentAsset TryLoad(Type type, string path)
     {
-        if (type == null || !TryNormalize(path, out string normalized, out _)) return null;
+        if (type == null || path == null) return null;
+        // the usual case, asked as units are built: a path read before, written as it is kept
+        if (m_Assets.TryGetValue(path, out var known)) return type.IsInstanceOfType(known) ? known : null;
+        if (!TryNormalize(path, out string normalized, out _) || m_Unreadable.Contains(normalized)) return null;
         if (m_Assets.TryGetValue(normalized, out var existing)) return type.IsInstanceOfType(existing) ? existing : null;
         var session = new LoadSession();
         var asset = LoadAsset(type, normalized, session, null, null);
         if (session.Errors.Count == 0) return asset;
         foreach (var created in session.Created) m_Assets.Remove(created);
+        // not tried again: a missing file costs an exception a try
+        m_Unreadable.Add(normalized);
         return null;
     }
 
