@@ -27,6 +27,9 @@ public class GameRulesContentTests
     {
         using var content = new TestContent()
             .Write("Rules/Game.json", Rules)
+            .Write("Units/Unit_EnemyMelee.json", """{ "m_BaseLife": 50, "m_BaseAttackDamage": 7 }""")
+            .Write("Spells/Rage.json", """{ "m_Key": "Rage", "m_Order": 3, "m_SpellName": "Rage", "m_Cooldown": 20, "m_Duration": 9, "m_BoostMultiplier": 3 }""")
+            .Write("Spells/Blaze.json", """{ "m_Key": "Blaze", "m_Order": 1, "m_SpellName": "Blaze", "m_Cooldown": 12, "m_Radius": 5, "m_TickFrequency": 0.25, "m_TickDamageFactor": 2 }""")
             .Write("Ranks/Mythic.json", """{ "m_Scale": 1.5, "m_LifeFactor": 4, "m_DamageFactor": 2, "m_Tint": "#FF0000", "m_TintAmount": 1 }""")
             .Wave("W1", new[] { "Unit_EnemyMelee", "Unit_EnemyMelee_Mythic", "Unit_BossBrute_Mythic" })
             .World("A", 0, new[] { "W1" }, _Loop: true);
@@ -43,11 +46,20 @@ public class GameRulesContentTests
 
         var units = run.Manager.Enemies.ToDictionary(e => e.SceneObject.TemplateName);
         var plain = (CombatUnit_Fighter)units["Unit_EnemyMelee"];
+        // what the unit's file leaves out stays the template's own
+        Assert.Equal((50f, 7f, 0.8f), (plain.m_BaseLife, plain.m_BaseAttackDamage, plain.m_BaseAttackFrequency));
         var ranked = (CombatUnit_Fighter)units["Unit_EnemyMelee_Mythic"];
         var boss = (CombatUnit_Fighter)units["Unit_BossBrute_Mythic"];
         Assert.Equal((plain.m_BaseLife * 4f, plain.m_BaseAttackDamage * 2f), (ranked.m_BaseLife, ranked.m_BaseAttackDamage));
         Assert.Equal((plain.m_BaseLife * 4f * 10f, plain.m_BaseAttackDamage * 2f * 3f, 0.5f), (boss.m_BaseLife, boss.m_BaseAttackDamage, boss.m_DeathShake));
         Assert.Equal(plain.SceneObject.LocalScale * 1.5f * 2f, boss.SceneObject.LocalScale);
+        var hero = run.Manager.GetMainCharacter().SceneObject;
+        var rage = hero.GetComponentInChildren<Spell_AttackBoost>(true);
+        var blaze = hero.GetComponentInChildren<Spell_AOEDurable>(true);
+        Assert.Equal((9f, 3f), (rage.m_Duration, rage.m_BoostMultiplier));
+        Assert.Equal((4f, 5f, 0.25f, 2f), (blaze.m_Duration, blaze.m_Radius, blaze.m_TickFrequency, blaze.m_TickDamageFactor));
+        Assert.Equal(1.5f, hero.GetComponentInChildren<Spell_AOEInstant>(true).m_DamageFactor);
+
         // fully tinted: every lit shape of the boss is the boss's colour over the rank's
         var shapes = new List<ShapeRenderer>();
         boss.SceneObject.GetComponentsInChildren(shapes, true);

@@ -67,6 +67,11 @@ public class PlayableContentTests : IDisposable
         { "Ranks/Veteran", "\"m_LifeFactor\": 2.0", "\"m_LifeFactor\": 0", new[] { "Ranks/Veteran.json: m_LifeFactor: 0 has no meaning here: it must be above 0" } },
         { "Ranks/Veteran", "\"m_Scale\": 1.05", "\"m_Scale\": -1.05", new[] { "Ranks/Veteran.json: m_Scale: -1.05 has no meaning here: it must be above 0" } },
         { "Ranks/Veteran", "\"m_TintAmount\": 0.17999999", "\"m_TintAmount\": 1.5", new[] { "Ranks/Veteran.json: m_TintAmount: 1.5 has no meaning here: it must be at most 1" } },
+        { "Units/Unit_EnemyMelee", "\"m_BaseLife\": 30", "\"m_BaseLife\": 0", new[] { "Units/Unit_EnemyMelee.json: m_BaseLife: 0 has no meaning here: it must be above 0" } },
+        { "Units/Unit_EnemyMelee", "\"m_BaseCriticalHitProba\": 0.05", "\"m_BaseCriticalHitProba\": 5", new[] { "Units/Unit_EnemyMelee.json: m_BaseCriticalHitProba: 5 has no meaning here: a chance is at most 1" } },
+        { "Units/Unit_EnemyThrower", "\"m_BaseAttackFrequency\": 0.35", "\"m_BaseAttackFrequency\": \"fast\"", new[] { "Units/Unit_EnemyThrower.json: m_BaseAttackFrequency: expected" } },
+        { "Spells/Blaze", "\"m_TickFrequency\": 0.5", "\"m_TickFrequency\": 0", new[] { "Spells/Blaze.json: m_TickFrequency: 0 has no meaning here: it must be above 0" } },
+        { "Spells/Rage", "\"m_Duration\": 6", "\"m_Duration\": -6", new[] { "Spells/Rage.json: m_Duration: -6 has no meaning here: it must be at least 0" } },
         { "Waves/Ember_1", "\"Unit_EnemyRanged_Veteran\"", "\"Unit_EnemyRanged_Mythic\"", new[] { "Waves/Ember_1.json: m_CombatsUnits[2]: unknown template \"Unit_EnemyRanged_Mythic\"" } },
         // a hint must ask for what completes the mission, as the buttons show it (step + 1)
         { "Goals/AttackToFive", "\"m_TargetStepIndex\": 4", "\"m_TargetStepIndex\": 5", new[] { "Goals/AttackToFive.json: m_IncrTutoText: says level 5 but the mission completes at level 6 (m_TargetStepIndex 5" } },
