@@ -87,6 +87,8 @@ public class GeneratedShapesTests
     {
         if (type == typeof(int)) return 12345;
         if (type == typeof(float)) return 1.5f;
+        // a nullable number is set from the number read (a stat a file may leave out)
+        if (type == typeof(float?)) return 2.5f;
         if (type == typeof(bool)) return true;
         if (type == typeof(string)) return "sample";
         if (type.IsEnum) return Enum.GetValues(type).Cast<object>().Last();
