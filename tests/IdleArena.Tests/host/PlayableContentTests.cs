@@ -103,8 +103,15 @@ public class PlayableContentTests : IDisposable
     }
 
     [Fact]
-    public void RulesReadFromOneFileAndRanksTheWavesNameMustBeThere()
+    public void TuningFilesTheGameWouldNotReadAreRefused()
     {
+        var units = Copy();
+        File.Move(Path.Combine(units, "Units", "Unit_EnemyMelee.json"), Path.Combine(units, "Units", "Unit_EnemyMele.json"));
+        var (unitCode, unitError) = Start(units);
+        Assert.Equal(GameSetup.ExitBadContent, unitCode);
+        Assert.Contains("Units/Unit_EnemyMele.json: no unit reads its stats from this file: the files are named after Unit_EnemyMelee, Unit_EnemyRanged", unitError);
+        File.Move(Path.Combine(units, "Units", "Unit_EnemyMele.json"), Path.Combine(units, "Units", "Unit_EnemyMelee.json"));
+
         var content = Copy();
         File.WriteAllText(Path.Combine(content, "Rules", "Older.json"), File.ReadAllText(Path.Combine(content, "Rules", "Game.json")));
         var (code, error) = Start(content);

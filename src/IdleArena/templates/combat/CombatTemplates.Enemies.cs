@@ -8,6 +8,9 @@ public static partial class CombatTemplates
 {
     // ---- enemies ----
 
+    /// <summary>The templates whose stats a file of "Units" may set, each file named after its template.</summary>
+    public static readonly string[] StatsFromContent = { EnemyMelee, EnemyRanged, EnemyRunner, EnemyThrower };
+
     // the content's stats of each enemy, written as the library keeps them, so a look-up makes no string
     static readonly string s_MeleeStats = UnitStatsData.c_Folder + "/" + EnemyMelee;
     static readonly string s_RangedStats = UnitStatsData.c_Folder + "/" + EnemyRanged;

@@ -1,6 +1,7 @@
+using IdleArena.Combat;
 using IdleArena.Platform;
 
-namespace IdleArena.Combat;
+namespace IdleArena.Templates;
 
 /// <summary>
 /// The base stats of a unit template, a file of "Units" named after the template
@@ -52,6 +53,9 @@ public sealed class UnitStatsData : ContentAsset
 
     public override void Validate(Action<string, string> _Report)
     {
+        // a file of another name would change nothing, silently
+        if (Array.IndexOf(CombatTemplates.StatsFromContent, Name) < 0)
+            _Report(null, "no unit reads its stats from this file: the files are named after " + string.Join(", ", CombatTemplates.StatsFromContent));
         if (m_BaseCriticalHitProba > 1f)
             _Report(nameof(m_BaseCriticalHitProba), m_BaseCriticalHitProba.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " has no meaning here: a chance is at most 1");
     }
