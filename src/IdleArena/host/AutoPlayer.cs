@@ -12,7 +12,7 @@ namespace IdleArena.Host;
 public sealed partial class AutoPlayer : IInputSource
 {
     /// <summary>Names of the button objects it presses, in order of preference.</summary>
-    public readonly List<string> ButtonNames = new() { "RetryButton", "ContinueButton", "CollectButton" };
+    public readonly List<string> ButtonNames = new() { "RetryButton", "GotItButton", "ContinueButton", "CollectButton" };
 
     /// <summary>Game seconds between two taps (a player's pace whatever the frame time); the press and the release are always frames apart.</summary>
     public float CooldownSeconds = 10f / 60f;
@@ -93,9 +93,10 @@ public sealed partial class AutoPlayer : IInputSource
         var buttons = m_Buttons;
         buttons.Clear();
         UIHitTest.FindButtons(scene, buttons);
+        // a retry card under a popup waits: the systems close the popup first
         foreach (var name in ButtonNames)
             foreach (var b in buttons)
-                if (b.Name == name && IsShown(b))
+                if (b.Name == name && Reachable(scene, b))
                 {
                     m_ChoiceKind = AutoPlayerPace.Choice.Read;
                     return b;

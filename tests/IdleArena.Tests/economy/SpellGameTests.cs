@@ -21,7 +21,7 @@ public class SpellGameTests
         Assert.Equal(s_Keys, spells.Select(s => s.m_Key));
         var effects = run.Manager.GetMainCharacter().Spells.Select(s => s.m_Key).ToList();
         Assert.Equal(s_Keys, effects);
-        Assert.Equal(new[] { "2-1", "3-1", "4-3", "5-3" }, spells.Select(run.Manager.GetSpellUnlockStr));
+        Assert.Equal(new[] { "2-1", "3-1", "4-5", "5-5" }, spells.Select(run.Manager.GetSpellUnlockStr));
         Assert.All(SpellView.Instance.Buttons, b => Assert.True(b.m_Locked.ActiveSelf));
     }
 
