@@ -27,7 +27,7 @@ public class GameRulesContentTests
     {
         using var content = new TestContent()
             .Write("Rules/Game.json", Rules)
-            .Write("Units/Unit_EnemyMelee.json", """{ "m_BaseLife": 50, "m_BaseAttackDamage": 7 }""")
+            .Write("Units/Unit_EnemyMelee.json", """{ "m_BaseLife": 50, "m_BaseAttackDamage": 7, "m_Range": 3 }""")
             .Write("Spells/Rage.json", """{ "m_Key": "Rage", "m_Order": 3, "m_SpellName": "Rage", "m_Cooldown": 20, "m_Duration": 9, "m_BoostMultiplier": 3 }""")
             .Write("Spells/Blaze.json", """{ "m_Key": "Blaze", "m_Order": 1, "m_SpellName": "Blaze", "m_Cooldown": 12, "m_Radius": 5, "m_TickFrequency": 0.25, "m_TickDamageFactor": 2 }""")
             .Write("Ranks/Mythic.json", """{ "m_Scale": 1.5, "m_LifeFactor": 4, "m_DamageFactor": 2, "m_Tint": "#FF0000", "m_TintAmount": 1 }""")
@@ -47,7 +47,7 @@ public class GameRulesContentTests
         var units = run.Manager.Enemies.ToDictionary(e => e.SceneObject.TemplateName);
         var plain = (CombatUnit_Fighter)units["Unit_EnemyMelee"];
         // what the unit's file leaves out stays the template's own
-        Assert.Equal((50f, 7f, 0.8f), (plain.m_BaseLife, plain.m_BaseAttackDamage, plain.m_BaseAttackFrequency));
+        Assert.Equal((50f, 7f, 3f, 0.8f), (plain.m_BaseLife, plain.m_BaseAttackDamage, plain.m_Attack.m_Range, plain.m_BaseAttackFrequency));
         var ranked = (CombatUnit_Fighter)units["Unit_EnemyMelee_Mythic"];
         var boss = (CombatUnit_Fighter)units["Unit_BossBrute_Mythic"];
         Assert.Equal((plain.m_BaseLife * 4f, plain.m_BaseAttackDamage * 2f), (ranked.m_BaseLife, ranked.m_BaseAttackDamage));

@@ -31,6 +31,10 @@ public sealed class UnitStatsData : ContentAsset
     [Min(0)]
     public float? m_BaseCriticalHitDamage;
 
+    /// <summary>World units: how near a fighter comes to attack; how near the runner charges.</summary>
+    [Min(0, Exclusive = true)]
+    public float? m_Range;
+
     /// <summary>The stats of the template at the path ("Units/" + template name), if the content has them.</summary>
     public static UnitStatsData Of(ContentLibrary _Content, string _Path) => _Content?.TryLoad(typeof(UnitStatsData), _Path) as UnitStatsData;
 
@@ -41,6 +45,7 @@ public sealed class UnitStatsData : ContentAsset
         if (_Unit is CombatUnit_MoveEscape runner)
         {
             if (m_BaseSpeed is float speed) runner.m_BaseSpeed = speed;
+            if (m_Range is float reach) runner.m_Range = reach;
             return;
         }
         if (_Unit is not CombatUnit_Fighter fighter) return;
@@ -49,6 +54,7 @@ public sealed class UnitStatsData : ContentAsset
         if (m_BaseAttackFrequency is float frequency) fighter.m_BaseAttackFrequency = frequency;
         if (m_BaseCriticalHitProba is float chance) fighter.m_BaseCriticalHitProba = chance;
         if (m_BaseCriticalHitDamage is float critical) fighter.m_BaseCriticalHitDamage = critical;
+        if (m_Range is float range && fighter.m_Attack != null) fighter.m_Attack.m_Range = range;
     }
 
     public override void Validate(Action<string, string> _Report)
