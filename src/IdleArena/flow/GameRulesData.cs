@@ -27,6 +27,16 @@ public sealed class GameRulesData : ContentAsset
         public float m_MinSpawnDistance = 8f;
         /// <summary>Each enemy's distance from the spawn spot, from x to y (world units).</summary>
         public Vector2 m_SpawnRadiusRange = new(0.5f, 2.5f);
+        /// <summary>Seconds after each reward of a won wave, the last included: a wave paying three rewards takes 1.5 s more.</summary>
+        [Min(0)]
+        public float m_RewardInterval = 0.5f;
+        /// <summary>A world's change: seconds from the last reward to the loading view, under it before the new world, and after it before the wave delay.</summary>
+        [Min(0)]
+        public float m_WorldChangeDelay = 2f;
+        [Min(0)]
+        public float m_LoadingDuration = 1.5f;
+        [Min(0)]
+        public float m_AfterLoadingDelay = 0.5f;
     }
 
     /// <summary>The equipment manager's: what a summon gives and costs.</summary>

@@ -66,6 +66,10 @@ public static partial class GameScene
         gm.m_WaveDelay = waves.m_WaveDelay;
         gm.m_MinSpawnDistance = waves.m_MinSpawnDistance;
         gm.m_SpawnRadiusRange = waves.m_SpawnRadiusRange;
+        gm.m_RewardInterval = waves.m_RewardInterval;
+        gm.m_WorldChangeDelay = waves.m_WorldChangeDelay;
+        gm.m_LoadingDuration = waves.m_LoadingDuration;
+        gm.m_AfterLoadingDelay = waves.m_AfterLoadingDelay;
         _Scene.Add(game);
     }
 

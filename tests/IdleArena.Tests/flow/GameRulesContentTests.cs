@@ -11,7 +11,8 @@ public class GameRulesContentTests
 {
     const string Rules = """
         {
-          "m_Waves": { "m_WaveDelay": 0.75, "m_MinSpawnDistance": 6, "m_SpawnRadiusRange": { "x": 1, "y": 1.5 } },
+          "m_Waves": { "m_WaveDelay": 0.75, "m_MinSpawnDistance": 6, "m_SpawnRadiusRange": { "x": 1, "y": 1.5 },
+            "m_RewardInterval": 0.25, "m_WorldChangeDelay": 1, "m_LoadingDuration": 0.75, "m_AfterLoadingDelay": 0.125 },
           "m_Summon": {
             "m_InvokeShardAmount": 3, "m_InvokeBasePrice": 40, "m_InvokePriceMultiplier": 2,
             "m_ShardProbas": [ { "m_Probas": [1] }, { "m_Probas": [0.5, 0.5] } ]
@@ -36,7 +37,9 @@ public class GameRulesContentTests
         using var run = new GameRun(content.Path);
         run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "the first wave starts");
 
-        Assert.Equal((0.75f, 6f, new Vector2(1f, 1.5f)), (run.Manager.m_WaveDelay, run.Manager.m_MinSpawnDistance, run.Manager.m_SpawnRadiusRange));
+        var gm = run.Manager;
+        Assert.Equal((0.75f, 6f, new Vector2(1f, 1.5f)), (gm.m_WaveDelay, gm.m_MinSpawnDistance, gm.m_SpawnRadiusRange));
+        Assert.Equal((0.25f, 1f, 0.75f, 0.125f), (gm.m_RewardInterval, gm.m_WorldChangeDelay, gm.m_LoadingDuration, gm.m_AfterLoadingDelay));
         var equipment = EquipmentManager.Instance;
         Assert.Equal((3, 40, 80), (equipment.m_InvokeShardAmount, equipment.InvokePriceAt(0), equipment.InvokePriceAt(1)));
         Assert.Equal(new[] { 0.5f, 0.5f }, equipment.m_ShardProbas[1].m_Probas);
