@@ -70,6 +70,7 @@ public class PlayableContentTests : IDisposable
         { "Units/Unit_EnemyMelee", "\"m_BaseLife\": 30", "\"m_BaseLife\": 0", new[] { "Units/Unit_EnemyMelee.json: m_BaseLife: 0 has no meaning here: it must be above 0" } },
         { "Units/Unit_EnemyMelee", "\"m_BaseCriticalHitProba\": 0.05", "\"m_BaseCriticalHitProba\": 5", new[] { "Units/Unit_EnemyMelee.json: m_BaseCriticalHitProba: 5 has no meaning here: a chance is at most 1" } },
         { "Units/Unit_EnemyThrower", "\"m_BaseAttackFrequency\": 0.35", "\"m_BaseAttackFrequency\": \"fast\"", new[] { "Units/Unit_EnemyThrower.json: m_BaseAttackFrequency: expected" } },
+        { "Units/Unit_EnemyRunner", "\"m_BaseSpeed\": 4.5", "\"m_BaseSpeed\": 4.5, \"m_BaseAttackDamage\": 3", new[] { "Units/Unit_EnemyRunner.json: m_BaseAttackDamage: the runner never attacks" } },
         { "Spells/Blaze", "\"m_TickFrequency\": 0.5", "\"m_TickFrequency\": 0", new[] { "Spells/Blaze.json: m_TickFrequency: 0 has no meaning here: it must be above 0" } },
         { "Spells/Fireball", "\"m_DamageFactor\": 1.5", "\"m_DamageFactor\": 1.5, \"m_Radius\": 4", new[] { "Spells/Fireball.json: m_Radius: the Fireball effect does not use it (it uses m_DamageFactor)" } },
         { "Spells/Rage", "\"m_Duration\": 6", "\"m_Duration\": -6", new[] { "Spells/Rage.json: m_Duration: -6 has no meaning here: it must be at least 0" } },

@@ -6,8 +6,7 @@ namespace IdleArena.Templates;
 /// <summary>
 /// The base stats of a unit template, a file of "Units" named after the template
 /// ("Units/Unit_EnemyMelee.json"); ranks, bosses and loop boosts multiply them. A stat the file
-/// leaves out keeps the template's own; a unit that never attacks (the runner) has no use for
-/// the attack stats.
+/// leaves out keeps the template's own; the runner, which never attacks, may not have attack stats.
 /// </summary>
 public sealed class UnitStatsData : ContentAsset
 {
@@ -62,6 +61,14 @@ public sealed class UnitStatsData : ContentAsset
         // a file of another name would change nothing, silently
         if (Array.IndexOf(CombatTemplates.StatsFromContent, Name) < 0)
             _Report(null, "no unit reads its stats from this file: the files are named after " + string.Join(", ", CombatTemplates.StatsFromContent));
+        if (Name == CombatTemplates.EnemyRunner)
+        {
+            // it never attacks
+            if (m_BaseAttackDamage != null) _Report(nameof(m_BaseAttackDamage), "the runner never attacks: only its life, speed and range are used");
+            if (m_BaseAttackFrequency != null) _Report(nameof(m_BaseAttackFrequency), "the runner never attacks: only its life, speed and range are used");
+            if (m_BaseCriticalHitProba != null) _Report(nameof(m_BaseCriticalHitProba), "the runner never attacks: only its life, speed and range are used");
+            if (m_BaseCriticalHitDamage != null) _Report(nameof(m_BaseCriticalHitDamage), "the runner never attacks: only its life, speed and range are used");
+        }
         if (m_BaseCriticalHitProba > 1f)
             _Report(nameof(m_BaseCriticalHitProba), m_BaseCriticalHitProba.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " has no meaning here: a chance is at most 1");
     }
