@@ -26,7 +26,6 @@ public static class GameContent
     public static readonly (Type type, string folder)[] ContentKinds =
     {
         (typeof(GameRulesData), GameRulesData.c_Folder),
-        // before the worlds: their waves name ranked units
         (typeof(UnitStatsData), UnitStatsData.c_Folder),
         (typeof(EnemyRankData), EliteTemplates.c_RanksFolder),
         (typeof(WorldData), "Worlds"),
