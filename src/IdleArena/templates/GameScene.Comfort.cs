@@ -20,7 +20,7 @@ public static partial class GameScene
     static partial void BuildComfortManagers(SceneObject _Managers)
     {
         _Managers.AddComponent<ComfortKeys>();
-        _Managers.AddComponent<TimeAwayKeeper>();
+        _Managers.AddComponent<TimeAwayKeeper>().m_Tuning = Rules.m_TimeAway;
     }
 
     /// <summary>First on the canvas: everything else draws over the numbers.</summary>

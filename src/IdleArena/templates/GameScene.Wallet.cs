@@ -36,7 +36,7 @@ public static partial class GameScene
         currency.m_SCRewardUITarget = c_CoinAnchor;
         currency.m_XPRewardIcon = WalletTemplates.XPSprite;
         currency.m_XPRewardUITarget = c_XPAnchor;
-        currency.m_XPLoopPointMultiplier = 0.8f;
+        currency.m_XPLoopPointMultiplier = Rules.m_XP.m_XPLoopPointMultiplier;
         currency.m_ShardUIPrefab = new Template<ShardUI>(EquipmentTemplates.ShardCard);
         currency.m_ShardUITarget = c_ShardAnchor;
     }

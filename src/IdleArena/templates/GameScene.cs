@@ -21,12 +21,24 @@ public static partial class GameScene
     static readonly Color c_ButtonColor = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color c_RetryColor = new(0.95f, 0.36f, 0.28f, 1f);
 
+    // the content's rules while the scene is built, for the builders of each part (tests build scenes on several threads)
+    [ThreadStatic] static GameRulesData s_Rules;
+    static GameRulesData Rules => s_Rules ?? GameRulesData.Of(Engine.Content);
+
     public static void Build(Scene _Scene)
     {
-        BuildManagers(_Scene);
-        BuildCameras(_Scene);
-        BuildLight(_Scene);
-        BuildCanvas(_Scene);
+        s_Rules = GameRulesData.Of(Engine.Content);
+        try
+        {
+            BuildManagers(_Scene);
+            BuildCameras(_Scene);
+            BuildLight(_Scene);
+            BuildCanvas(_Scene);
+        }
+        finally
+        {
+            s_Rules = null;
+        }
     }
 
     static void BuildManagers(Scene _Scene)
@@ -50,9 +62,14 @@ public static partial class GameScene
         var game = new SceneObject("GameManager");
         var gm = game.AddComponent<GameManager>();
         gm.m_MainCharacterPrefab = new Template<MainCharacter>(HeroTemplate.Name);
-        gm.m_WaveDelay = 1.5f;
-        gm.m_MinSpawnDistance = 8f;
-        gm.m_SpawnRadiusRange = new Vector2(0.5f, 2.5f);
+        var waves = Rules.m_Waves;
+        gm.m_WaveDelay = waves.m_WaveDelay;
+        gm.m_MinSpawnDistance = waves.m_MinSpawnDistance;
+        gm.m_SpawnRadiusRange = waves.m_SpawnRadiusRange;
+        gm.m_RewardInterval = waves.m_RewardInterval;
+        gm.m_WorldChangeDelay = waves.m_WorldChangeDelay;
+        gm.m_LoadingDuration = waves.m_LoadingDuration;
+        gm.m_AfterLoadingDelay = waves.m_AfterLoadingDelay;
         _Scene.Add(game);
     }
 
