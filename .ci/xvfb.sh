@@ -5,6 +5,8 @@ ensure_window_packages() {
   local missing=() has_dri="" f lib
   command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
   command -v python3 >/dev/null 2>&1 || missing+=(python3)
+  # the shots that click send their presses and releases with it
+  command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
   # any one software driver will do (ls fails when any of its names is missing, so test each)
   for f in /usr/lib/*/dri/swrast_dri.so /usr/lib/*/dri/llvmpipe_dri.so /usr/lib/dri/swrast_dri.so; do [ -e "$f" ] && has_dri=1; done
   [ -n "$has_dri" ] || missing+=(libgl1-mesa-dri)
@@ -29,7 +31,8 @@ start_xvfb() {
     if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then found=$n; break; fi
   done
   [ -n "$found" ] || { echo "no free X display number in $first..$last" >&2; return 1; }
-  Xvfb ":$found" -screen 0 1280x1024x24 -nolisten tcp >"$log" 2>&1 &
+  # room for the landscape shots' windows (1920 x 1080) whole on the screen
+  Xvfb ":$found" -screen 0 2560x1600x24 -nolisten tcp >"$log" 2>&1 &
   xvfb_pid=$!
   for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$found" ] && break; sleep 0.1; done
   [ -e "/tmp/.X11-unix/X$found" ] || { echo "Xvfb did not start" >&2; cat "$log" >&2; return 1; }

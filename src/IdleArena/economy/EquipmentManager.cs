@@ -26,6 +26,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     /// <summary>Entry r is the chance of rarity r for one shard of an invocation.</summary>
     public sealed class RarityProbas
     {
+        [Min(0)]
         public float[] m_Probas = s_NoOdds;
     }
 
@@ -142,7 +143,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     {
         int price = GetInvokePrice();
         Save.SetInvokeEquipmentLevel(Save.GetInvokeEquipmentLevel() + 1);
-        CurrencyManager.Instance?.SpendSoftCurrency(price);
+        CurrencyManager.Instance?.SpendSoftCurrency(price, CoinSink.SUMMON);
         InvokeEquipments();
     }
 

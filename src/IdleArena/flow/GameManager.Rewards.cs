@@ -56,12 +56,12 @@ public sealed partial class GameManager
                     CurrencyManager.Instance?.EarnXP(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget());
                     break;
                 case CurrencyType.SC:
-                    CurrencyManager.Instance?.EarnSoftCurrency(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget());
+                    CurrencyManager.Instance?.EarnSoftCurrency(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget(), CoinSource.WAVE);
                     break;
                 case CurrencyType.HC:
                     break;
             }
-            yield return Wait.Seconds(0.5f);
+            yield return Wait.Seconds(m_RewardInterval);
         }
     }
 

@@ -26,20 +26,12 @@ public static partial class GameScene
     static partial void BuildEquipmentManagers(SceneObject _Managers)
     {
         var manager = _Managers.GetComponent<EquipmentManager>();
-        // about three won waves pay the first invocation
-        manager.m_InvokeShardAmount = 5;
-        manager.m_InvokeBasePrice = 60;
-        manager.m_InvokePriceMultiplier = 1.25f;
-        manager.m_ShardProbas = new List<EquipmentManager.RarityProbas>
-        {
-            Odds(1f),
-            Odds(0.8f, 0.2f),
-            Odds(0.7f, 0.22f, 0.08f),
-            Odds(0.66f, 0.22f, 0.09f, 0.03f),
-        };
+        var summon = Rules.m_Summon;
+        manager.m_InvokeShardAmount = summon.m_InvokeShardAmount;
+        manager.m_InvokeBasePrice = summon.m_InvokeBasePrice;
+        manager.m_InvokePriceMultiplier = summon.m_InvokePriceMultiplier;
+        manager.m_ShardProbas = summon.m_ShardProbas;
     }
-
-    static EquipmentManager.RarityProbas Odds(params float[] _Probas) => new() { m_Probas = _Probas };
 
     static partial void BuildEquipmentCanvas(SceneObject _Canvas)
     {
@@ -76,6 +68,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "EquipmentPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<EquipmentPopupView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1000f, 1420f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         view.m_TitleText = UIBuild.Text(panel, "Title", "", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 100f), true);
@@ -116,6 +109,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "ShardRewardPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<ShardRewardPopupView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 780f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         UIBuild.Text(panel, "Title", "New shards!", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f), true).Color = new Color(1f, 0.85f, 0.3f);
