@@ -122,6 +122,8 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         {
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
             bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
+            // woken now, the helpers are awake by the time the grid is built and the job opens
+            if (shared) workers.WakeSoon();
             m_StepTime = Time.FrameTime;
             m_Grid.Build(m_Agents);
             TakeSurfaces();

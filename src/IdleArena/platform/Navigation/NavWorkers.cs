@@ -47,10 +47,11 @@ internal sealed class NavWorkers
         }
     }
 
-    // A helper parks as soon as a job has nothing left for it and is woken when the next one
-    // opens. Helpers that kept looking for 2 ms after each step never slept in headless
-    // frames: in the wave of a thousand over half the process's CPU went to their spinning. A
-    // woken helper looks this long for the job before it parks again (a stale wake-up).
+    // A helper parks as soon as a job has nothing left for it and is woken for the next one.
+    // Helpers that kept looking for 2 ms after each step never slept in headless frames: in
+    // the wave of a thousand over half the process's CPU went to their spinning. A woken
+    // helper looks this long for the job (it is woken while the caller builds the grid) before
+    // it parks again.
     static readonly long s_WokenLookTicks = Stopwatch.Frequency / 20_000;
 
     readonly Helper[] m_Helpers;
@@ -150,6 +151,13 @@ internal sealed class NavWorkers
         for (int i = 0; i < count; i++) job.Run(i, 0);
         for (int i = 0; i < count; i++) job.Finish(i);
     }
+
+    /// <summary>
+    /// Wakes the parked helpers ahead of a job: a helper woken when the job opens joins about
+    /// 40 µs later on a busy machine, woken before the caller builds the grid about 8 µs after
+    /// it opens (the wave of a thousand: a shared step of 164 against 214 to 232 µs).
+    /// </summary>
+    public void WakeSoon() => WakeFrom(0);
 
     /// <summary>Helpers parked since the last job (tests: helpers rest between jobs).</summary>
     internal int Parked
