@@ -17,7 +17,7 @@ namespace IdleArena.Benchmarks.Headless;
 /// tap on its button does, on the first frame it is ready again. The warm-up lets the pools
 /// and lists grow to their peak before measuring; the memory diagnoser gives the bytes a frame.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn, MaxColumn]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15, invocationCount: 600)]
 public class SpellFightBenchmark
 {
