@@ -32,6 +32,12 @@ sealed unsafe class GameWindow : IDisposable
     FpsOverlay m_Fps;
     readonly RaylibInput m_Input = new();
     WindowHabits m_Habits;
+    string m_ContentFolder;
+    // glyphs being rasterised at another size off the main thread, and the size
+    Task<Fonts.Pending> m_NewFonts;
+    // frames the window's scale has stayed the same: a drag does not rasterise at every step
+    int m_SteadyFrames;
+    float m_LastScale;
 
     long m_Frames;
     int m_AppliedFps = int.MinValue;
@@ -70,14 +76,16 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
-        // the glyphs are rasterised while the content loads and the window opens
-        var fonts = Fonts.PrepareAsync(m_Options.ContentDir ?? GameSetup.BundledContentFolder());
         m_Setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
         if (m_Setup == null)
         {
             Console.Error.WriteLine(error);
             return code;
         }
+        // the glyphs are rasterised while the window opens, at the size of the window expected
+        // (the one named, or last time's); a first window sized to the monitor may take them again
+        m_ContentFolder = m_Options.ContentDir ?? GameSetup.BundledContentFolder();
+        var fonts = Fonts.PrepareAsync(m_ContentFolder, RasterSizes.FontPixels(ExpectedScale(m_Setup.Context.Settings)));
         m_StartScene = StartScene(m_Setup.Context, m_Plan.StartScene, out error);
         if (m_StartScene == null)
         {
@@ -107,6 +115,7 @@ sealed unsafe class GameWindow : IDisposable
 
         m_Fonts = Fonts.Load(fonts.GetAwaiter().GetResult());
         m_Sprites = SpriteAtlas.Create();
+        m_Sprites.Repaint(RasterSizes.PicturePixels(RasterSizes.ScaleIn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_Options.WindowWidth, m_Options.WindowHeight)));
         m_Targets = new CameraTargets();
         m_UI = new UIRenderer(m_Fonts, m_Sprites, m_Targets);
         m_Scene = new SceneRenderer(m_Sprites, m_UI);
@@ -130,6 +139,7 @@ sealed unsafe class GameWindow : IDisposable
         if (Raylib.WindowShouldClose()) return false;
         m_Habits.Update();
         Resize(force: false);
+        FollowScale();
         m_LastFrameTime = m_FixedFrameTime ?? (m_Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
         m_Bench.Begin();
         m_Ctx.Scenes.Tick(m_LastFrameTime);
@@ -257,6 +267,44 @@ sealed unsafe class GameWindow : IDisposable
         m_Input.Area = area;
         m_Ctx.Screen.Width = area.Width;
         m_Ctx.Screen.Height = area.Height;
+    }
+
+    float ExpectedScale(ISettingsStore store)
+    {
+        int w = m_Options.WindowWidth, h = m_Options.WindowHeight;
+        if (!m_Options.WindowGiven && store.HasKey(Foundation.PlayerSettings.c_WindowWidthKey))
+        {
+            w = store.GetInt(Foundation.PlayerSettings.c_WindowWidthKey);
+            h = store.GetInt(Foundation.PlayerSettings.c_WindowHeightKey);
+        }
+        return RasterSizes.ScaleIn(w, h, m_Options.WindowWidth, m_Options.WindowHeight);
+    }
+
+    /// <summary>
+    /// Glyphs and pictures follow the interface's scale once it has held for a quarter of a
+    /// second: the glyphs are rasterised off the main thread and swapped in when ready, the
+    /// pictures painted again as they are next drawn.
+    /// </summary>
+    void FollowScale()
+    {
+        if (m_NewFonts != null && m_NewFonts.IsCompleted)
+        {
+            var pending = m_NewFonts.IsCompletedSuccessfully ? m_NewFonts.Result : null;
+            m_NewFonts = null;
+            if (pending != null && m_Fonts.IsTrueType)
+            {
+                m_Fonts.Replace(pending);
+                m_UI.FontsChanged();
+            }
+        }
+        float scale = UICanvas.ScaleFactor;
+        m_SteadyFrames = scale == m_LastScale ? Math.Min(m_SteadyFrames + 1, 1000) : 0;
+        m_LastScale = scale;
+        if (m_SteadyFrames < 15) return;
+        m_Sprites.Repaint(RasterSizes.PicturePixels(scale));
+        int px = RasterSizes.FontPixels(scale);
+        if (m_NewFonts == null && m_Fonts.IsTrueType && px != m_Fonts.PixelSize)
+            m_NewFonts = Fonts.PrepareAsync(m_ContentFolder, px);
     }
 
     void ApplyFrameRate()

@@ -6,7 +6,9 @@ namespace IdleArena.Desktop;
 /// <summary>
 /// The painted sprites as textures, looked up by the game's sprite names. A picture is painted
 /// and uploaded the first time something draws it: the game shows a handful of the pictures at
-/// a time, and the others would hold texture memory (and delay the start) for nothing.
+/// a time, and the others would hold texture memory (and delay the start) for nothing. The
+/// pictures are painted at the size the window shows them (<see cref="RasterSizes.PicturePixels"/>):
+/// a new size lets go of them all, and each is painted again as it is next drawn.
 /// </summary>
 sealed class SpriteAtlas : IDisposable
 {
@@ -17,6 +19,19 @@ sealed class SpriteAtlas : IDisposable
 
     /// <summary>Pictures painted so far.</summary>
     public int Painted => m_Pictures.Count;
+
+    /// <summary>The pixel size pictures are painted at.</summary>
+    public int PaintSize { get; private set; } = SpriteBook.Size;
+
+    /// <summary>Paints every picture at a new size from now on.</summary>
+    public void Repaint(int size)
+    {
+        if (size == PaintSize || size < 8) return;
+        foreach (var t in m_Pictures.Values) Raylib.UnloadTexture(t);
+        m_Pictures.Clear();
+        m_ByName.Clear();
+        PaintSize = size;
+    }
 
     public static SpriteAtlas Create()
     {
@@ -33,7 +48,7 @@ sealed class SpriteAtlas : IDisposable
     {
         if (m_Pictures.TryGetValue(picture, out var t)) return t;
         if (Array.IndexOf(SpriteBook.Pictures, picture) < 0) return White;
-        t = Gpu.TextureFromRgba(SpriteBook.Paint(picture).ToRgba(), SpriteBook.Size, SpriteBook.Size, mipmaps: true);
+        t = Gpu.TextureFromRgba(SpriteBook.Paint(picture, PaintSize).ToRgba(), PaintSize, PaintSize, mipmaps: true);
         m_Pictures[picture] = t;
         return t;
     }
