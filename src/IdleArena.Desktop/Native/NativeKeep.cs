@@ -11,6 +11,8 @@ namespace IdleArena.Desktop;
 /// The native build compiles only the code it can see being used. The content reader makes the
 /// content's lists and arrays by their field types at run time; these are those types, kept
 /// with their constructors so it still can (the library itself is kept whole, see the project).
+/// A content field of a new list type goes here too: without it the native build stops at
+/// start ("No parameterless constructor"), which .ci/player-build.sh shows.
 /// </summary>
 static class NativeKeep
 {

@@ -50,7 +50,7 @@ sealed unsafe class Fonts : IDisposable
         public int PixelSize;
     }
 
-    static Pending Prepare(string contentFolder, int pixelSize)
+    public static Pending Prepare(string contentFolder, int pixelSize)
     {
         var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder));
         foreach (var pair in s_Candidates)

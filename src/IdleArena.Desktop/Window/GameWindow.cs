@@ -33,6 +33,7 @@ sealed unsafe class GameWindow : IDisposable
     readonly RaylibInput m_Input = new();
     WindowHabits m_Habits;
     string m_ContentFolder;
+    byte[] m_Icon;
     // glyphs being rasterised at another size off the main thread, and the size
     Task<Fonts.Pending> m_NewFonts;
     // frames the window's scale has stayed the same: a drag does not rasterise at every step
@@ -76,45 +77,46 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
-        m_Setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
-        if (m_Setup == null)
-        {
-            Console.Error.WriteLine(error);
-            return code;
-        }
-        // the glyphs are rasterised while the window opens, at the size of the window expected
-        // (the one named, or last time's); a first window sized to the monitor may take them again
+        // opening the window is most of a start, and all of it on this thread: the content, the
+        // save and the sound device are made ready on a helper meanwhile, then the glyphs, at the
+        // size of the window expected (the one named, or last time's; a first window sized to
+        // the monitor may take them again)
         m_ContentFolder = m_Options.ContentDir ?? GameSetup.BundledContentFolder();
-        var fonts = Fonts.PrepareAsync(m_ContentFolder, RasterSizes.FontPixels(ExpectedScale(m_Setup.Context.Settings)));
-        m_StartScene = StartScene(m_Setup.Context, m_Plan.StartScene, out error);
-        if (m_StartScene == null)
-        {
-            Console.Error.WriteLine(error);
-            m_Setup.Dispose();
-            return GameSetup.ExitBadInput;
-        }
-        m_Ctx = m_Setup.Context;
+        var ready = Task.Run(Prepare);
         m_AspectW = m_Options.WindowWidth;
         m_AspectH = m_Options.WindowHeight;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, m_Plan.Title);
-        if (!Raylib.IsWindowReady())
+        m_WindowOpen = Raylib.IsWindowReady();
+        var (setup, fonts, pictures, code, error) = ready.GetAwaiter().GetResult();
+        m_Setup = setup;
+        if (m_Setup == null)
+        {
+            Console.Error.WriteLine(error);
+            return code;
+        }
+        m_StartScene = StartScene(m_Setup.Context, m_Plan.StartScene, out error);
+        if (m_StartScene == null)
+        {
+            Console.Error.WriteLine(error);
+            return GameSetup.ExitBadInput;
+        }
+        m_Ctx = m_Setup.Context;
+        if (!m_WindowOpen)
         {
             Console.Error.WriteLine("idle-arena: the window cannot be opened (is there a display? set DISPLAY or run with --headless)");
-            m_Setup.Dispose();
             return StartPlan.ExitRuntimeError;
         }
-        m_WindowOpen = true;
         Raylib.SetWindowMinSize(180, 320);
         // Escape must not throw a player out of the game: closing is the window's button
         Raylib.SetExitKey(KeyboardKey.Null);
         m_Habits = new WindowHabits(m_Options);
-        m_Habits.Open(m_Ctx.Settings);
+        m_Habits.Open(m_Ctx.Settings, m_Icon);
 
-        m_Fonts = Fonts.Load(fonts.GetAwaiter().GetResult());
-        m_Sprites = SpriteAtlas.Create();
+        m_Fonts = Fonts.Load(fonts);
+        m_Sprites = SpriteAtlas.Create(pictures);
         m_Sprites.Repaint(RasterSizes.PicturePixels(RasterSizes.ScaleIn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_Options.WindowWidth, m_Options.WindowHeight)));
         m_Targets = new CameraTargets();
         m_UI = new UIRenderer(m_Fonts, m_Sprites, m_Targets);
@@ -267,6 +269,25 @@ sealed unsafe class GameWindow : IDisposable
         m_Input.Area = area;
         m_Ctx.Screen.Width = area.Width;
         m_Ctx.Screen.Height = area.Height;
+    }
+
+    // what the first screens show (the HUD, the panel's first rows, the spell bar, the shadows
+    // and sparks), in the order they first appear; any other picture is painted when first drawn
+    static readonly string[] s_FirstPictures =
+    {
+        "shadow", "gear", "xp", "sword", "button_off", "coin", "heart", "bolt", "lock", "regen", "crit",
+        "meteors", "rune", "shield", "rage", "spark", "coin_spin1", "coin_spin2", "coin_spin3",
+    };
+
+    (GameSetup.Run Setup, Fonts.Pending Fonts, Task<SpriteAtlas.PaintedAhead> Pictures, int Code, string Error) Prepare()
+    {
+        var setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
+        if (setup == null) return (null, null, null, code, error);
+        float scale = ExpectedScale(setup.Context.Settings);
+        var pictures = SpriteAtlas.PaintAhead(s_FirstPictures, RasterSizes.PicturePixels(scale));
+        var fonts = Fonts.Prepare(m_ContentFolder, RasterSizes.FontPixels(scale));
+        m_Icon = WindowIcon.Rgba();
+        return (setup, fonts, pictures, code, error);
     }
 
     float ExpectedScale(ISettingsStore store)

@@ -16,6 +16,33 @@ sealed class SpriteAtlas : IDisposable
     readonly Dictionary<string, Texture2D> m_ByName = new(StringComparer.Ordinal);
     readonly HashSet<string> m_Reported = new(StringComparer.Ordinal);
     public Texture2D White;
+    Task<PaintedAhead> m_Ahead;
+
+    /// <summary>Pictures painted on a helper thread while the window opens: the first screens' own.</summary>
+    public sealed class PaintedAhead
+    {
+        public int Size;
+        public readonly Dictionary<string, byte[]> Rgba = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Paints the pictures at a size off the main thread (the ones the book has not are left out).</summary>
+    public static Task<PaintedAhead> PaintAhead(IReadOnlyList<string> pictures, int size) => Task.Run(() =>
+    {
+        var ahead = new PaintedAhead { Size = size };
+        foreach (var p in pictures)
+            if (Array.IndexOf(SpriteBook.Pictures, p) >= 0) ahead.Rgba[p] = SpriteBook.Paint(p, size).ToRgba();
+        return ahead;
+    });
+
+    // a picture painted ahead at the size wanted now; never waits for the helper
+    byte[] TakeAhead(string picture)
+    {
+        if (m_Ahead == null || !m_Ahead.IsCompletedSuccessfully) return null;
+        var ahead = m_Ahead.Result;
+        if (ahead.Size != PaintSize || !ahead.Rgba.Remove(picture, out var rgba)) return null;
+        if (ahead.Rgba.Count == 0) m_Ahead = null;
+        return rgba;
+    }
 
     /// <summary>Pictures painted so far.</summary>
     public int Painted => m_Pictures.Count;
@@ -31,11 +58,13 @@ sealed class SpriteAtlas : IDisposable
         m_Pictures.Clear();
         m_ByName.Clear();
         PaintSize = size;
+        // painted ahead at another size: of no use now
+        if (m_Ahead != null && !(m_Ahead.IsCompletedSuccessfully && m_Ahead.Result.Size == size)) m_Ahead = null;
     }
 
-    public static SpriteAtlas Create()
+    public static SpriteAtlas Create(Task<PaintedAhead> ahead = null)
     {
-        var atlas = new SpriteAtlas();
+        var atlas = new SpriteAtlas { m_Ahead = ahead };
         // the plain white texture must not be filtered against transparent borders
         var white = new byte[4 * 4 * 4];
         Array.Fill(white, (byte)255);
@@ -48,7 +77,7 @@ sealed class SpriteAtlas : IDisposable
     {
         if (m_Pictures.TryGetValue(picture, out var t)) return t;
         if (Array.IndexOf(SpriteBook.Pictures, picture) < 0) return White;
-        t = Gpu.TextureFromRgba(SpriteBook.Paint(picture, PaintSize).ToRgba(), PaintSize, PaintSize, mipmaps: true);
+        t = Gpu.TextureFromRgba(TakeAhead(picture) ?? SpriteBook.Paint(picture, PaintSize).ToRgba(), PaintSize, PaintSize, mipmaps: true);
         m_Pictures[picture] = t;
         return t;
     }

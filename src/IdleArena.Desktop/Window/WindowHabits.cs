@@ -19,10 +19,10 @@ sealed unsafe class WindowHabits
 
     public WindowHabits(GameOptions options) => m_Options = options;
 
-    /// <summary>Right after the window opens.</summary>
-    public void Open(ISettingsStore store)
+    /// <summary>Right after the window opens; the icon's pixels if painted already.</summary>
+    public void Open(ISettingsStore store, byte[] icon = null)
     {
-        var rgba = WindowIcon.Rgba();
+        var rgba = icon ?? WindowIcon.Rgba();
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = WindowIcon.Size, Height = WindowIcon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
