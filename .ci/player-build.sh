@@ -16,6 +16,12 @@ cleanup() {
 }
 trap cleanup EXIT
 
+# the native build links with the system's C toolchain
+if ! command -v gcc >/dev/null 2>&1 && ! command -v clang >/dev/null 2>&1; then
+  as_root=(); [ "$(id -u)" -eq 0 ] || as_root=(sudo)
+  "${as_root[@]}" apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive "${as_root[@]}" apt-get install -y -qq --no-install-recommends gcc libc6-dev zlib1g-dev >/dev/null
+fi
 dotnet run --project tools/IdleArena.Publish -c Release -- --rid linux-x64 --out "$work/dist"
 mkdir "$work/player"
 tar -xzf "$work/dist/idle-arena-linux-x64.tar.gz" -C "$work/player"

@@ -156,7 +156,7 @@ if [[ " $SECTIONS " == *" 5 "* ]]; then
   # the bare window published the same two ways
   dotnet publish bench/desktop/BareLoop -c Release -r linux-x64 -nologo -v q -p:NativeBuild=true \
     --artifacts-path "$work/art-bare-native" -o "$work/bare-native" >/dev/null
-  dotnet publish bench/desktop/BareLoop -c Release -r linux-x64 -nologo -v q --self-contained -p:PublishReadyToRun=true -p:PublishTrimmed=true \
+  dotnet publish bench/desktop/BareLoop -c Release -r linux-x64 -nologo -v q --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
     --artifacts-path "$work/art-bare-r2r" -o "$work/bare-r2r" >/dev/null
   python3 bench/desktop/startup.py "$ROUNDS" \
     -- "$work/player-native/idle-arena-linux-x64/idle-arena" --window "$WINDOW" --frames 1 --seed 1 --data-dir "$work/pn{i}" \

@@ -66,7 +66,7 @@ sealed unsafe class GameWindow : IDisposable
     /// <summary>Opens the window, plays until it is closed or the frame count is reached, closes it; the exit code.</summary>
     public static int Run(GameOptions options, float? fixedFrameTime, WindowPlan plan)
     {
-        GameSetup.SoundPlayerFactory = SoundPlayer.TryOpen;
+        GameSetup.SoundPlayerFactory = SoundPlayer.OpenInBackground;
         using var game = new GameWindow(options, fixedFrameTime, plan);
         int exit = game.Init();
         if (exit != Running) return exit;
