@@ -69,6 +69,22 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
             ChangeState(m_Target != null ? State.ATTACK : State.WAIT);
         }
         if (m_IsInput) Steer(new Vector3(input.PointerPosition, 0f));
+        else if (m_State == State.WAIT) AttackEnemyInReach();
+    }
+
+    /// <summary>
+    /// Waiting is not a dead end: once the pointer is let go, the nearest enemy that comes
+    /// within reach is attacked, as a release would. Without this a unit left waiting (a new
+    /// wave starts, a release or a kill with nobody left) stood beside an enemy until the
+    /// player dragged again; one that does not hit back could stand there forever.
+    /// </summary>
+    void AttackEnemyInReach()
+    {
+        if (m_Attack == null) return;
+        var enemy = FindNearestEnemy();
+        if (enemy == null || !m_Attack.IsInReach(enemy)) return;
+        m_Target = enemy;
+        ChangeState(State.ATTACK);
     }
 
     void Steer(Vector3 pointer)

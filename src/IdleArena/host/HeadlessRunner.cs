@@ -98,7 +98,7 @@ public static class HeadlessRunner
             }
             Result result;
             using (table)
-                result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer() : null, table);
+                result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer(AutoPlayerPace.Named(options.AutoplayPace)) : null, table);
             stdout.WriteLine(result.Summary());
             if (result.StopReason == "cap")
                 stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -65,6 +65,10 @@ public static partial class GameScene
             var selector = EquipmentTemplates.BuildPanelSelector(row, "Selector_" + categories[i].m_Key, new Vector2(0.5f, 0.5f), new Vector2(first + i * step, 0f), 220f);
             view.m_CharacterSelectors.Add(new ProgressionView.CharacterSelector { m_Key = categories[i].m_Key, m_Selector = selector });
         }
+        // the same badge on the hero tab, seen from the upgrades tab
+        if (view.m_CharacterButton != null)
+            view.m_CharacterUpgradeMark = EquipmentTemplates.BuildUpgradeMark(view.m_CharacterButton.SceneObject, "UpgradeMark",
+                new Vector2(1f, 0.5f), new Vector2(-52f, 0f), 72f);
     }
 
     static void BuildEquipmentPopup(SceneObject _Canvas)
@@ -86,6 +90,7 @@ public static partial class GameScene
         var selectedRoot = UIBuild.Rect(panel, "Selected", new Vector2(1f, 1f), new Vector2(-300f, -330f), new Vector2(260f, 290f));
         var selected = selectedRoot.AddComponent<EquipmentUI_PopupSelected>();
         EquipmentTemplates.Card(selectedRoot, selected, 260f);
+        EquipmentTemplates.UpgradeMark(selectedRoot, selected, 76f);
         selected.m_EquipmentNameText = UIBuild.Text(panel, "Name", "", 50f, new Vector2(1f, 1f), new Vector2(-300f, -520f), new Vector2(520f, 70f), true);
         selected.m_EquipmentRarityText = UIBuild.Text(panel, "Rarity", "", 42f, new Vector2(1f, 1f), new Vector2(-300f, -580f), new Vector2(520f, 60f), true);
         view.m_EquipedUISelected = selected;

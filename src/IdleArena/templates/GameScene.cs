@@ -16,7 +16,8 @@ public static partial class GameScene
 {
     public const string SceneName = "Game";
 
-    static readonly Color c_PanelColor = new(0.08f, 0.09f, 0.13f, 0.92f);
+    // opaque: a see-through panel lets the arena's trees, units and life bars show behind its rows
+    static readonly Color c_PanelColor = new(0.08f, 0.09f, 0.13f, 1f);
     static readonly Color c_ButtonColor = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color c_RetryColor = new(0.95f, 0.36f, 0.28f, 1f);
 
@@ -139,6 +140,7 @@ public static partial class GameScene
         BuildEquipmentCanvas(canvasObject);
         BuildRetryView(canvasObject);
         BuildLoadingView(canvasObject);
+        BuildReplayTipView(canvasObject);
         BuildUnlockView(canvasObject);
         BuildResultView<SuccessView>(canvasObject, "SuccessView", "Victory!", "SuccessContinueButton", v => v.OnContinueButton);
         BuildResultView<FailureView>(canvasObject, "FailureView", "Defeat", "FailureContinueButton", v => v.OnContinueButton);
@@ -176,8 +178,23 @@ public static partial class GameScene
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f),
             new Vector2(-UICanvas.ReferenceWidth / 2f + 20f + size.X / 2f, SpellTemplates.BarTop + 20f + size.Y / 2f), size);
         UIBuild.Image(panel, c_PanelColor, null, 32f);
-        UIBuild.Text(panel, "Info", "Replaying this wave", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(350f, 50f));
-        UIBuild.Button(panel, "RetryButton", "Retry", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(300f, 100f), c_RetryColor, view.OnRetryButton);
+        // says what is going on and what the button does: "Retry" read as "try this again"
+        view.m_WaveText = UIBuild.Text(panel, "Info", "Replaying wave", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(360f, 46f), true);
+        view.m_HintText = UIBuild.Text(panel, "Hint", "for coins and XP", 28f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 40f));
+        UIBuild.Button(panel, "RetryButton", "Push on", new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(300f, 90f), c_RetryColor, view.OnRetryButton);
+    }
+
+    static void BuildReplayTipView(SceneObject _Canvas)
+    {
+        var root = ViewRoot(_Canvas, "ReplayTipView");
+        UIBuild.Image(root, new Color(0f, 0f, 0f, 0.55f));
+        var view = root.AddComponent<ReplayTipView>();
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 720f));
+        UIBuild.Image(panel, c_PanelColor, null, 40f);
+        UIBuild.Text(panel, "Title", "Replay mode", 64f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(860f, 100f), true)
+            .Color = new Color(1f, 0.85f, 0.3f);
+        view.m_Text = UIBuild.Text(panel, "Text", "", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(800f, 380f));
+        UIBuild.Button(panel, "GotItButton", "Got it", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 120f), c_ButtonColor, view.OnGotItButton);
     }
 
     static void BuildLoadingView(SceneObject _Canvas)
