@@ -316,6 +316,7 @@ sealed unsafe class GameWindow : IDisposable
             {
                 m_Fonts.Replace(pending);
                 m_UI.FontsChanged();
+                Log.Info("[GameWindow] Glyphs rasterised again at " + m_Fonts.PixelSize + " px, pictures painted at " + m_Sprites.PaintSize + " px");
             }
         }
         float scale = UICanvas.ScaleFactor;
