@@ -77,10 +77,11 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
-        // opening the window is most of a start, and all of it on this thread: the content, the
-        // save and the sound device are made ready on a helper meanwhile, then the glyphs, at the
-        // size of the window expected (the one named, or last time's; a first window sized to
-        // the monitor may take them again)
+        // opening the window is most of a start, and all of it on this thread: a helper sets the
+        // game up meanwhile (data folder, save, content, sound) and builds the scene, while the
+        // glyphs and the first pictures are rasterised beside it at the size of the window
+        // expected (the one named, or last time's; a first window sized to the monitor may
+        // take them again)
         m_ContentFolder = m_Options.ContentDir ?? GameSetup.BundledContentFolder();
         var ready = Task.Run(Prepare);
         m_AspectW = m_Options.WindowWidth;
@@ -96,12 +97,6 @@ sealed unsafe class GameWindow : IDisposable
         {
             Console.Error.WriteLine(error);
             return code;
-        }
-        m_StartScene = StartScene(m_Setup.Context, m_Plan.StartScene, out error);
-        if (m_StartScene == null)
-        {
-            Console.Error.WriteLine(error);
-            return GameSetup.ExitBadInput;
         }
         m_Ctx = m_Setup.Context;
         if (!m_WindowOpen)
@@ -125,8 +120,6 @@ sealed unsafe class GameWindow : IDisposable
         if (!m_Fonts.IsTrueType) Log.Info("No TrueType font found: labels use raylib's default font");
 
         Resize(force: true);
-        m_Ctx.InputSource = m_Input;
-        m_Ctx.Scenes.LoadScene(m_StartScene);
         // the content text and the fonts' files are garbage now, before the driver's shader
         // compiler takes its share at the first frames: the two peaks do not stack
         Settle();
@@ -279,27 +272,40 @@ sealed unsafe class GameWindow : IDisposable
         "meteors", "rune", "shield", "rage", "spark", "coin_spin1", "coin_spin2", "coin_spin3",
     };
 
+    // the helper's part of the start: everything that needs no window, the scene included
     (GameSetup.Run Setup, Fonts.Pending Fonts, Task<SpriteAtlas.PaintedAhead> Pictures, int Code, string Error) Prepare()
     {
         var setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
         if (setup == null) return (null, null, null, code, error);
-        float scale = ExpectedScale(setup.Context.Settings);
+        m_StartScene = StartScene(setup.Context, m_Plan.StartScene, out error);
+        if (m_StartScene == null)
+        {
+            setup.Dispose();
+            return (null, null, null, GameSetup.ExitBadInput, error);
+        }
+        var store = setup.Context.Settings;
+        float scale = ExpectedScale(store);
         var pictures = SpriteAtlas.PaintAhead(s_FirstPictures, RasterSizes.PicturePixels(scale));
-        var fonts = Fonts.Prepare(m_ContentFolder, RasterSizes.FontPixels(scale));
+        var fonts = Task.Run(() => Fonts.Prepare(m_ContentFolder, RasterSizes.FontPixels(scale)));
         m_Icon = WindowIcon.Rgba();
-        return (setup, fonts, pictures, code, error);
+        // the scene is built for the window expected; the window's real size, known once it is
+        // open, reaches it as any resize does
+        var area = Letterbox.Fit(ExpectedWidth(store), ExpectedHeight(store), m_Options.WindowWidth, m_Options.WindowHeight);
+        setup.Context.Screen.Width = area.Width;
+        setup.Context.Screen.Height = area.Height;
+        setup.Context.InputSource = m_Input;
+        setup.Context.Scenes.LoadScene(m_StartScene);
+        return (setup, fonts.GetAwaiter().GetResult(), pictures, code, error);
     }
 
-    float ExpectedScale(ISettingsStore store)
-    {
-        int w = m_Options.WindowWidth, h = m_Options.WindowHeight;
-        if (!m_Options.WindowGiven && store.HasKey(Foundation.PlayerSettings.c_WindowWidthKey))
-        {
-            w = store.GetInt(Foundation.PlayerSettings.c_WindowWidthKey);
-            h = store.GetInt(Foundation.PlayerSettings.c_WindowHeightKey);
-        }
-        return RasterSizes.ScaleIn(w, h, m_Options.WindowWidth, m_Options.WindowHeight);
-    }
+    // the window's size expected: the one named, else last time's, else the default
+    bool RemembersSize(ISettingsStore store) => !m_Options.WindowGiven && store.HasKey(Foundation.PlayerSettings.c_WindowWidthKey)
+        && store.GetInt(Foundation.PlayerSettings.c_WindowWidthKey) > 0 && store.GetInt(Foundation.PlayerSettings.c_WindowHeightKey) > 0;
+    int ExpectedWidth(ISettingsStore store) => RemembersSize(store) ? store.GetInt(Foundation.PlayerSettings.c_WindowWidthKey) : m_Options.WindowWidth;
+    int ExpectedHeight(ISettingsStore store) => RemembersSize(store) ? store.GetInt(Foundation.PlayerSettings.c_WindowHeightKey) : m_Options.WindowHeight;
+
+    float ExpectedScale(ISettingsStore store) =>
+        RasterSizes.ScaleIn(ExpectedWidth(store), ExpectedHeight(store), m_Options.WindowWidth, m_Options.WindowHeight);
 
     /// <summary>
     /// Glyphs and pictures follow the interface's scale once it has held for a quarter of a
