@@ -9,8 +9,8 @@
 #  4. memory: ordinary play, then the 100-unit fight, each side by side with the bare loop;
 #  5. the player's build: the window's first frame of the published Linux archive against the
 #     bare window published the same way, for the native build, the precompiled self-contained
-#     one and the dotnet launch, and the archives' sizes (not in the default sections: it
-#     publishes four programs, about a minute).
+#     one and the dotnet launch, and the four archives' sizes (not in the default sections: it
+#     publishes all the archives and the bare window twice, about three minutes).
 # Usage: bench/desktop/run.sh [minutes of ordinary play, default 3] [sections, default "1 2 3 4"]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -147,7 +147,8 @@ if [[ " $SECTIONS " == *" 5 "* ]]; then
   echo "== 5. the player's build: the window's first frame, whole processes, $ROUNDS interleaved rounds"
   echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
   # the archives as the publish tool makes them, unpacked as a player would
-  dotnet run --project tools/IdleArena.Publish -c Release -- --rid linux-x64 --out "$work/dist-native" | grep -E 'MB packed' | sed 's/^/native: /'
+  # all four, as the README's command makes them (the sizes of each go in the same report)
+  dotnet run --project tools/IdleArena.Publish -c Release -- --out "$work/dist-native" | grep -E 'MB packed' | sed 's/^/archive: /'
   dotnet run --project tools/IdleArena.Publish -c Release -- --rid linux-x64 --no-native --out "$work/dist-r2r" | grep -E 'MB packed' | sed 's/^/precompiled: /'
   for v in native r2r; do
     mkdir -p "$work/player-$v" && tar -xzf "$work/dist-$v/idle-arena-linux-x64.tar.gz" -C "$work/player-$v"
