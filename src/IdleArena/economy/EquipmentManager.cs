@@ -142,7 +142,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     {
         int price = GetInvokePrice();
         Save.SetInvokeEquipmentLevel(Save.GetInvokeEquipmentLevel() + 1);
-        CurrencyManager.Instance?.SpendSoftCurrency(price);
+        CurrencyManager.Instance?.SpendSoftCurrency(price, CoinSink.SUMMON);
         InvokeEquipments();
     }
 

@@ -93,6 +93,7 @@ public sealed partial class AutoPlayer : IInputSource
         var buttons = m_Buttons;
         buttons.Clear();
         UIHitTest.FindButtons(scene, buttons);
+        // a retry card under a popup waits: the systems close the popup first
         foreach (var name in ButtonNames)
             foreach (var b in buttons)
                 if (b.Name == name && Reachable(scene, b))

@@ -76,6 +76,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "EquipmentPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<EquipmentPopupView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1000f, 1420f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         view.m_TitleText = UIBuild.Text(panel, "Title", "", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 100f), true);
@@ -116,6 +117,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "ShardRewardPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<ShardRewardPopupView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 780f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         UIBuild.Text(panel, "Title", "New shards!", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f), true).Color = new Color(1f, 0.85f, 0.3f);

@@ -130,15 +130,16 @@ public static partial class GameScene
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<UICanvas>();
-        // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top
+        // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top.
+        // First what is played with (panels, bars, the mission row, the gear, the retry card), then
+        // the popups (views with m_Modal): each covers the whole HUD and its dim takes the taps on it
         BuildComfortUnderCanvas(canvasObject);
         BuildWalletCanvas(canvasObject);
         BuildSpellCanvas(canvasObject);
-        // the mission panel under the equipment popups: a popup covers it like the rest of the screen
         BuildMissionCanvas(canvasObject);
         BuildComfortHudCanvas(canvasObject);
-        BuildEquipmentCanvas(canvasObject);
         BuildRetryView(canvasObject);
+        BuildEquipmentCanvas(canvasObject);
         BuildLoadingView(canvasObject);
         BuildReplayTipView(canvasObject);
         BuildUnlockView(canvasObject);
@@ -189,6 +190,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "ReplayTipView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.55f));
         var view = root.AddComponent<ReplayTipView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 720f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         UIBuild.Text(panel, "Title", "Replay mode", 64f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(860f, 100f), true)
@@ -202,6 +204,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "LoadingView");
         UIBuild.Image(root, new Color(0.05f, 0.06f, 0.09f, 1f));
         var view = root.AddComponent<LoadingView>();
+        view.m_Modal = true;
 
         var success = UIBuild.Stretch(root, "Success");
         UIBuild.Text(success, "Title", "World complete!", 96f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1000f, 140f), true)
@@ -224,6 +227,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "UnlockView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.55f));
         var view = root.AddComponent<UnlockView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 760f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         var title = UIBuild.Text(panel, "Title", "", 64f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(820f, 100f), true);
@@ -238,11 +242,12 @@ public static partial class GameScene
         view.m_Icon = icon;
     }
 
-    static void BuildResultView<T>(SceneObject _Canvas, string _Name, string _Title, string _ButtonName, Func<T, Action> _OnContinue) where T : Component, new()
+    static void BuildResultView<T>(SceneObject _Canvas, string _Name, string _Title, string _ButtonName, Func<T, Action> _OnContinue) where T : View<T>, new()
     {
         var root = ViewRoot(_Canvas, _Name);
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<T>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 520f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         UIBuild.Text(panel, "Title", _Title, 84f, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 120f), true);

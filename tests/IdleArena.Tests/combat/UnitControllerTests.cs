@@ -330,10 +330,11 @@ public class UnitControllerTests
     sealed class Pointer : IInputSource
     {
         public Vector2 Position;
-        public bool Press, Release;
+        public bool Press, Release, ReleaseAndPress;
         public void Poll(InputState s)
         {
-            if (Press) { s.Press(Position); Press = false; }
+            if (ReleaseAndPress) { s.Release(Position); s.Press(Position); ReleaseAndPress = false; }
+            else if (Press) { s.Press(Position); Press = false; }
             else if (Release) { s.Release(Position); Release = false; }
             else s.PointerPosition = Position;
         }
@@ -420,6 +421,30 @@ public class UnitControllerTests
         pointer.Press = true;
         f.Frame();
         Assert.False(unit.m_Attack.IsAttacking);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_within_one_frame_steer_on_from_the_new_press()
+    {
+        using var f = new CombatFixture(frameTime: 0.1f);
+        var (unit, pointer) = Joystick(f, Quaternion.Identity);
+        f.Fighter(1, new Vector3(0, 0, 4), life: 1e6f);
+        unit.Play(0, 1, null);
+        pointer.Position = new Vector2(500, 500);
+        pointer.Press = true;
+        f.Frame();
+        pointer.Position = new Vector2(500, 700);
+        f.Frames(2);
+        pointer.ReleaseAndPress = true;
+        f.Frame();
+        Assert.True(unit.IsInput());
+        // the new press is the joystick's centre: the pointer resting on it does not move the unit
+        float z = unit.Position.Z;
+        f.Frames(3);
+        Assert.Equal(z, unit.Position.Z, 3);
+        pointer.Position = new Vector2(500, 900);
+        f.Frames(2);
+        Assert.True(unit.Position.Z > z + 1f);
     }
 
     [Fact]
