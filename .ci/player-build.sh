@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The Linux build a player downloads, tried as a player would: made by the publish tool, unpacked
 # in a folder of its own, and its executable (not dotnet) run from elsewhere: headless for a game
-# minute, which must play line for line as the developers' build does, then once in a window
-# (virtual display), whose last frame must pass the game's window-shot check.
+# minute, which must play line for line as the developers' build does, then in a window (virtual
+# display) through two of the window test's shots: a new player's game and a quick click.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -43,28 +43,30 @@ fi
 cmp -s "$work/data-player/settings.json" "$work/data-dev/settings.json" || { echo "player build: its save differs from the developers' build"; exit 1; }
 echo "player build: headless minute as the developers' build ($(grep -c . "$work/player.log") lines): $(tail -n 1 "$work/player.log")"
 
-# once in the window
+# in the window: the window test's own shots of a new player's game and of a quick click,
+# played by the built executable instead of the developers' build
 . .ci/xvfb.sh
 ensure_window_packages
 start_xvfb 151 180 "$work/xvfb.log" || exit 1
-png="$work/frame.png"
-status=0
-(cd / && timeout 180 "$game" --seed 7 --frame-time 0.0166666667 --frames 300 --screenshot "$png" --data-dir "$work/data-window") >"$work/window.log" 2>&1 || status=$?
-if [ "$status" -ne 0 ]; then echo "player build: the window run exited with code $status:"; tail -n 30 "$work/window.log"; exit 1; fi
-PYTHONPATH=.ci python3 - "$png" "$work/window.log" "$root/.ci/window-shots/game.py" <<'PY'
-import sys
-from windowtest import Picture, Report, blank_problems, load_shot
-png, log_path, shot = sys.argv[1:]
-log = open(log_path).read()
-saved = [l for l in log.splitlines() if l.startswith("Screenshot saved to")]
-errors = [l for l in log.splitlines() if l.startswith("ERROR")]
-problems = [] if saved else ["no screenshot was reported"]
-problems += ["logged errors: " + "; ".join(errors[:5])] if errors else []
-if saved:
-    pic = Picture(png)
-    problems += blank_problems(pic) + list(load_shot(shot).check(pic, Report.parse(saved[-1]), log))
-if problems:
-    print("player build: the window run FAILED: " + "; ".join(problems))
-    sys.exit(1)
-print("player build: window run passed (" + saved[-1] + ")")
+PYTHONPATH=.ci python3 - "$game" "$work/shots" <<'PY'
+import os, subprocess, sys
+import windowtest
+game, work = sys.argv[1:]
+
+class NativeProgram:
+    """subprocess, but the game is started as itself rather than through dotnet."""
+    def __getattr__(self, name): return getattr(subprocess, name)
+    @staticmethod
+    def _own(cmd): return list(cmd[1:]) if len(cmd) > 1 and cmd[0] == "dotnet" and cmd[1] == game else cmd
+    def run(self, cmd, *a, **k): return subprocess.run(self._own(cmd), *a, **k)
+    def Popen(self, cmd, *a, **k): return subprocess.Popen(self._own(cmd), *a, **k)
+
+windowtest.subprocess = NativeProgram()
+windowtest.PROGRAMS["game"] = game
+failed = 0
+for name in ["game", "click-quick-tab"]:
+    problems = windowtest.run_one(name, windowtest.load_shot(os.path.join(windowtest.ROOT, ".ci", "window-shots", name + ".py")), work)
+    print(f"player build: window shot {name}: " + ("FAILED: " + "; ".join(problems) if problems else "passed"))
+    failed += bool(problems)
+sys.exit(1 if failed else 0)
 PY
