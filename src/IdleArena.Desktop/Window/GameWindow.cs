@@ -34,6 +34,7 @@ sealed unsafe class GameWindow : IDisposable
     WindowHabits m_Habits;
     string m_ContentFolder;
     byte[] m_Icon;
+    int m_AheadPictureSize;
     // glyphs being rasterised at another size off the main thread, and the size
     Task<Fonts.Pending> m_NewFonts;
     // frames the window's scale has stayed the same: a drag does not rasterise at every step
@@ -113,7 +114,7 @@ sealed unsafe class GameWindow : IDisposable
         m_Habits.Open(m_Ctx.Settings, m_Icon);
 
         m_Fonts = Fonts.Load(fonts);
-        m_Sprites = SpriteAtlas.Create(pictures);
+        m_Sprites = SpriteAtlas.Create(pictures, s_FirstPictures, m_AheadPictureSize);
         m_Sprites.Repaint(RasterSizes.PicturePixels(RasterSizes.ScaleIn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_Options.WindowWidth, m_Options.WindowHeight)));
         m_Targets = new CameraTargets();
         m_UI = new UIRenderer(m_Fonts, m_Sprites, m_Targets);
@@ -287,7 +288,8 @@ sealed unsafe class GameWindow : IDisposable
         }
         var store = setup.Context.Settings;
         float scale = ExpectedScale(store);
-        var pictures = SpriteAtlas.PaintAhead(s_FirstPictures, RasterSizes.PicturePixels(scale));
+        m_AheadPictureSize = RasterSizes.PicturePixels(scale);
+        var pictures = SpriteAtlas.PaintAhead(s_FirstPictures, m_AheadPictureSize);
         var fonts = Task.Run(() => Fonts.Prepare(m_ContentFolder, RasterSizes.FontPixels(scale)));
         m_Icon = WindowIcon.Rgba();
         // the scene is built for the window expected; the window's real size, known once it is

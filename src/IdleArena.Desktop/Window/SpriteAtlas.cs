@@ -17,6 +17,8 @@ sealed class SpriteAtlas : IDisposable
     readonly HashSet<string> m_Reported = new(StringComparer.Ordinal);
     public Texture2D White;
     Task<PaintedAhead> m_Ahead;
+    IReadOnlyList<string> m_AheadList;
+    int m_AheadSize;
 
     /// <summary>Pictures painted on a helper thread while the window opens: the first screens' own.</summary>
     public sealed class PaintedAhead
@@ -58,13 +60,18 @@ sealed class SpriteAtlas : IDisposable
         m_Pictures.Clear();
         m_ByName.Clear();
         PaintSize = size;
-        // painted ahead at another size: of no use now
-        if (m_Ahead != null && !(m_Ahead.IsCompletedSuccessfully && m_Ahead.Result.Size == size)) m_Ahead = null;
+        // what was painted ahead at another size is of no use now: the same pictures again, at this one
+        if (m_AheadList != null && m_AheadSize != size)
+        {
+            m_AheadSize = size;
+            m_Ahead = PaintAhead(m_AheadList, size);
+        }
     }
 
-    public static SpriteAtlas Create(Task<PaintedAhead> ahead = null)
+    /// <summary>The atlas, with the pictures being painted ahead (<see cref="PaintAhead"/>) of the list at the size, if any.</summary>
+    public static SpriteAtlas Create(Task<PaintedAhead> ahead = null, IReadOnlyList<string> aheadList = null, int aheadSize = 0)
     {
-        var atlas = new SpriteAtlas { m_Ahead = ahead };
+        var atlas = new SpriteAtlas { m_Ahead = ahead, m_AheadList = aheadList, m_AheadSize = aheadSize };
         // the plain white texture must not be filtered against transparent borders
         var white = new byte[4 * 4 * 4];
         Array.Fill(white, (byte)255);
