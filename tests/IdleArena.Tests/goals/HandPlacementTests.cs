@@ -1,4 +1,5 @@
 using System.Numerics;
+using IdleArena.Foundation;
 using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Tests.Flow;
@@ -50,6 +51,25 @@ public class HandPlacementTests
         return _A.Count > _B.Count;
     }
 
+    static bool Within(SceneObject _Object, SceneObject _Root)
+    {
+        for (var o = _Object; o != null; o = o.Parent)
+            if (o == _Root) return true;
+        return false;
+    }
+
+    /// <summary>A modal view (it covers the screen) that is showing.</summary>
+    static bool ShownPopup(Component _Component)
+    {
+        for (var t = _Component.GetType(); t != null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(View<>))
+            {
+                var modal = (bool)t.GetField("m_Modal")!.GetValue(_Component)!;
+                return modal && (bool)t.GetMethod("IsVisible")!.Invoke(_Component, null)!;
+            }
+        return false;
+    }
+
     static bool Covers(Vector2 _Centre, float _Radius, (Vector2 Min, Vector2 Max) _Box)
     {
         var nearest = Vector2.Clamp(_Centre, _Box.Min, _Box.Max);
@@ -62,17 +82,15 @@ public class HandPlacementTests
         var tuto = TutoView.Instance;
         if (tuto == null || !tuto.IsVisible()) return;
         var scene = _Run.Game.Scene;
+        // a popup that shows hides what was drawn before it, but for what it holds itself
+        var popups = scene.FindComponents<Component>().Where(c => c.Enabled && ShownPopup(c)).Select(c => c.SceneObject).ToList();
         var texts = new List<UIText>();
-        foreach (var button in scene.FindComponents<UIButton>())
+        foreach (var text in scene.FindComponents<UIText>())
         {
-            var rect = button.GetComponent<UIRect>();
-            // a label counts when a player sees its button: on top where it stands, and shown
-            if (rect == null || !button.SceneObject.ActiveInHierarchy || UIGroup.EffectiveAlpha(button.SceneObject) < 0.99f
-                || UIHitTest.ButtonAt(scene, rect.ScreenCenter) != button) continue;
-            var own = new List<UIText>();
-            button.SceneObject.GetComponentsInChildren(own);
-            foreach (var text in own)
-                if (text.SceneObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(text.Text)) texts.Add(text);
+            if (!text.SceneObject.ActiveInHierarchy || string.IsNullOrWhiteSpace(text.Text) || UIGroup.EffectiveAlpha(text.SceneObject) < 0.99f) continue;
+            var path = DrawPath(text.SceneObject);
+            if (popups.Any(p => !Within(text.SceneObject, p) && DrawnAfter(DrawPath(p), path))) continue;
+            texts.Add(text);
         }
         foreach (var hand in tuto.Hands)
         {
@@ -89,7 +107,7 @@ public class HandPlacementTests
                 foreach (var text in texts)
                     // a label drawn after the hand (a popup over the panel) shows over it
                     if (!DrawnAfter(DrawPath(text.SceneObject), drawn) && Covers(at, radius * scale.X, Glyphs(text)))
-                        _Problems.Add("\"" + tuto.GetTutoText() + "\" covers \"" + text.Text + "\" (" + text.SceneObject.Parent?.Name + ")");
+                        _Problems.Add("\"" + tuto.GetTutoText() + "\" covers \"" + text.Text + "\" (" + text.SceneObject.Name + " in " + text.SceneObject.Parent?.Name + ")");
             }
         }
     }
