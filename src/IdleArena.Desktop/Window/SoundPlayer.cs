@@ -66,7 +66,7 @@ sealed unsafe partial class SoundPlayer : ISoundPlayer, IDisposable
         m_Opening = null;
         if (voices == null)
         {
-            if (!m_Closed) Log.Warning("No audio device: the game plays without sound");
+            Log.Warning("No audio device: the game plays without sound");
             m_Closed = true;
             return;
         }
