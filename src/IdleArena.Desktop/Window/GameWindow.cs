@@ -341,6 +341,9 @@ sealed unsafe class GameWindow : IDisposable
 
     void ApplyFrameRate()
     {
+        // the first frame is shown as soon as it is drawn: raylib's cap would hold it back until
+        // a frame's time (1/60 s) has passed since the window opened
+        if (m_Frames == 0) return;
         int wanted = m_Plan.Uncapped ? 0 : m_Ctx.TargetFrameRate > 0 ? m_Ctx.TargetFrameRate : 60;
         if (wanted == m_AppliedFps) return;
         m_AppliedFps = wanted;
