@@ -83,7 +83,7 @@ echo ""Installed $apps/idle-arena.desktop""
     {
         string run = rid switch
         {
-            "win-x64" => "Double-click idle-arena.exe (Windows may ask once whether to run a program from\nthe internet: More info, then Run anyway).",
+            "win-x64" => "Double-click idle-arena.exe (Windows may ask once whether to run a program from\nthe internet: More info, then Run anyway). It opens no console: to read what it\nwrites (idle-arena.exe --help), send it to a file: idle-arena.exe --help > help.txt",
             "linux-x64" => "Run ./idle-arena from this folder, or ./install-desktop-entry.sh once to put\nIdle Arena in your desktop's application menu (with its icon).",
             _ => "Open a terminal in this folder and run ./idle-arena. The build is not notarised: if\nmacOS refuses it, run  xattr -dr com.apple.quarantine .  in this folder first.",
         };
