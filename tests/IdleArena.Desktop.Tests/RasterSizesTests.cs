@@ -3,16 +3,17 @@ namespace IdleArena.Desktop.Tests;
 public class RasterSizesTests
 {
     [Theory]
-    // window (the game's 540x960 shape) -> glyph atlas pixels, picture pixels
+    // window -> glyph atlas pixels, picture pixels
     [InlineData(540, 960, 64, 128)]     // the default window: what the game always rasterised
     [InlineData(180, 320, 64, 128)]     // the smallest window: never below the default (mipmaps below)
     [InlineData(688, 1224, 96, 256)]    // first window on 2560x1440
     [InlineData(1032, 1836, 128, 256)]  // first window on 3840x2160
     [InlineData(2160, 3840, 256, 512)]  // twice the reference canvas: glyphs capped, pictures 512
-    [InlineData(1920, 1080, 80, 256)]   // a wide window: the game area is the 1080-high column
+    [InlineData(1920, 1080, 80, 256)]   // a wide window: laid out 2560 units wide, so the height decides
+    [InlineData(3840, 2160, 144, 512)]  // the same on a 4K monitor, fullscreen
     public void Atlases_follow_the_window_in_steps(int w, int h, int font, int picture)
     {
-        float scale = RasterSizes.ScaleIn(w, h, 540, 960);
+        float scale = RasterSizes.ScaleIn(w, h);
         Assert.Equal(font, RasterSizes.FontPixels(scale));
         Assert.Equal(picture, RasterSizes.PicturePixels(scale));
     }

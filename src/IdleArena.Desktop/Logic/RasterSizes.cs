@@ -1,3 +1,5 @@
+using IdleArena.Platform;
+
 namespace IdleArena.Desktop;
 
 /// <summary>
@@ -34,10 +36,12 @@ public static class RasterSizes
         return px;
     }
 
-    /// <summary>The interface's scale in a window of this size, the game area letterboxed to its aspect.</summary>
-    public static float ScaleIn(int windowWidth, int windowHeight, int aspectWidth, int aspectHeight)
+    /// <summary>The interface's scale in a window of this size (the game fills it), as the screen canvases take it.</summary>
+    public static float ScaleIn(int windowWidth, int windowHeight)
     {
-        var area = Letterbox.Fit(windowWidth, windowHeight, aspectWidth, aspectHeight);
-        return MathF.Min(area.Width / 1080f, area.Height / 1920f);
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        float width = UICanvas.ShapeOf(windowWidth, windowHeight) == UIScreenShape.Landscape ? UICanvas.LandscapeMinWidth : UICanvas.ReferenceWidth;
+        return MathF.Min(windowWidth / width, windowHeight / UICanvas.ReferenceHeight);
     }
 }

@@ -8,8 +8,8 @@ using IdleArena.Platform;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// The desktop game: a resizable window that keeps the game's portrait aspect with bars
-/// around it, runs one engine frame per drawn frame with the measured frame time, draws the
+/// The desktop game: a resizable window the game fills at every shape (portrait or landscape,
+/// switched live as it is resized), runs one engine frame per drawn frame with the measured frame time, draws the
 /// scene and the UI into a game-sized target, and feeds the mouse and keys to the game.
 /// </summary>
 sealed unsafe class GameWindow : IDisposable
@@ -20,7 +20,6 @@ sealed unsafe class GameWindow : IDisposable
     GameSetup.Run m_Setup;
     string m_StartScene;
     EngineContext m_Ctx;
-    int m_AspectW, m_AspectH;
     Letterbox m_Area;
     bool m_WindowOpen;
 
@@ -85,8 +84,6 @@ sealed unsafe class GameWindow : IDisposable
         // take them again)
         m_ContentFolder = m_Options.ContentDir ?? GameSetup.BundledContentFolder();
         var ready = Task.Run(Prepare);
-        m_AspectW = m_Options.WindowWidth;
-        m_AspectH = m_Options.WindowHeight;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -115,7 +112,7 @@ sealed unsafe class GameWindow : IDisposable
 
         m_Fonts = Fonts.Load(fonts);
         m_Sprites = SpriteAtlas.Create(pictures, s_FirstPictures, m_AheadPictureSize);
-        m_Sprites.Repaint(RasterSizes.PicturePixels(RasterSizes.ScaleIn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), m_Options.WindowWidth, m_Options.WindowHeight)));
+        m_Sprites.Repaint(RasterSizes.PicturePixels(RasterSizes.ScaleIn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
         m_Targets = new CameraTargets();
         m_UI = new UIRenderer(m_Fonts, m_Sprites, m_Targets);
         m_Scene = new SceneRenderer(m_Sprites, m_UI);
@@ -259,7 +256,9 @@ sealed unsafe class GameWindow : IDisposable
     void Resize(bool force)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var area = Letterbox.Fit(w, h, m_AspectW, m_AspectH);
+        // the game fills the window: its screen lays itself out for the shape, so a window
+        // started wide and one resized to that shape show the same layout
+        var area = Letterbox.Fill(w, h);
         if (!force && area.Width == m_Area.Width && area.Height == m_Area.Height && area.X == m_Area.X && area.Y == m_Area.Y) return;
         m_Area = area;
         m_Input.Area = area;
@@ -294,7 +293,7 @@ sealed unsafe class GameWindow : IDisposable
         m_Icon = WindowIcon.Rgba();
         // the scene is built for the window expected; the window's real size, known once it is
         // open, reaches it as any resize does
-        var area = Letterbox.Fit(ExpectedWidth(store), ExpectedHeight(store), m_Options.WindowWidth, m_Options.WindowHeight);
+        var area = Letterbox.Fill(ExpectedWidth(store), ExpectedHeight(store));
         setup.Context.Screen.Width = area.Width;
         setup.Context.Screen.Height = area.Height;
         setup.Context.InputSource = m_Input;
@@ -309,7 +308,7 @@ sealed unsafe class GameWindow : IDisposable
     int ExpectedHeight(ISettingsStore store) => RemembersSize(store) ? store.GetInt(Foundation.PlayerSettings.c_WindowHeightKey) : m_Options.WindowHeight;
 
     float ExpectedScale(ISettingsStore store) =>
-        RasterSizes.ScaleIn(ExpectedWidth(store), ExpectedHeight(store), m_Options.WindowWidth, m_Options.WindowHeight);
+        RasterSizes.ScaleIn(ExpectedWidth(store), ExpectedHeight(store));
 
     /// <summary>
     /// Glyphs and pictures follow the interface's scale once it has held for a quarter of a

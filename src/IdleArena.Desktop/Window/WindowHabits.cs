@@ -6,10 +6,10 @@ using Raylib_cs;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// What a desktop window is expected to do: the icon, F11 for fullscreen (the game stays
-/// letterboxed), a first window sized to the monitor, and the size and place of last time
-/// (kept in the settings store, unless the command line names a size), kept on a monitor and
-/// never larger than it (<see cref="WindowFit"/>).
+/// What a desktop window is expected to do: the icon, F11 for fullscreen (the game fills the
+/// screen, laid out for its shape), a first window sized to the monitor, and the size and place
+/// of last time (kept in the settings store, unless the command line names a size), kept on a
+/// monitor and never larger than it (<see cref="WindowFit"/>).
 /// </summary>
 sealed unsafe class WindowHabits
 {

@@ -324,7 +324,7 @@ internal sealed class ContentReader
         value = null;
         if (e.Kind != ContentValueKind.String) return Mismatch(path, "the name of a template", e);
         string name = e.Text;
-        if (!m_Library.Templates.Contains(name))
+        if (!m_Library.Templates.Contains(name, m_Library))
         {
             Error(path, "unknown template \"" + name + "\"");
             return false;

@@ -8,6 +8,25 @@ public sealed class TemplateRegistry
 {
     readonly Dictionary<string, Func<SceneObject>> m_Factories = new(StringComparer.Ordinal);
     readonly HashSet<string> m_Pooled = new(StringComparer.Ordinal);
+    readonly List<Family> m_Families = new();
+    // members of families made so far, with the content each was made from
+    readonly Dictionary<string, Member> m_Members = new(StringComparer.Ordinal);
+
+    sealed class Family(string prefix, string folder, Type assetType, Func<ContentAsset, Func<SceneObject>> make)
+    {
+        public readonly string Prefix = prefix;
+        public readonly string Folder = folder;
+        public readonly Type AssetType = assetType;
+        public readonly Func<ContentAsset, Func<SceneObject>> Make = make;
+    }
+
+    sealed class Member(ContentLibrary content, Func<SceneObject> factory)
+    {
+        public readonly ContentLibrary Content = content;
+        public readonly Func<SceneObject> Factory = factory;
+    }
+
+    static readonly char[] s_PathChars = { '/', '\\' };
 
     /// <summary>
     /// Registers a factory. A pooled template's destroyed instances are kept by the scene and
@@ -21,16 +40,57 @@ public sealed class TemplateRegistry
         else m_Pooled.Remove(name);
     }
 
+    /// <summary>
+    /// A family of templates named by content: the prefix + the name of an asset of the folder
+    /// ("Unit_EnemyMelee_" + "Veteran" for "Ranks/Veteran.json"), so content can add members
+    /// without code. A member is made from its asset the first time it is asked for with a
+    /// content; a name whose asset is missing or cannot be read is no template. Names
+    /// registered one by one come first.
+    /// </summary>
+    public void RegisterFamily<T>(string prefix, string folder, Func<T, Func<SceneObject>> make) where T : ContentAsset
+    {
+        if (string.IsNullOrEmpty(prefix)) throw new ArgumentException("A template family needs a prefix", nameof(prefix));
+        if (string.IsNullOrEmpty(folder)) throw new ArgumentException("A template family needs a content folder", nameof(folder));
+        ArgumentNullException.ThrowIfNull(make);
+        m_Families.Add(new Family(prefix, folder, typeof(T), asset => make((T)asset)));
+    }
+
+    /// <summary>A template registered under the name (families not included: their members depend on the content).</summary>
     public bool Contains(string name) => name != null && m_Factories.ContainsKey(name);
+
+    /// <summary>A template registered under the name, or a member of a family whose asset the content holds.</summary>
+    public bool Contains(string name, ContentLibrary content) => Contains(name) || FamilyMember(name, content) != null;
+
+    Func<SceneObject> FamilyMember(string name, ContentLibrary content)
+    {
+        if (name == null || content == null) return null;
+        if (m_Members.TryGetValue(name, out var known) && known.Content == content) return known.Factory;
+        foreach (var family in m_Families)
+        {
+            if (name.Length <= family.Prefix.Length || !name.StartsWith(family.Prefix, StringComparison.Ordinal)) continue;
+            string member = name.Substring(family.Prefix.Length);
+            if (member.IndexOfAny(s_PathChars) >= 0) continue;
+            var asset = content.TryLoad(family.AssetType, family.Folder + "/" + member);
+            if (asset == null) continue;
+            var factory = family.Make(asset);
+            if (factory == null) continue;
+            m_Members[name] = new Member(content, factory);
+            return factory;
+        }
+        return null;
+    }
 
     public bool IsPooled(string name) => name != null && m_Pooled.Contains(name);
 
     public IEnumerable<string> Names => m_Factories.Keys;
 
-    /// <summary>Builds a fresh detached copy of the template; none (and an error) for an unknown name.</summary>
-    public SceneObject Build(string name)
+    /// <summary>
+    /// Builds a fresh detached copy of the template; none (and an error) for an unknown name.
+    /// Members of families are made from the content given, else the current engine's.
+    /// </summary>
+    public SceneObject Build(string name, ContentLibrary content = null)
     {
-        if (name == null || !m_Factories.TryGetValue(name, out var factory))
+        if (name == null || !m_Factories.TryGetValue(name, out var factory) && (factory = FamilyMember(name, content ?? Engine.Content)) == null)
         {
             Log.Error("[TemplateRegistry] Unknown template : " + name);
             return null;
