@@ -303,17 +303,19 @@ public class CombatUnit : Component, IPositionListener
 
     public bool HasModifier(string _Key) => IndexOfModifier(_Key) >= 0;
 
+    // the last record taken out, handed to the next registration: a boost comes and goes all fight long
+    StatModifier m_SpareModifier;
+
     public void RegisterModifier(string _Key, bool _IsPermanent, StatType _StatType, StatModifierType _StatModifierType, float _Value)
     {
-        Log.Info("[CombatUnit:RegisterModifier] add modifier with key " + _Key + " on " + Name);
-        var record = new StatModifier
-        {
-            m_Key = _Key,
-            m_IsPermanent = _IsPermanent,
-            m_StatType = _StatType,
-            m_StatModifierType = _StatModifierType,
-            m_Value = _Value,
-        };
+        Log.Info("[CombatUnit:RegisterModifier] add modifier with key ", _Key, " on ", Name);
+        var record = m_SpareModifier ?? new StatModifier();
+        m_SpareModifier = null;
+        record.m_Key = _Key;
+        record.m_IsPermanent = _IsPermanent;
+        record.m_StatType = _StatType;
+        record.m_StatModifierType = _StatModifierType;
+        record.m_Value = _Value;
         int existing = IndexOfModifier(_Key);
         if (existing >= 0)
         {
@@ -330,8 +332,11 @@ public class CombatUnit : Component, IPositionListener
     {
         int i = IndexOfModifier(_Key);
         if (i < 0) return;
-        var stat = m_Modifiers[i].m_StatType;
+        var removed = m_Modifiers[i];
+        var stat = removed.m_StatType;
         m_Modifiers.RemoveAt(i);
+        removed.m_Key = null;
+        m_SpareModifier = removed;
         RefreshStat(stat);
     }
 

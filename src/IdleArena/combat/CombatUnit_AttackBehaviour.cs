@@ -84,7 +84,11 @@ public class CombatUnit_AttackBehaviour : Component
         m_AttackAnimIndex = 0;
         if (m_Transform == null) ResolveTransform();
         if (m_AttackAnimations == null || m_AttackAnimations.Count == 0) return;
-        StartRoutine(AttackRoutine());
+        var steps = TakeSteps();
+        steps.Start();
+        // handed back when it ends (disposed); if it cannot start it was never out
+        StartRoutineUnhandled(steps);
+        steps.GiveBackIfNotStarted();
     }
 
     public virtual void Stop()
@@ -104,48 +108,147 @@ public class CombatUnit_AttackBehaviour : Component
     public void SetCriticalHitProba(float _Proba) => m_CriticalProba = _Proba;
     public void SetCriticalHitDamage(float _Factor) => m_CriticalPercent = _Factor;
 
-    IEnumerator<Wait> AttackRoutine()
+    // Bodies not running, kept for the next Play: a unit starts attacking again and again.
+    // Two can be out at once: a give-up calls back from inside its body, and the callback may
+    // start the next attack before the body it came from has been disposed.
+    AttackSteps m_FreeSteps;
+
+    AttackSteps TakeSteps()
     {
-        // attack starts stay a full period apart, also across a stop and a new Play
-        float wait = m_Frequency - (Time.GameTime - m_LastAttackTime);
-        if (wait >= 0f)
+        var steps = m_FreeSteps;
+        if (steps == null) return new AttackSteps(this);
+        m_FreeSteps = steps.m_NextFree;
+        steps.m_NextFree = null;
+        return steps;
+    }
+
+    /// <summary>
+    /// The attack routine as a body a new Play starts over (an iterator could not be): waits for
+    /// the rhythm, then attack after attack drives the animation a frame at a time, lands the
+    /// hit at its moment, pauses for the rest of the period and gives up when the target is out
+    /// of reach. The scheduler disposes it whenever it ends, which hands it back.
+    /// </summary>
+    sealed class AttackSteps : IEnumerator<Wait>
+    {
+        const int Begin = 0, NextAttack = 1, Frame = 2, AfterFrame = 3, AfterPause = 4, Over = 5;
+        readonly CombatUnit_AttackBehaviour m_Owner;
+        internal AttackSteps m_NextFree;
+        int m_State = Over;
+        // m_Out: ran and not yet disposed; m_Ran: ran since the last Start
+        bool m_Out, m_Ran;
+        AttackAnimation m_Anim;
+        bool m_Hit;
+        float m_Duration, m_Pause, m_T;
+
+        public AttackSteps(CombatUnit_AttackBehaviour _Owner) => m_Owner = _Owner;
+
+        public void Start()
         {
-            wait = MathF.Min(wait, m_Frequency);
-            if (wait > 0f) yield return Wait.Seconds(wait);
+            m_State = Begin;
+            m_Ran = false;
         }
-        while (true)
+
+        /// <summary>After the start: a body the scheduler refused (inactive object) never ran and goes back at once.</summary>
+        public void GiveBackIfNotStarted()
         {
-            StartAttack();
-            var anim = m_AttackAnimations[m_AttackAnimIndex];
-            bool hit = false;
-            float duration = Math.Clamp(anim.m_Duration, 0f, m_Frequency);
-            float pause = m_Frequency - duration;
-            float t = 0f;
-            do
+            if (m_Ran) return;
+            m_State = Over;
+            m_NextFree = m_Owner.m_FreeSteps;
+            m_Owner.m_FreeSteps = this;
+        }
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            var o = m_Owner;
+            while (true)
             {
-                if (!TargetInReach())
+                switch (m_State)
                 {
-                    GiveUp();
-                    yield break;
+                    case Begin:
+                    {
+                        m_Out = true;
+                        m_Ran = true;
+                        // attack starts stay a full period apart, also across a stop and a new Play
+                        float wait = o.m_Frequency - (Time.GameTime - o.m_LastAttackTime);
+                        m_State = NextAttack;
+                        if (wait >= 0f)
+                        {
+                            wait = MathF.Min(wait, o.m_Frequency);
+                            if (wait > 0f)
+                            {
+                                Current = Wait.Seconds(wait);
+                                return true;
+                            }
+                        }
+                        break;
+                    }
+                    case NextAttack:
+                        o.StartAttack();
+                        m_Anim = o.m_AttackAnimations[o.m_AttackAnimIndex];
+                        m_Hit = false;
+                        m_Duration = Math.Clamp(m_Anim.m_Duration, 0f, o.m_Frequency);
+                        m_Pause = o.m_Frequency - m_Duration;
+                        m_T = 0f;
+                        m_State = Frame;
+                        break;
+                    case Frame:
+                        if (!o.TargetInReach())
+                        {
+                            // the callback may take this body's twin and run it at once: touch nothing after
+                            m_State = Over;
+                            o.GiveUp();
+                            return false;
+                        }
+                        if (o.m_Animator != null) o.m_Animator.Play(m_Anim.m_StateName, 0, m_T);
+                        // a zero-length attack is over in its first frame
+                        m_T += m_Duration > 0f ? Time.FrameTime / m_Duration : 1f;
+                        if (!m_Hit && m_T >= m_Anim.m_StateHitPercent)
+                        {
+                            m_Hit = true;
+                            bool critical = Rng.Value < o.m_CriticalProba;
+                            o.HitTarget(critical, 0f);
+                        }
+                        Current = Wait.NextFrame;
+                        m_State = AfterFrame;
+                        return true;
+                    case AfterFrame:
+                        if (m_T < 1f) { m_State = Frame; break; }
+                        m_State = AfterPause;
+                        if (m_Pause > 0f)
+                        {
+                            Current = Wait.Seconds(m_Pause);
+                            return true;
+                        }
+                        break;
+                    case AfterPause:
+                        o.m_AttackAnimIndex++;
+                        if (o.m_AttackAnimIndex >= o.m_AttackAnimations.Count) o.m_AttackAnimIndex = 0;
+                        m_State = NextAttack;
+                        break;
+                    default:
+                        return false;
                 }
-                if (m_Animator != null) m_Animator.Play(anim.m_StateName, 0, t);
-                // a zero-length attack is over in its first frame
-                t += duration > 0f ? Time.FrameTime / duration : 1f;
-                if (!hit && t >= anim.m_StateHitPercent)
-                {
-                    hit = true;
-                    bool critical = Rng.Value < m_CriticalProba;
-                    HitTarget(critical, 0f);
-                }
-                yield return Wait.NextFrame;
-            } while (t < 1f);
-            if (pause > 0f) yield return Wait.Seconds(pause);
-            m_AttackAnimIndex++;
-            if (m_AttackAnimIndex >= m_AttackAnimations.Count) m_AttackAnimIndex = 0;
+            }
+        }
+
+        public void Reset() => m_State = Over;
+
+        public void Dispose()
+        {
+            m_State = Over;
+            m_Anim = null;
+            // handed back once per run
+            if (!m_Out) return;
+            m_Out = false;
+            m_NextFree = m_Owner.m_FreeSteps;
+            m_Owner.m_FreeSteps = this;
         }
     }
 
-    // Outside the routine on purpose: stopping a routine disposes it, which clears its locals.
+    // Stops first, then calls back: the callback may start the next attack at once.
     void GiveUp()
     {
         var callback = m_Callback;

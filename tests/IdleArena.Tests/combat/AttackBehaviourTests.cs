@@ -177,6 +177,58 @@ public class AttackBehaviourTests
     }
 
     [Fact]
+    public void A_give_up_whose_callback_attacks_again_at_once_keeps_the_rhythm_and_allocates_nothing()
+    {
+        // the callback plays the next attack from inside the attack that gave up, as a unit
+        // turning to the next target in reach does; it happens all fight long
+        using var f = new CombatFixture(frameTime: 1f / 60f);
+        var a = f.Fighter(1, new Vector3(1, 0, 0), life: 1e6f);
+        var b = f.Fighter(1, new Vector3(50, 0, 0), life: 1e6f);
+        var attack = Attacker<CombatUnit_AttackCloseBehaviour>(f, period: 0.5f, duration: 0.25f, range: 3f);
+        var current = a;
+        int givenUp = 0;
+        Action again = null;
+        again = () =>
+        {
+            givenUp++;
+            current = current == a ? b : a;
+            attack.Play(current, again);
+        };
+        attack.Play(current, again);
+        // every 50 frames (a period and a hit and more) the target steps out and the other one in
+        void Swap(int _Frames)
+        {
+            for (int i = 1; i <= _Frames; i++)
+            {
+                if (i % 50 == 0)
+                {
+                    var other = current == a ? b : a;
+                    current.SceneObject.Position = new Vector3(50, 0, 0);
+                    other.SceneObject.Position = new Vector3(1, 0, 0);
+                }
+                f.Frame();
+            }
+        }
+        Swap(600);
+        Assert.True(givenUp > 10, givenUp + " give-ups");
+        float lifeA = a.GetLife(), lifeB = b.GetLife();
+        int before = givenUp;
+        float started = attack.GetLastAttackTime();
+        int routines = f.Scene.RoutineCount;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Swap(1200);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(bytes == 0, bytes + " bytes in 1200 frames of " + (givenUp - before) + " give-ups");
+        Assert.True(givenUp - before >= 20, givenUp - before + " give-ups");
+        // both targets kept being hit, and no attack was left running beside the next
+        Assert.True(a.GetLife() < lifeA && b.GetLife() < lifeB);
+        Assert.True(attack.IsAttacking);
+        Assert.True(attack.GetLastAttackTime() > started);
+        Assert.Equal(routines, f.Scene.RoutineCount);
+    }
+
+    [Fact]
     public void Stop_from_outside_gives_no_callback()
     {
         using var f = new CombatFixture(frameTime: 0.125f);

@@ -81,4 +81,51 @@ public class SpellAllocationTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, bytes + " bytes in 1200 frames of areas, shields and rains");
     }
+
+    [Fact]
+    public void TheBoostLaunchedAgainAndAgainWithTheLogWrittenAllocatesNothingOnceWarm()
+    {
+        using var f = new SpellFixture(1f / 60f);
+        var spells = new SceneObject("Spells");
+        SpellTemplates.AddHeroSpells(spells, f.Hero);
+        spells.SetParent(f.Container);
+        var boost = spells.GetComponent<Spell_AttackBoost>();
+        Spell.OnSpellEnded ended = _ => { };
+        var dir = Path.Combine(Path.GetTempPath(), "boost-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "game.log");
+        // the game's own sinks, as the hosts have them; the tests' capturing sink keeps a list
+        Log.RemoveSink(f.Combat.Log);
+        using var file = new FileLogSink(path);
+        using var console = new TextLogSink(TextWriter.Null);
+        Log.AddSink(file);
+        Log.AddSink(console);
+        try
+        {
+            // each run ends and one is launched again while running (it starts over)
+            void Play(int _Frames)
+            {
+                for (int i = 0; i < _Frames; i++)
+                {
+                    if (i % 420 == 0 || i % 420 == 200) boost.Play(ended);
+                    f.Frame();
+                }
+            }
+            Play(840);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play(1680);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, bytes + " bytes in 1680 frames of 8 boosts with the log on");
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+            Log.AddSink(f.Combat.Log);
+        }
+        file.Dispose();
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(12, lines.Count(l => l == "INFO [CombatUnit:RegisterModifier] add modifier with key " + boost.m_Key + " on " + f.Hero.Name));
+        Directory.Delete(dir, true);
+    }
 }

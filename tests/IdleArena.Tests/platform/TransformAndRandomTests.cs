@@ -127,4 +127,43 @@ public class LogTests
         finally { Log.RemoveSink(sink); }
         Assert.Equal("ERROR Can't find an spawn point" + Environment.NewLine, w.ToString());
     }
+
+    // an entry written in parts is, in every sink, the entry of the parts joined
+    [Theory]
+    [InlineData("add modifier with key ", "Boost", " on ", "Hero")]
+    [InlineData("a", null, "", null)]
+    [InlineData("é ", "日本", " ☃ ", "\U0001F600")]
+    [InlineData("line\none", " and ", "line\r\ntwo", "\r")]
+    public void AnEntryInPartsIsWrittenAsTheJoinedEntry(string a, string b, string c, string d)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "log-parts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var text = new StringWriter();
+        var capture = new CapturingLogSink();
+        var console = new TextLogSink(text);
+        var file = new FileLogSink(Path.Combine(dir, "a.log"));
+        var joined = new FileLogSink(Path.Combine(dir, "b.log"));
+        Log.AddSink(console);
+        Log.AddSink(file);
+        try
+        {
+            Log.Info(a, b, c, d);
+            Log.Write(LogLevel.Warning, a, b, c, d);
+        }
+        finally
+        {
+            capture.Dispose();
+            Log.RemoveSink(console);
+            Log.RemoveSink(file);
+        }
+        string message = a + b + c + d;
+        joined.Write(LogLevel.Info, message);
+        joined.Write(LogLevel.Warning, message);
+        file.Dispose();
+        joined.Dispose();
+        Assert.Equal(new[] { (LogLevel.Info, message), (LogLevel.Warning, message) }, capture.Entries);
+        Assert.Equal(Log.Format(LogLevel.Info, message) + Environment.NewLine + Log.Format(LogLevel.Warning, message) + Environment.NewLine, text.ToString());
+        Assert.Equal(File.ReadAllBytes(Path.Combine(dir, "b.log")), File.ReadAllBytes(Path.Combine(dir, "a.log")));
+        Directory.Delete(dir, true);
+    }
 }

@@ -8,6 +8,12 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
+/// <summary>A sink that can take an entry as characters, so an entry made of parts needs no string.</summary>
+public interface ISpanLogSink : ILogSink
+{
+    void Write(LogLevel level, ReadOnlySpan<char> message);
+}
+
 /// <summary>
 /// The game's log. One entry is one line: the level word, a space, then the message.
 /// Sinks are process-wide; hosts and tests add and remove them.
@@ -20,6 +26,38 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>
+    /// The entry a + b + c + d (a null part is empty), joined without a string for sinks that
+    /// take characters, and not at all when nobody listens: for lines written all game long.
+    /// </summary>
+    public static void Info(string a, string b, string c, string d) => Write(LogLevel.Info, a, b, c, d);
+
+    [ThreadStatic] static char[] t_Parts;
+
+    public static void Write(LogLevel level, string a, string b, string c, string d)
+    {
+        var sinks = s_Sinks;
+        if (sinks.Length == 0) return;
+        a ??= ""; b ??= ""; c ??= ""; d ??= "";
+        int length = a.Length + b.Length + c.Length + d.Length;
+        var buffer = t_Parts;
+        if (buffer == null || buffer.Length < length) t_Parts = buffer = new char[Math.Max(256, length * 2)];
+        a.CopyTo(0, buffer, 0, a.Length);
+        b.CopyTo(0, buffer, a.Length, b.Length);
+        c.CopyTo(0, buffer, a.Length + b.Length, c.Length);
+        d.CopyTo(0, buffer, a.Length + b.Length + c.Length, d.Length);
+        var message = new ReadOnlySpan<char>(buffer, 0, length);
+        string joined = null;
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            if (sinks[i] is ISpanLogSink span) span.Write(level, message);
+            else sinks[i].Write(level, joined ??= message.ToString());
+        }
+    }
+
+    /// <summary>Whether an entry must be flattened to stay one line (see <see cref="Format"/>).</summary>
+    public static bool NeedsFlattening(ReadOnlySpan<char> message) => message.IndexOfAny('\n', '\r') >= 0;
 
     public static string LevelWord(LogLevel level) => level switch
     {
@@ -65,7 +103,7 @@ public static class Log
 }
 
 /// <summary>Writes each entry as one line to a text writer (standard output, a log file).</summary>
-public sealed class TextLogSink : ILogSink, IDisposable
+public sealed class TextLogSink : ISpanLogSink, IDisposable
 {
     readonly TextWriter m_Writer;
     readonly bool m_Owns;
@@ -83,6 +121,28 @@ public sealed class TextLogSink : ILogSink, IDisposable
         lock (m_Lock) m_Writer.WriteLine(Log.Format(level, message));
     }
 
+    char[] m_Line = new char[256];
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (Log.NeedsFlattening(message))
+        {
+            Write(level, message.ToString());
+            return;
+        }
+        var word = Log.LevelWord(level);
+        lock (m_Lock)
+        {
+            // one write of the whole line, as WriteLine of the formatted text makes
+            int length = word.Length + 1 + message.Length;
+            if (m_Line.Length < length) m_Line = new char[length * 2];
+            word.CopyTo(0, m_Line, 0, word.Length);
+            m_Line[word.Length] = ' ';
+            message.CopyTo(m_Line.AsSpan(word.Length + 1));
+            m_Writer.WriteLine(new ReadOnlySpan<char>(m_Line, 0, length));
+        }
+    }
+
     public void Dispose()
     {
         if (m_Owns) m_Writer.Dispose();
@@ -93,7 +153,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
 /// Writes each entry as one line to the game's log file, which is kept under a size (the
 /// previous part stays beside it as "&lt;name&gt;.1").
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ISpanLogSink, IDisposable
 {
     readonly RotatingFile m_File;
     bool m_Failed;
@@ -112,10 +172,33 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
-            // logging the failure would come back here: say it once where a person sees it
-            if (!m_Failed) Console.Error.WriteLine("idle-arena: the log file " + m_File.FilePath + " cannot be written: " + e.Message);
-            m_Failed = true;
+            Failed(e);
         }
+    }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        if (Log.NeedsFlattening(message))
+        {
+            Write(level, message.ToString());
+            return;
+        }
+        try
+        {
+            m_File.AppendLine(Log.LevelWord(level), message);
+            m_Failed = false;
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+        {
+            Failed(e);
+        }
+    }
+
+    void Failed(Exception e)
+    {
+        // logging the failure would come back here: say it once where a person sees it
+        if (!m_Failed) Console.Error.WriteLine("idle-arena: the log file " + m_File.FilePath + " cannot be written: " + e.Message);
+        m_Failed = true;
     }
 
     public void Dispose() => m_File.Dispose();

@@ -36,19 +36,39 @@ public sealed class RotatingFile : IDisposable
     public void AppendLine(string _Line)
     {
         byte[] bytes = Encoding.UTF8.GetBytes((_Line ?? "") + "\n");
+        lock (m_Lock) Append(bytes, bytes.Length);
+    }
+
+    byte[] m_Bytes = new byte[1024];
+
+    /// <summary>The line <paramref name="_Head"/> + " " + <paramref name="_Rest"/>, encoded into a buffer kept for the next.</summary>
+    public void AppendLine(string _Head, ReadOnlySpan<char> _Rest)
+    {
         lock (m_Lock)
         {
-            var stream = Stream();
-            if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes)
-            {
-                stream.Dispose();
-                m_Stream = null;
-                File.Move(FilePath, PreviousPath, overwrite: true);
-                stream = Stream();
-            }
-            stream.Write(bytes, 0, bytes.Length);
-            stream.Flush();
+            int most = Encoding.UTF8.GetMaxByteCount(_Head.Length + 2 + _Rest.Length);
+            if (m_Bytes.Length < most) m_Bytes = new byte[most];
+            int n = Encoding.UTF8.GetBytes(_Head, 0, _Head.Length, m_Bytes, 0);
+            m_Bytes[n++] = (byte)' ';
+            n += Encoding.UTF8.GetBytes(_Rest, m_Bytes.AsSpan(n));
+            m_Bytes[n++] = (byte)'\n';
+            Append(m_Bytes, n);
         }
+    }
+
+    // under the lock
+    void Append(byte[] bytes, int count)
+    {
+        var stream = Stream();
+        if (stream.Length > 0 && stream.Length + count > MaxBytes)
+        {
+            stream.Dispose();
+            m_Stream = null;
+            File.Move(FilePath, PreviousPath, overwrite: true);
+            stream = Stream();
+        }
+        stream.Write(bytes, 0, count);
+        stream.Flush();
     }
 
     FileStream Stream() => m_Stream ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
