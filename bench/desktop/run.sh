@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Whole-process measurements of the desktop game under Xvfb with software OpenGL, each next
 # to its yardstick in the same run (see README.md here for what each measures and the goals):
-#  1. frame rate of 100 and of 400 fighting units against a bare Raylib-cs loop drawing the
-#     same number of primitives;
+#  1. frame rate of 100, 400 and 1,000 fighting units against a bare Raylib-cs loop drawing
+#     the 3D shapes the game drew (recorded and replayed: meshes, view, order);
 #  2. start-up: one headless frame against an empty console program, and the window's first
 #     frame against a bare window drawing one frame;
 #  3. steadiness: a minute of the 100-unit fight at 60 fps, every frame timed;
@@ -23,6 +23,8 @@ FRAME_TIME=0.0166666667
 # the fight is measured from 10 s of game time on (the wave has come and closed in on the hero)
 WARMUP_FRAMES=600
 MEASURED_FRAMES=1200
+# the crowds of section 1 (FIGHT_UNITS="1000" bench/desktop/run.sh 1 1 for the largest alone)
+FIGHT_UNITS="${FIGHT_UNITS:-100 400 1000}"
 
 for p in src/IdleArena.Desktop samples/IdleArena.Samples bench/desktop/BareLoop bench/desktop/EmptyProgram; do
   dotnet build "$p" -c Release -nologo -v q >/dev/null
@@ -49,7 +51,7 @@ start_xvfb 121 150 "$work/xvfb.log" || exit 1
 
 # crowds: the bundled content with N-1 enemies in the first wave and a hero who neither dies
 # nor kills, so that N units fight for as long as one measures
-for n in 100 400; do python3 bench/desktop/make_crowd.py content "$work/crowd$n" "$n"; done
+for n in 100 400 1000; do python3 bench/desktop/make_crowd.py content "$work/crowd$n" "$n"; done
 
 # the game's own report is on stdout; stderr carries the libraries' chatter (an audio library
 # on a machine without a sound card), shown when the run fails
@@ -58,22 +60,27 @@ field() { awk -v k="$1" '{ for (i = 1; i < NF; i++) if ($i == k) { print $(i + 1
 
 if [[ " $SECTIONS " == *" 1 "* ]]; then
   # the game and the bare loop take turns, three rounds: on a machine others share, a busy
-  # moment then weighs on one round of both sides, and the median of the ratios stays fair
-  for n in 100 400; do
+  # moment then weighs on one round of both sides, and the median of the ratios stays fair.
+  # The bare loop replays the 3D shapes the game drew (meshes, levels of detail, view,
+  # matrices, colours, order), recorded in the first round after its measured frames.
+  for n in $FIGHT_UNITS; do
     goal=$([ "$n" -eq 100 ] && echo 1.00 || echo 0.90)
     frames=$([ "$n" -eq 100 ] && echo "$MEASURED_FRAMES" || echo 600)
     echo "== 1. frame rate: the game scene, $n units fighting, window $WINDOW, uncapped, $frames frames, 3 rounds"
     : >"$work/ratios"
     for round in 1 2 3; do
+      record=()
+      [ "$round" -eq 1 ] && record=(--record-draws "$work/draws$n.bin" --record-from $((WARMUP_FRAMES + frames)))
+      extra=$([ "$round" -eq 1 ] && echo 120 || echo 0)
       out="$(measured --uncapped --bench-from $WARMUP_FRAMES --data-dir "$work/fight$n-$round" --content "$work/crowd$n" \
-        --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + frames)))"
+        --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + frames + extra)) "${record[@]}")"
       fps_line="$(echo "$out" | grep '^bench fps')"
       units="$(echo "$fps_line" | field units)"
       [ "${units%%-*}" -ge "$n" ] || { echo "bench: only $units units were alive while measuring, not $n"; exit 1; }
       shapes="$(echo "$fps_line" | field shapes)"
-      bare_line="$(dotnet "$BARE" --window "$WINDOW" --primitives "$shapes" --frames $((60 + frames)) | grep '^bare fps')"
+      bare_line="$(dotnet "$BARE" --window "$WINDOW" --replay "$work/draws$n.bin" --frames $((60 + frames)) | grep '^bare fps')"
       g="$(echo "$fps_line" | field fps)"; b="$(echo "$bare_line" | field fps)"
-      echo "round $round: game $g fps ($shapes shapes, units $units; $(echo "$out" | grep '^bench frame-ms' | cut -d' ' -f3-)), bare $b fps"
+      echo "round $round: game $g fps ($shapes shapes, units $units; $(echo "$out" | grep '^bench frame-ms' | cut -d' ' -f3-)), bare $b fps ($(echo "$bare_line" | field primitives) shapes replayed)"
       # managed bytes the game allocated per measured frame, by part (steady play should allocate none)
       echo "  allocated per frame: $(echo "$out" | grep '^bench alloc-bytes-per-frame' | cut -d' ' -f3-)"
       awk -v g="$g" -v b="$b" 'BEGIN { printf "%.3f\n", g / b }' >>"$work/ratios"

@@ -39,6 +39,7 @@ static class SamplesProgram
             Bench = options.Bench,
             BenchFrom = options.BenchFrom,
         };
+        if (options.RecordDraws != null) DrawRecorder.Current = new DrawRecorder(options.RecordDraws, options.RecordFrom >= 0 ? options.RecordFrom : options.BenchFrom, SampleOptions.RecordFrames);
         return GameWindow.Run(plan.Options, plan.FixedFrameTime, window);
     }
 

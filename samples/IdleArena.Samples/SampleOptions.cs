@@ -15,6 +15,11 @@ public sealed class SampleOptions
     public bool Uncapped;
     public bool Bench;
     public long BenchFrom = 60;
+    /// <summary>File to write the shapes drawn in <see cref="RecordFrames"/> frames from <see cref="RecordFrom"/> on (BareLoop --replay).</summary>
+    public string RecordDraws;
+    /// <summary>First recorded frame; by default the first measured one.</summary>
+    public long RecordFrom = -1;
+    public const int RecordFrames = 120;
     public readonly List<string> GameArgs = new();
 
     public const int MaxUnits = 1000;
@@ -31,6 +36,10 @@ Opens one demo scene in the game's window, built from the game's own templates.
   --bench              print measurement lines: first-frame time, frame rate, the
                        time of each part of a frame, memory (read by bench/desktop)
   --bench-from N       measure from frame N on (default 60: warm caches and JIT first)
+  --record-draws FILE  write the 3D shapes drawn in 120 frames from --bench-from on
+                       (meshes, view, matrices, colours, in order) for BareLoop --replay
+  --record-from N      record from frame N instead (after the measured frames: the
+                       writing then slows no measured frame)
 
 Every option of idle-arena's window (--data-dir, --content, --seed, --window,
 --frames, --screenshot, --frame-time, --fps, --no-audio) works here too; --headless
@@ -66,6 +75,18 @@ does not. The scene ""Game"" is the game itself, for measurements.";
                     if (!HasValue() || !long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out o.BenchFrom) || o.BenchFrom < 1)
                     {
                         error = "--bench-from needs a frame number of at least 1";
+                        return null;
+                    }
+                    i++;
+                    break;
+                case "--record-draws":
+                    if (!HasValue() || args[i + 1].Length == 0) { error = "--record-draws needs a file"; return null; }
+                    o.RecordDraws = args[++i];
+                    break;
+                case "--record-from":
+                    if (!HasValue() || !long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out o.RecordFrom))
+                    {
+                        error = "--record-from needs a frame number";
                         return null;
                     }
                     i++;

@@ -6,8 +6,11 @@ using Raylib_cs;
 // bare-loop --window WxH --primitives N --frames F : draws N lit-less primitives a frame, uncapped, prints its frame rate
 // bare-loop --window WxH --first-frame           : opens the window, draws one frame, prints the time since process start
 // bare-loop ... --fps 60                          : the same, capped (the memory yardstick), prints its peak memory too
+// bare-loop --window WxH --replay FILE --frames F : draws the shapes the game drew (samples --record-draws FILE):
+//                                                  its meshes, view, matrices, colours and order, frame after frame
 int width = 540, height = 960, primitives = 700, frames = 1200, fps = 0;
 bool firstFrame = false;
+string replay = null, screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,6 +24,8 @@ for (int i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--first-frame": firstFrame = true; break;
         case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--replay": replay = args[++i]; break;
+        case "--screenshot": screenshot = args[++i]; break;
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -39,6 +44,7 @@ if (firstFrame)
 }
 
 Raylib.SetTargetFPS(fps);
+if (replay != null) return Replay.Run(replay, frames, screenshot);
 // the same kinds of meshes the game draws, one draw call each, with the default material
 var meshes = new[]
 {

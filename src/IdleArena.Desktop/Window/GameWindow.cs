@@ -195,6 +195,7 @@ sealed unsafe class GameWindow : IDisposable
         Raylib.EndDrawing();
         m_Bench.End(BenchProbe.Part.Present);
         m_Frames++;
+        DrawRecorder.Current?.FrameEnded();
         SettleWhenDue(scene);
         m_Bench.Frame(m_Frames, scene, m_Scene.DrawnShapes);
         if (last) m_Quit = true;
@@ -209,6 +210,8 @@ sealed unsafe class GameWindow : IDisposable
             Draw();
         }
         m_Bench.Report();
+        DrawRecorder.Current?.Dispose();
+        DrawRecorder.Current = null;
         // the quit hooks run and the settings store is written before the window goes
         m_Habits?.Close(m_Ctx.Settings);
         m_Ctx.Scenes.Quit();

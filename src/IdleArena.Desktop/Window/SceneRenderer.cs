@@ -45,9 +45,12 @@ sealed class SceneRenderer : IDisposable
 
         float aspect = (float)width / Math.Max(1, height);
         float near = Math.Max(0.01f, cam.NearClip), far = Math.Max(near + 0.1f, cam.FarClip);
-        Rlgl.SetMatrixProjection(Gpu.Perspective(cam.FieldOfView, aspect, near, far, cam.LensShift));
+        var projection = Gpu.Perspective(cam.FieldOfView, aspect, near, far, cam.LensShift);
+        var modelView = Gpu.ToRl(cam.ViewMatrix * Gpu.MirrorZ);
+        Rlgl.SetMatrixProjection(projection);
         m_Meshes.PixelsPerUnit = height / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
-        Rlgl.SetMatrixModelView(Gpu.ToRl(cam.ViewMatrix * Gpu.MirrorZ));
+        Rlgl.SetMatrixModelView(modelView);
+        DrawRecorder.Current?.View(width, height, projection, modelView);
         var camPos = cam.Position;
         var camForward = cam.SceneObject.Forward;
 

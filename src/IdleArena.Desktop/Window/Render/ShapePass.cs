@@ -100,7 +100,9 @@ sealed class ShapePass
         float f = item.Flash * 0.7f;
         if (f > 0) color = new Color(color.r + (1 - color.r) * f, color.g + (1 - color.g) * f, color.b + (1 - color.b) * f, color.a);
         m_Material.Set(color, m_Sprites.White);
-        Raylib.DrawMesh(mesh, m_Material.Material, Gpu.ToRl(fix * item.Model));
+        var transform = Gpu.ToRl(fix * item.Model);
+        Raylib.DrawMesh(mesh, m_Material.Material, transform);
+        DrawRecorder.Current?.Draw(mesh, transform, Gpu.ToRl(color));
         m_Counter.Drew();
     }
 }

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+
+/// <summary>
+/// The yardstick of the frame rate drawing what the game drew: the recorded meshes uploaded
+/// as they were, each recorded frame's view (projection and camera matrices, the whole window)
+/// and its draws in the game's order (opaque near to far, floors, then see-through far to
+/// near), with raylib's default material in each draw's colour. The recorded frames play in turn.
+/// </summary>
+static unsafe class Replay
+{
+    const string Magic = "IADRAW1";
+
+    sealed class View
+    {
+        public Matrix4x4 Projection, ModelView;
+        public readonly List<(int Mesh, Matrix4x4 Transform, Color Color)> Draws = new();
+    }
+
+    public static int Run(string path, int frames, string screenshot = null)
+    {
+        var meshes = new List<Mesh>();
+        var recorded = new List<List<View>>();
+        using (var r = new BinaryReader(File.OpenRead(path)))
+        {
+            if (r.ReadString() != Magic) { Console.Error.WriteLine(path + " is not a draw recording"); return 2; }
+            var frame = new List<View>();
+            while (true)
+            {
+                byte tag = r.ReadByte();
+                if (tag == 'E') break;
+                switch (tag)
+                {
+                    case (byte)'M': meshes.Add(ReadMesh(r)); break;
+                    case (byte)'V':
+                        r.ReadInt32(); r.ReadInt32();
+                        frame.Add(new View { Projection = ReadMatrix(r), ModelView = ReadMatrix(r) });
+                        break;
+                    case (byte)'D':
+                        int id = r.ReadInt32();
+                        var m = ReadMatrix(r);
+                        var c = new Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte());
+                        frame[^1].Draws.Add((id, m, c));
+                        break;
+                    case (byte)'F':
+                        if (frame.Count > 0) recorded.Add(frame);
+                        frame = new List<View>();
+                        break;
+                    default: Console.Error.WriteLine("bad tag in " + path); return 2;
+                }
+            }
+        }
+        if (recorded.Count == 0) { Console.Error.WriteLine(path + " holds no frame"); return 2; }
+        long draws = 0;
+        foreach (var f in recorded) foreach (var v in f) draws += v.Draws.Count;
+
+        var material = Raylib.LoadMaterialDefault();
+        var clock = Stopwatch.StartNew();
+        double start = 0;
+        for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+        {
+            if (f == 60) start = clock.Elapsed.TotalSeconds;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(20, 16, 25, 255));
+            foreach (var view in recorded[f % recorded.Count])
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetMatrixProjection(view.Projection);
+                Rlgl.SetMatrixModelView(view.ModelView);
+                Rlgl.EnableDepthTest();
+                Rlgl.EnableDepthMask();
+                Rlgl.EnableBackfaceCulling();
+                // the game's view is mirrored in z, as a right-handed camera over a left-handed world
+                Rlgl.SetCullFace(0);
+                foreach (var (mesh, transform, color) in view.Draws)
+                {
+                    material.Maps[0].Color = color;
+                    Raylib.DrawMesh(meshes[mesh], material, transform);
+                }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(1);
+                Rlgl.DisableDepthTest();
+            }
+            // back to raylib's 2D set-up for the label
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Raylib.DrawText("bare", 10, 10, 20, Color.Black);
+            if (screenshot != null && f == frames - 1) Raylib.TakeScreenshot(screenshot);
+            Raylib.EndDrawing();
+        }
+        double seconds = clock.Elapsed.TotalSeconds - start;
+        Console.WriteLine("bare fps " + ((frames - 60) / Math.Max(1e-9, seconds)).ToString("0.0", CultureInfo.InvariantCulture)
+            + " primitives " + (draws / recorded.Count) + " replayed-frames " + recorded.Count + " meshes " + meshes.Count);
+        using (var self = Process.GetCurrentProcess())
+            Console.WriteLine("bare memory peak-rss-mb " + (self.PeakWorkingSet64 / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static Matrix4x4 ReadMatrix(BinaryReader r) => new(
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+
+    static Mesh ReadMesh(BinaryReader r)
+    {
+        r.ReadInt32();
+        var mesh = new Mesh { VertexCount = r.ReadInt32(), TriangleCount = r.ReadInt32() };
+        int vc = mesh.VertexCount;
+        mesh.Vertices = Floats(r, vc * 3);
+        if (r.ReadBoolean()) mesh.Normals = Floats(r, vc * 3);
+        if (r.ReadBoolean()) mesh.TexCoords = Floats(r, vc * 2);
+        if (r.ReadBoolean())
+        {
+            int n = mesh.TriangleCount * 3;
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, n) * sizeof(ushort)));
+            for (int i = 0; i < n; i++) mesh.Indices[i] = r.ReadUInt16();
+        }
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
+    static float* Floats(BinaryReader r, int n)
+    {
+        var p = (float*)Raylib.MemAlloc((uint)(Math.Max(1, n) * sizeof(float)));
+        for (int i = 0; i < n; i++) p[i] = r.ReadSingle();
+        return p;
+    }
+}
