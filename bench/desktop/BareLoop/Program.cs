@@ -8,8 +8,9 @@ using Raylib_cs;
 // bare-loop ... --fps 60                          : the same, capped (the memory yardstick), prints its peak memory too
 // bare-loop --window WxH --replay FILE --frames F : draws the shapes the game drew (samples --record-draws FILE):
 //                                                  its meshes, view, matrices, colours and order, frame after frame
+//                                                  (--lit: with the game's shader instead of raylib's default one)
 int width = 540, height = 960, primitives = 700, frames = 1200, fps = 0;
-bool firstFrame = false;
+bool firstFrame = false, lit = false;
 string replay = null, screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -26,6 +27,7 @@ for (int i = 0; i < args.Length; i++)
         case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--replay": replay = args[++i]; break;
         case "--screenshot": screenshot = args[++i]; break;
+        case "--lit": lit = true; break;
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -44,7 +46,7 @@ if (firstFrame)
 }
 
 Raylib.SetTargetFPS(fps);
-if (replay != null) return Replay.Run(replay, frames, screenshot);
+if (replay != null) return Replay.Run(replay, frames, screenshot, lit);
 // the same kinds of meshes the game draws, one draw call each, with the default material
 var meshes = new[]
 {

@@ -19,7 +19,7 @@ static unsafe class Replay
         public readonly List<(int Mesh, Matrix4x4 Transform, Color Color)> Draws = new();
     }
 
-    public static int Run(string path, int frames, string screenshot = null)
+    public static int Run(string path, int frames, string screenshot = null, bool lit = false)
     {
         var meshes = new List<Mesh>();
         var recorded = new List<List<View>>();
@@ -57,6 +57,23 @@ static unsafe class Replay
         foreach (var f in recorded) foreach (var v in f) draws += v.Draws.Count;
 
         var material = Raylib.LoadMaterialDefault();
+        if (lit)
+        {
+            // the game's own shader and a sun, ambient and fog like the arena's
+            var shader = Raylib.LoadShaderFromMemory(IdleArena.Desktop.Shaders.LitVertex, IdleArena.Desktop.Shaders.LitFragment);
+            void Vec3(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &v, ShaderUniformDataType.Vec3);
+            Vec3("lightDir", Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)));
+            Vec3("lightColor", new Vector3(0.8f, 0.8f, 0.75f));
+            Vec3("ambient", new Vector3(0.45f, 0.45f, 0.5f));
+            Vec3("fogColor", new Vector3(0.6f, 0.75f, 0.9f));
+            Vec3("viewPos", new Vector3(0, 14, -13));
+            var fog = new Vector2(40f, 90f);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), &fog, ShaderUniformDataType.Vec2);
+            float zero = 0f;
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "unlit"), &zero, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "textured"), &zero, ShaderUniformDataType.Float);
+            material.Shader = shader;
+        }
         var clock = Stopwatch.StartNew();
         double start = 0;
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
@@ -95,7 +112,7 @@ static unsafe class Replay
         }
         double seconds = clock.Elapsed.TotalSeconds - start;
         Console.WriteLine("bare fps " + ((frames - 60) / Math.Max(1e-9, seconds)).ToString("0.0", CultureInfo.InvariantCulture)
-            + " primitives " + (draws / recorded.Count) + " replayed-frames " + recorded.Count + " meshes " + meshes.Count);
+            + " primitives " + (draws / recorded.Count) + " replayed-frames " + recorded.Count + " meshes " + meshes.Count + (lit ? " material lit" : " material default"));
         using (var self = Process.GetCurrentProcess())
             Console.WriteLine("bare memory peak-rss-mb " + (self.PeakWorkingSet64 / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture));
         Raylib.CloseWindow();
