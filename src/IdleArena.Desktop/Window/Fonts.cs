@@ -29,7 +29,7 @@ sealed unsafe class Fonts : IDisposable
     /// into atlas pictures, off the main thread: it takes as long as opening the window, which
     /// it runs beside. <see cref="Load"/> finishes on the main thread, where the textures are made.
     /// </summary>
-    public static Task<Pending> PrepareAsync(string contentFolder) => Task.Run(() => Prepare(contentFolder));
+    public static Task<Pending> PrepareAsync(string contentFolder, IReadOnlyList<string> contentFiles) => Task.Run(() => Prepare(contentFolder, contentFiles));
 
     /// <summary>Glyph metrics and atlas pictures (coverage only, one byte a pixel) in raylib's memory, not yet textures.</summary>
     public sealed class Pending
@@ -40,9 +40,9 @@ sealed unsafe class Fonts : IDisposable
         public bool SameFile;
     }
 
-    static Pending Prepare(string contentFolder)
+    static Pending Prepare(string contentFolder, IReadOnlyList<string> contentFiles)
     {
-        var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder));
+        var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder, contentFiles));
         foreach (var pair in s_Candidates)
         {
             if (!File.Exists(pair[0])) continue;

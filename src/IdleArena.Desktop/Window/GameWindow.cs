@@ -70,14 +70,15 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
-        // the glyphs are rasterised while the content loads and the window opens
-        var fonts = Fonts.PrepareAsync(m_Options.ContentDir ?? GameSetup.BundledContentFolder());
         m_Setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
         if (m_Setup == null)
         {
             Console.Error.WriteLine(error);
             return code;
         }
+        // the glyphs are rasterised while the window opens, from the files the content check read and no other
+        var content = m_Setup.Context.Content;
+        var fonts = Fonts.PrepareAsync(content.RootFolder, new List<string>(content.FilesRead));
         m_StartScene = StartScene(m_Setup.Context, m_Plan.StartScene, out error);
         if (m_StartScene == null)
         {

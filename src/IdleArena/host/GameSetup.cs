@@ -70,6 +70,41 @@ public static class GameSetup
         return null;
     }
 
+    /// <summary>Why a file the run writes cannot be written there (none when it can); nothing is created or changed by the look.</summary>
+    public static string OutputProblem(string _Path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(_Path);
+        }
+        catch (Exception e) when (e is ArgumentException || e is NotSupportedException || e is PathTooLongException)
+        {
+            return "not a usable path (" + e.Message + ")";
+        }
+        switch (RegularFile.KindOf(full, follow: true))
+        {
+            case RegularFile.Kind.Directory: return "it is a folder";
+            // nobody may be reading it: the run would wait for ever
+            case RegularFile.Kind.Pipe: return "it is a named pipe";
+            case RegularFile.Kind.Socket: return "it is a socket";
+            case RegularFile.Kind.Regular:
+                try
+                {
+                    using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                }
+                catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+                {
+                    return e.Message;
+                }
+                return null;
+            case RegularFile.Kind.Device: return null;
+        }
+        string folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return "its folder " + folder + " does not exist";
+        return DataFolders.CheckWritable(folder, out string why) ? null : why;
+    }
+
     public sealed class Run : IDisposable
     {
         public EngineContext Context;
@@ -104,6 +139,15 @@ public static class GameSetup
     {
         exitCode = 0;
         error = null;
+        // every file the run will write is looked at before anything is: a bad option leaves no data folder, log or analytics behind
+        foreach (var (option, path) in new[] { ("--wave-csv", options.WaveCsvPath), ("--screenshot", options.ScreenshotPath) })
+        {
+            string problem = path == null ? null : OutputProblem(path);
+            if (problem == null) continue;
+            exitCode = ExitBadInput;
+            error = option + " " + path + " cannot be written: " + problem;
+            return null;
+        }
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
         var contentDir = Path.GetFullPath(options.ContentDir ?? BundledContentFolder());
 
