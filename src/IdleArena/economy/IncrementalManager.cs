@@ -32,6 +32,10 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
             if (!m_IncrementalDic.TryAdd(data.m_Key, data))
                 Log.Error("[IncrementalManager] Two incrementals share the key " + data.m_Key + " (" + data.Path + ")");
         }
+        // an edited save: a step below 0 is none bought, one past the highest step the highest
+        foreach (var data in m_Incrementals)
+            SaveManager.Instance.ClampSaved(data.m_Key, 0, data.m_MaxStep == -1 ? int.MaxValue : data.m_MaxStep,
+                data.m_MaxStep == -1 ? "is below 0" : "is outside steps 0 to " + data.m_MaxStep);
         var view = ProgressionView.Instance;
         if (view != null)
             foreach (var data in m_Incrementals) view.RegisterIncremental(data, IncrementalKeyToStatType(data.m_Key));

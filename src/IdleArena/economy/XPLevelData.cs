@@ -20,7 +20,8 @@ public sealed class XPLevelData : ContentAsset
     /// <summary>A goal of 0 would complete the level on any earn, even of nothing.</summary>
     [Min(1)]
     public int m_XPPointCount = 1;
-    [Min(0)]
+    // 0 would leave the hero without attack or life from that level on: a game nobody can win
+    [Min(0, Exclusive = true)]
     public float m_StatMultiplier = 1f;
     /// <summary>May be absent.</summary>
     public List<EquipmentCategoryData> m_UnlockEquipmentCategories;

@@ -153,7 +153,8 @@ public sealed class StepRules
             _Wave = _WaveIndex + 1;
             return Advance.NEXT_WAVE;
         }
-        _World = _WorldIndex + 1;
+        // the last int is as far as a world index goes: it is played again rather than wrapping to a negative one
+        _World = _WorldIndex == int.MaxValue ? int.MaxValue : _WorldIndex + 1;
         _Wave = 0;
         return Advance.NEXT_WORLD;
     }

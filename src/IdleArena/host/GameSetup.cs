@@ -180,7 +180,7 @@ public static class GameSetup
         Engine.Use(ctx);
         try
         {
-            ctx.Content.Validate(contentKinds, FixedSaveKeys);
+            ctx.Content.Validate(contentKinds, FixedSaveKeys, ctx.ContentRules);
         }
         catch (ContentException e)
         {

@@ -79,7 +79,13 @@ public sealed class ContentLibrary
     /// save keys of every asset read so far (see <see cref="SaveKeyAttribute"/>) must be apart
     /// from each other and from the fixed keys given (key to what it holds).
     /// </summary>
-    public void Validate(IEnumerable<(Type type, string folder)> kinds, IReadOnlyDictionary<string, string> fixedKeys = null)
+    /// <param name="rules">
+    /// Rules of the game that look at several assets at once (file, field, problem for each
+    /// fault); run once every kind has been read without an error, their faults refuse the
+    /// content the same way.
+    /// </param>
+    public void Validate(IEnumerable<(Type type, string folder)> kinds, IReadOnlyDictionary<string, string> fixedKeys = null,
+        Action<ContentLibrary, Action<string, string, string>> rules = null)
     {
         ArgumentNullException.ThrowIfNull(kinds);
         var session = new LoadSession();
@@ -91,6 +97,10 @@ public sealed class ContentLibrary
         }
         if (session.Errors.Count == 0) ContentRules.CheckSaveKeys(m_Assets.Values, Shapes, fixedKeys, session.Error);
         Finish(session);
+        if (rules == null) return;
+        var checks = new LoadSession();
+        rules(this, checks.Error);
+        if (checks.Errors.Count > 0) throw new ContentException(checks.Errors.ToArray());
     }
 
     // ---- loading ----

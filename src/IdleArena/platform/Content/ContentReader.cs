@@ -173,6 +173,15 @@ internal sealed class ContentReader
         int index = 0;
         foreach (var item in e.Items)
         {
+            if (item.Kind == ContentValueKind.Null && !element.IsValueType)
+            {
+                // no list of the game gives an empty entry a meaning: each would fail where it is used
+                Error(path + "[" + index + "]", "an entry may not be null");
+                ok = false;
+                items.Add(null);
+                index++;
+                continue;
+            }
             if (TryRead(element, item, path + "[" + index + "]", out object v))
                 items.Add(v);
             else
@@ -334,6 +343,13 @@ internal sealed class ContentReader
         var make = m_Library.Shapes.TemplateMaker(type);
         if (make == null) return Unsupported(path, type);
         value = make(name);
+        var wanted = (value as ITemplateRef)?.ComponentType;
+        if (wanted != null && !m_Library.Templates.RootCarries(name, wanted))
+        {
+            Error(path, "the template " + Quote(name) + " is not a " + wanted.Name);
+            value = null;
+            return false;
+        }
         return true;
     }
 

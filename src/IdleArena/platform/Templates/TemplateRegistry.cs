@@ -17,11 +17,35 @@ public sealed class TemplateRegistry
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A template needs a name", nameof(name));
         m_Factories[name] = factory ?? throw new ArgumentNullException(nameof(factory));
+        m_RootTypes.Remove(name);
         if (pooled) m_Pooled.Add(name);
         else m_Pooled.Remove(name);
     }
 
     public bool Contains(string name) => name != null && m_Factories.ContainsKey(name);
+
+    // the component types of each template's root, found by building it once
+    readonly Dictionary<string, Type[]> m_RootTypes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether the template's root carries a component of the type (or one derived from it):
+    /// a content reference to an arena where an enemy is expected would otherwise be found only
+    /// when the wave spawns it. The template is built once to look, detached, so no hook runs.
+    /// </summary>
+    public bool RootCarries(string name, Type componentType)
+    {
+        if (!Contains(name)) return false;
+        if (!m_RootTypes.TryGetValue(name, out var types))
+        {
+            var root = m_Factories[name]();
+            types = new Type[root.Components.Count];
+            for (int i = 0; i < types.Length; i++) types[i] = root.Components[i].GetType();
+            m_RootTypes[name] = types;
+        }
+        foreach (var t in types)
+            if (componentType.IsAssignableFrom(t)) return true;
+        return false;
+    }
 
     public bool IsPooled(string name) => name != null && m_Pooled.Contains(name);
 
