@@ -140,12 +140,12 @@ public static class GameSetup
         exitCode = 0;
         error = null;
         // every file the run will write is looked at before anything is: a bad option leaves no data folder, log or analytics behind
-        foreach (var (option, path) in new[] { ("--wave-csv", options.WaveCsvPath), ("--screenshot", options.ScreenshotPath) })
+        foreach (var (what, path) in new[] { ("wave table (--wave-csv)", options.WaveCsvPath), ("screenshot (--screenshot)", options.ScreenshotPath) })
         {
             string problem = path == null ? null : OutputProblem(path);
             if (problem == null) continue;
             exitCode = ExitBadInput;
-            error = option + " " + path + " cannot be written: " + problem;
+            error = "The " + what + " cannot be written: " + path + " (" + problem + ")";
             return null;
         }
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());

@@ -124,10 +124,11 @@ public class CurrencyManagerTests
     public void SpendingFromTheIntegerMinimumAndEarningXPPastTheMaximumSaturateToo()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("SoftCurrency", int.MinValue + 1);
         store.SetInt("XPCurrency", int.MaxValue - 1);
         store.SetInt("XPLevel", 5);
         using var f = new WalletFixture(store).Levels((int.MaxValue, 1f)).Start(_LoopMultiplier: 1f);
+        // spending has no lower bound; a balance below 0 read at load would have been set to 0
+        store.SetInt("SoftCurrency", int.MinValue + 1);
         f.Currency.SpendSoftCurrency(10);
         Assert.Equal(int.MinValue, f.SoftCurrency);
         // a goal of the largest int: the points saturate there, then complete the level with nothing left

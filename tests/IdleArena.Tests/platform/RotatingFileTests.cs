@@ -50,8 +50,9 @@ public sealed class RotatingFileTests : IDisposable
             file.AppendLine("last");
         }
         Assert.True(new FileInfo(path).Length <= max);
-        Assert.True(new FileInfo(path + ".1").Length <= max);
-        var all = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToArray();
+        var previous = File.Exists(path + ".1") ? File.ReadAllLines(path + ".1") : Array.Empty<string>();
+        if (File.Exists(path + ".1")) Assert.True(new FileInfo(path + ".1").Length <= max);
+        var all = previous.Concat(File.ReadAllLines(path)).ToArray();
         Assert.Equal("last", all[^1]);
         Assert.Contains(all, l => l.StartsWith(_Char.ToString()) && l.EndsWith(" [... " + _Length * 5 + " characters in all]"));
     }

@@ -58,7 +58,8 @@ public static class RegularFile
             missing = false;
             path = Path.GetFullPath(path);
             var kind = KindOf(path, follow: false);
-            if (kind == Kind.None)
+            // a folder of the name holds no file of it
+            if (kind == Kind.None || kind == Kind.Directory)
             {
                 missing = true;
                 return "not found";
