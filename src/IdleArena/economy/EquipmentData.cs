@@ -85,7 +85,12 @@ public sealed class EquipmentData : ShardableData
     /// <summary>The stat factor at the stored level: base × multiplier^level, in single precision.</summary>
     public float GetStatPercent() => StatPercentAt(GetLevel());
 
-    public float StatPercentAt(int _Level) => m_BaseStatPercent * MathF.Pow(m_StatPercentMultiplier, _Level);
+    /// <summary>base × multiplier^level, which stops at the largest stat factor rather than at infinity.</summary>
+    public float StatPercentAt(int _Level)
+    {
+        float f = m_BaseStatPercent * MathF.Pow(m_StatPercentMultiplier, _Level);
+        return f > CurrencyManager.c_MaxStatMultiplier ? CurrencyManager.c_MaxStatMultiplier : f;
+    }
 
     public bool HasUnlockLevel() => m_HasUnlockLevel;
     public int GetUnlockLevel() => m_UnlockLevel;
