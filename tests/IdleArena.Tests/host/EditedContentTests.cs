@@ -7,7 +7,7 @@ using IdleArena.Tests.Platform.Settings;
 namespace IdleArena.Tests.Host;
 
 /// <summary>A copy of the bundled content, every file of it, to be edited as a modder would.</summary>
-sealed class ContentCopy : IDisposable
+public sealed class ContentCopy : IDisposable
 {
     readonly TempFolder m_Folder = new();
     public string Path => m_Folder.Path;
