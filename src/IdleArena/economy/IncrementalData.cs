@@ -42,6 +42,8 @@ public sealed class IncrementalData : ContentAsset
     public float m_ValueOffset;
 
     /// <summary>An authored price list must end in a highest step and price every step up to it, the highest included (the panel shows it).</summary>
+    public const int c_MaxDisplayDigits = 9;
+
     public override void Validate(Action<string, string> _Report)
     {
         // a hero without attack, or attacking never, wins no wave at any step
@@ -52,6 +54,9 @@ public sealed class IncrementalData : ContentAsset
             else if (m_ValueOffset < 0 && (m_MaxStep == -1 || GetValue(m_MaxStep) <= 0))
                 _Report(nameof(m_ValueOffset), "a negative step takes " + m_Key + " to 0 or below " + (m_MaxStep == -1 ? "with no highest step" : "by step " + m_MaxStep));
         }
+        // a float has about nine digits to show; past that the number's text cannot be made
+        if (m_DisplayDigitCount > c_MaxDisplayDigits)
+            _Report(nameof(m_DisplayDigitCount), m_DisplayDigitCount + " decimal places: at most " + c_MaxDisplayDigits + " can be shown");
         if (!m_HasManualPrices) return;
         if (m_MaxStep == -1)
             _Report(nameof(m_MaxStep), "an authored price list needs a highest step (-1 would run past the list)");

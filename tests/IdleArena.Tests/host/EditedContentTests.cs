@@ -102,6 +102,8 @@ public sealed class EditedContentTests
         new("an item factor of 0", "Equipments/Items/Sword_Wood.json", Set("m_BaseStatPercent", 0), "Equipments/Items/Sword_Wood.json: m_BaseStatPercent: 0 has no meaning here: it must be above 0"),
         new("an item level factor of 0", "Equipments/Items/Bow_Hunter.json", Set("m_StatPercentMultiplier", 0), "Equipments/Items/Bow_Hunter.json: m_StatPercentMultiplier: 0 has no meaning here"),
         new("a level multiplier of 0", "XPLevels/Level01.json", Set("m_StatMultiplier", 0), "XPLevels/Level01.json: m_StatMultiplier: 0 has no meaning here"),
+        new("more decimal places than a number has", "Incrementals/CriticalChance.json", Set("m_DisplayDigitCount", int.MaxValue),
+            "Incrementals/CriticalChance.json: m_DisplayDigitCount: 2147483647 decimal places: at most 9 can be shown"),
         new("a mission past its upgrade's highest step", "Goals/RegenToTen.json", Set("m_TargetStepIndex", 61),
             "Goals/RegenToTen.json: m_TargetStepIndex: step 61 is past the highest step of Incrementals/RegenLife (60)"),
     };
