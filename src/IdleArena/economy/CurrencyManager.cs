@@ -97,7 +97,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     {
         base.OnStart();
         RefreshXPData(true);
-        ProgressionView.Instance?.SetXPLevel(m_XPLevel + 1);
+        ProgressionView.Instance?.SetXPLevel(ShownLevel());
         RefreshXPUI();
         RefreshCharacterVisuals();
         InitUnlocks();
@@ -190,7 +190,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
 
     void OnXPAnimDone()
     {
-        ProgressionView.Instance?.SetXPLevel(m_XPLevel + 1);
+        ProgressionView.Instance?.SetXPLevel(ShownLevel());
         RefreshXPUI();
     }
 
@@ -247,6 +247,9 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
         double m = m_StatPrefix[n] * Math.Pow(m_XPLevels[n - 1].m_StatMultiplier, _Level - n);
         return m > c_MaxStatMultiplier ? c_MaxStatMultiplier : (float)m;
     }
+
+    // the level players see, counted from 1, which stops with the index at the last int
+    int ShownLevel() => m_XPLevel == int.MaxValue ? int.MaxValue : m_XPLevel + 1;
 
     void RefreshXPUI()
     {

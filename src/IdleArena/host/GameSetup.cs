@@ -61,12 +61,19 @@ public static class GameSetup
     /// <summary>Opens the sound player for window runs (set by the desktop program); headless runs leave it unset.</summary>
     public static Func<ISoundPlayer> SoundPlayerFactory;
 
-    /// <summary>A folder where the game keeps one of its files: nothing could be written there.</summary>
+    /// <summary>
+    /// A folder where the game keeps one of its files (nothing could be written there), or a
+    /// named pipe or socket (opening it to write would wait for a reader for ever).
+    /// </summary>
     static string FolderInPlaceOfFile(string _Dir, params string[] _Names)
     {
         foreach (var name in _Names)
             foreach (var path in new[] { Path.Combine(_Dir, name), Path.Combine(_Dir, name) + ".1" })
+            {
                 if (Directory.Exists(path)) return path + " is a folder, not a file";
+                var kind = RegularFile.KindOf(path, follow: true);
+                if (kind == RegularFile.Kind.Pipe || kind == RegularFile.Kind.Socket) return path + " is a " + (kind == RegularFile.Kind.Pipe ? "named pipe" : "socket") + ", not a file";
+            }
         return null;
     }
 

@@ -106,6 +106,26 @@ public sealed class NotAFileTests
         Assert.Equal(RegularFile.Kind.Regular, RegularFile.KindOf(path, follow: false));
     }
 
+    [Theory]
+    [InlineData(GameSetup.LogFileName)]
+    [InlineData(GameSetup.AnalyticsFileName)]
+    public void ANamedPipeInPlaceOfTheLogOrTheAnalyticsStopsTheStartWithExitTwo(string _Name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var data = new TempFolder();
+        MakePipe(data.Combine(_Name));
+        var options = GameOptions.Parse(new[] { "--headless", "--data-dir", data.Path, "--seed", "1" }, out _);
+        var previous = Engine.Current;
+        var (code, error) = WithinSeconds(() =>
+        {
+            using var run = GameSetup.Create(options, null, _ => { }, Array.Empty<(Type, string)>(), out int c, out string e);
+            return (c, e);
+        }, "the start");
+        Engine.Use(previous);
+        Assert.Equal(GameSetup.ExitBadInput, code);
+        Assert.Contains(data.Combine(_Name) + " is a named pipe, not a file", error);
+    }
+
     [Fact]
     public void ALinkToASaveInsideTheDataFolderIsRead()
     {

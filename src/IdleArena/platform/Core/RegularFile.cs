@@ -23,7 +23,12 @@ public static class RegularFile
 
         public string Root { get; }
 
-        public Folder(string root) => Root = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar);
+        public Folder(string root)
+        {
+            string full = Path.GetFullPath(root);
+            // the file system's root keeps its separator: it is all there is of its name
+            Root = full == Path.GetPathRoot(full) ? full : full.TrimEnd(Path.DirectorySeparatorChar);
+        }
 
         /// <summary>
         /// The bytes of the file at path. A file that is not there throws FileNotFoundException;
