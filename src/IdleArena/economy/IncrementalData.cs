@@ -60,8 +60,9 @@ public sealed class IncrementalData : ContentAsset
         if (!m_HasManualPrices) return;
         if (m_MaxStep == -1)
             _Report(nameof(m_MaxStep), "an authored price list needs a highest step (-1 would run past the list)");
-        else if (m_ManualPrices == null || m_ManualPrices.Count < m_MaxStep + 1)
-            _Report(nameof(m_ManualPrices), (m_ManualPrices?.Count ?? 0) + " prices, " + (m_MaxStep + 1) + " needed for steps 0 to " + m_MaxStep);
+        // in 64 bits: a highest step of the last int needs one price more than an int counts
+        else if (m_ManualPrices == null || m_ManualPrices.Count < (long)m_MaxStep + 1)
+            _Report(nameof(m_ManualPrices), (m_ManualPrices?.Count ?? 0) + " prices, " + ((long)m_MaxStep + 1) + " needed for steps 0 to " + m_MaxStep);
     }
 
     // where the incremental unlocks, cached for this run only

@@ -104,6 +104,8 @@ public sealed class EditedContentTests
         new("a level multiplier of 0", "XPLevels/Level01.json", Set("m_StatMultiplier", 0), "XPLevels/Level01.json: m_StatMultiplier: 0 has no meaning here"),
         new("more decimal places than a number has", "Incrementals/CriticalChance.json", Set("m_DisplayDigitCount", int.MaxValue),
             "Incrementals/CriticalChance.json: m_DisplayDigitCount: 2147483647 decimal places: at most 9 can be shown"),
+        new("a highest step past the price list's end", "Incrementals/AttackFrequency.json", Set("m_MaxStep", int.MaxValue),
+            "Incrementals/AttackFrequency.json: m_ManualPrices: 26 prices, 2147483648 needed for steps 0 to 2147483647"),
         new("a mission past its upgrade's highest step", "Goals/RegenToTen.json", Set("m_TargetStepIndex", 61),
             "Goals/RegenToTen.json: m_TargetStepIndex: step 61 is past the highest step of Incrementals/RegenLife (60)"),
     };
