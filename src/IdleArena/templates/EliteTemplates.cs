@@ -53,12 +53,12 @@ public static class EliteTemplates
         foreach (var kind in s_Kinds)
         {
             var build = kind.Build;
-            _Templates.Register(kind.Boss, () => Boss(build(), null));
+            _Templates.Register<CombatUnit>(kind.Boss, () => Boss(build(), null));
             foreach (var rank in Ranks)
             {
                 var r = rank;
-                _Templates.Register(kind.Enemy + "_" + r.Suffix, () => Ranked(build(), r));
-                _Templates.Register(kind.Boss + "_" + r.Suffix, () => Boss(Ranked(build(), r), r));
+                _Templates.Register<CombatUnit>(kind.Enemy + "_" + r.Suffix, () => Ranked(build(), r));
+                _Templates.Register<CombatUnit>(kind.Boss + "_" + r.Suffix, () => Boss(Ranked(build(), r), r));
             }
         }
     }

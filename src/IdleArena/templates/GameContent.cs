@@ -33,19 +33,11 @@ public static class GameContent
         if (worlds.Count > 0 && !worlds.Exists(static w => w.m_CanBeLooped))
             _Error("Worlds/", nameof(WorldData.m_CanBeLooped), "no world is marked: after the last world there would be nothing to play");
 
-        // what the hero carries: the effects its spells launch and the looks its items show
-        var spells = new HashSet<string>(StringComparer.Ordinal);
+        // what the hero carries: the effects its spells launch and the looks its items show (the
+        // template's own lists: building the hero to look costs a start about 2 ms)
+        var spells = new HashSet<string>(SpellTemplates.HeroSpellKeys, StringComparer.Ordinal);
         var looks = new HashSet<string>(StringComparer.Ordinal);
-        if (_Content.Templates.Contains(HeroTemplate.Name))
-        {
-            var hero = _Content.Templates.Build(HeroTemplate.Name);
-            var found = new List<Spell>();
-            hero.GetComponentsInChildren(found, includeInactive: true);
-            foreach (var spell in found) spells.Add(spell.m_Key);
-            var pieces = new List<Equipment>();
-            hero.GetComponentsInChildren(pieces, includeInactive: true);
-            foreach (var piece in pieces) looks.Add(piece.m_Key);
-        }
+        HeroTemplate.AddLookKeys(looks);
         foreach (var spell in _Content.LoadAll<SpellData>("Spells"))
             if (!spells.Contains(spell.m_Key))
                 _Error(spell.Path + ContentLibrary.Extension, nameof(SpellData.m_Key), "the hero has no spell effect " + Quoted(spell.m_Key) + ": launching it would do nothing");

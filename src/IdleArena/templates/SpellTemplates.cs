@@ -16,6 +16,8 @@ public static partial class SpellTemplates
     public const string AreaKey = "Blaze";
     public const string ShieldKey = "Shield";
     public const string BoostKey = "Rage";
+    /// <summary>The keys of the spell effects the hero carries (AddHeroSpells); a test holds it to the built hero.</summary>
+    public static readonly string[] HeroSpellKeys = { RainKey, AreaKey, ShieldKey, BoostKey };
 
     // ---- template names ----
     public const string AreaFX = "FX_SpellArea";

@@ -145,7 +145,7 @@ public class JsonHelperTests
     }
 
     [Fact]
-    public void FilesRoundTripAndMissingFilesAreEmptyOrNone()
+    public async Task FilesRoundTripAndMissingFilesAreEmptyOrNone()
     {
         var dir = Directory.CreateTempSubdirectory("idle-arena-json").FullName;
         try
@@ -171,7 +171,7 @@ public class JsonHelperTests
                 var pipe = Path.Combine(dir, "pipe.json");
                 System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
                 var read = Task.Run(() => Assert.ThrowsAny<IOException>(() => JsonHelper.LoadArray<Item>(pipe)));
-                Assert.True(read.Wait(TimeSpan.FromSeconds(20)), "reading a pipe blocked");
+                Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, "reading a pipe blocked");
             }
         }
         finally

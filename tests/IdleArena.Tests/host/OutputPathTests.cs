@@ -34,7 +34,7 @@ public sealed class OutputPathTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ABadOutputStopsTheRunBeforeAnythingIsWritten(Case _Case)
+    public async Task ABadOutputStopsTheRunBeforeAnythingIsWritten(Case _Case)
     {
         if (OperatingSystem.IsWindows()) return;
         using var root = new TempFolder();
@@ -48,9 +48,10 @@ public sealed class OutputPathTests
             run?.Dispose();
             return (code, error);
         });
-        Assert.True(task.Wait(TimeSpan.FromSeconds(20)), "the check blocked on the output");
-        Assert.Equal(GameSetup.ExitBadInput, task.Result.code);
-        Assert.Contains(_Case.Expected, task.Result.error);
+        Assert.True(await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(20))) == task, "the check blocked on the output");
+        var (code, error) = await task;
+        Assert.Equal(GameSetup.ExitBadInput, code);
+        Assert.Contains(_Case.Expected, error);
         Assert.False(Directory.Exists(data), "the data folder was made for a run that cannot write its output");
     }
 

@@ -18,12 +18,28 @@ public sealed class TemplateRegistry
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A template needs a name", nameof(name));
         m_Factories[name] = factory ?? throw new ArgumentNullException(nameof(factory));
         m_RootTypes.Remove(name);
+        m_Declared.Remove(name);
         if (pooled) m_Pooled.Add(name);
         else m_Pooled.Remove(name);
     }
 
     public bool Contains(string name) => name != null && m_Factories.ContainsKey(name);
 
+    /// <summary>
+    /// Registers a factory whose root carries a TRoot (a test builds every such template to hold
+    /// the factory to it): a content reference is checked against the declared kind without
+    /// building the tree at start.
+    /// </summary>
+    public void Register<TRoot>(string name, Func<SceneObject> factory, bool pooled = false) where TRoot : Component
+    {
+        Register(name, factory, pooled);
+        m_Declared[name] = typeof(TRoot);
+    }
+
+    /// <summary>The root kinds declared at registration, by template name.</summary>
+    public IReadOnlyDictionary<string, Type> DeclaredRoots => m_Declared;
+
+    readonly Dictionary<string, Type> m_Declared = new(StringComparer.Ordinal);
     // the component types of each template's root, found by building it once
     readonly Dictionary<string, Type[]> m_RootTypes = new(StringComparer.Ordinal);
 
@@ -35,6 +51,7 @@ public sealed class TemplateRegistry
     public bool RootCarries(string name, Type componentType)
     {
         if (!Contains(name)) return false;
+        if (m_Declared.TryGetValue(name, out var declared) && componentType.IsAssignableFrom(declared)) return true;
         if (!m_RootTypes.TryGetValue(name, out var types))
         {
             var root = m_Factories[name]();
