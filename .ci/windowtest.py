@@ -5,7 +5,7 @@ Each file in .ci/window-shots/ is one shot: it says which program to start with 
 window-test.sh builds, opens a virtual display and calls run_all(); a shot only imports what
 it uses from here (Picture, Shot). See .ci/window-shots/README.md.
 """
-import json, os, re, runpy, struct, subprocess, sys, types, zlib
+import json, os, re, runpy, struct, subprocess, sys, time, types, zlib
 from dataclasses import dataclass, field
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
@@ -24,6 +24,19 @@ class Shot:
     settings: dict = None
     frames: int = 300
     timeout: int = 180
+    # pointer clicks sent through the X server while the window runs: Click(...) each, in order
+    clicks: list = field(default_factory=list)
+
+
+@dataclass
+class Click:
+    """A left click at a place of the window (fractions of its width and height from the top
+    left), `after` seconds after the window appeared (or after the previous click). `hold` is
+    the time between press and release; 0 sends both at once, as a touchpad's tap can."""
+    x: float
+    y: float
+    after: float = 2.0
+    hold: float = 0.0
 
 
 @dataclass
@@ -151,14 +164,19 @@ def run_one(name, module, work):
     frames = int(os.environ.get("WINDOW_TEST_FRAMES", shot.frames))
     cmd = ["dotnet", os.path.join(ROOT, PROGRAMS[shot.program]), *shot.args, "--data-dir", data,
            "--frames", str(frames), "--screenshot", png]
-    try:
-        run = subprocess.run(cmd, capture_output=True, text=True, timeout=shot.timeout, cwd=ROOT)
-    except subprocess.TimeoutExpired:
-        return [f"did not finish within {shot.timeout} s"]
-    out = run.stdout + run.stderr
+    if shot.clicks:
+        problems, out, code = run_with_clicks(cmd, shot)
+        if problems:
+            return problems
+    else:
+        try:
+            run = subprocess.run(cmd, capture_output=True, text=True, timeout=shot.timeout, cwd=ROOT)
+        except subprocess.TimeoutExpired:
+            return [f"did not finish within {shot.timeout} s"]
+        out, code = run.stdout + run.stderr, run.returncode
     tail = "\n".join(out.splitlines()[-40:])
-    if run.returncode != 0:
-        return [f"the program exited with code {run.returncode}:\n{tail}"]
+    if code != 0:
+        return [f"the program exited with code {code}:\n{tail}"]
     saved = [l for l in out.splitlines() if l.startswith("Screenshot saved to")]
     if not saved:
         return ["no screenshot was reported:\n" + tail]
@@ -168,6 +186,36 @@ def run_one(name, module, work):
         return ["the program logged errors:\n" + "\n".join(errors[:20])]
     pic = Picture(png)
     return blank_problems(pic) + list(module.check(pic, Report.parse(saved[-1]), out))
+
+
+def run_with_clicks(cmd, shot):
+    """Runs the program and sends its clicks with xdotool once its window shows."""
+    proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, cwd=ROOT)
+    problems = []
+    try:
+        found = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--pid", str(proc.pid)],
+                               capture_output=True, text=True, timeout=60)
+        window = (found.stdout.split() or [None])[0]
+        if window is None:
+            problems.append("the window never showed for the clicks")
+        else:
+            size = subprocess.run(["xdotool", "getwindowgeometry", "--shell", window], capture_output=True, text=True).stdout
+            geo = dict(l.split("=", 1) for l in size.split() if "=" in l)
+            w, h = int(geo["WIDTH"]), int(geo["HEIGHT"])
+            for c in shot.clicks:
+                time.sleep(c.after)
+                at = ["mousemove", "--window", window, str(round(c.x * w)), str(round(c.y * h))]
+                if c.hold > 0:
+                    subprocess.run(["xdotool", *at, "mousedown", "1", "sleep", str(c.hold), "mouseup", "1"], check=True)
+                else:
+                    # one xdotool call, no pause: the press and the release reach the window together
+                    subprocess.run(["xdotool", *at, "mousedown", "1", "mouseup", "1"], check=True)
+        out, _ = proc.communicate(timeout=shot.timeout)
+    except subprocess.TimeoutExpired:
+        proc.kill()
+        out, _ = proc.communicate()
+        problems.append(f"did not finish within {shot.timeout} s")
+    return problems, out, proc.returncode
 
 
 def run_all(work, names):

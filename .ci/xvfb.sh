@@ -5,6 +5,8 @@ ensure_window_packages() {
   local missing=() has_dri="" f lib
   command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
   command -v python3 >/dev/null 2>&1 || missing+=(python3)
+  # the shots that click send their presses and releases with it
+  command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
   # any one software driver will do (ls fails when any of its names is missing, so test each)
   for f in /usr/lib/*/dri/swrast_dri.so /usr/lib/*/dri/llvmpipe_dri.so /usr/lib/dri/swrast_dri.so; do [ -e "$f" ] && has_dri=1; done
   [ -n "$has_dri" ] || missing+=(libgl1-mesa-dri)

@@ -27,7 +27,7 @@ def skin(c):
 
 
 def check(pic, report, log):
-    on_equip = pic.share(skin, 0.56, 0.68, 0.1, 0.5)
+    on_equip = pic.share(skin, 0.53, 0.66, 0.0, 0.5)
     on_upgrade = pic.share(skin, 0.56, 0.68, 0.52, 0.9)
     print(f"window-test: missions-popup: hand on the Equip button {on_equip:.2%}, on the Upgrade button {on_upgrade:.2%}")
     problems = []

@@ -1,3 +1,8 @@
+using IdleArena.Economy;
+using IdleArena.Host;
+using IdleArena.Platform;
+using IdleArena.Templates;
+
 namespace IdleArena.Desktop.Tests;
 
 public class SpriteBookTests
@@ -25,6 +30,43 @@ public class SpriteBookTests
     public void Sprite_names_find_their_picture_by_their_words(string name, string picture)
     {
         Assert.Equal(picture, SpriteBook.Resolve(name));
+    }
+
+    [Theory]
+    [InlineData("icon_armor_chain", "armor_chain")]       // "icon_" and a picture's name: that picture
+    [InlineData("icon_sword_fire", "sword_fire")]
+    [InlineData("icon_crit_chance", "crit")]              // no picture of that name: the words decide
+    [InlineData("icon_helmet_iron", "helmet")]
+    [InlineData("icon_category_armor", "shield")]
+    public void An_icon_name_can_pick_its_picture_by_the_picture_s_own_name(string name, string picture)
+    {
+        Assert.Equal(picture, SpriteBook.Resolve(name));
+    }
+
+    /// <summary>The game's own content: each stat, spell and item is told apart by its picture.</summary>
+    [Fact]
+    public void No_two_stats_spells_or_items_of_the_content_share_a_picture()
+    {
+        var ctx = new EngineContext();
+        GameContent.RegisterAll(ctx);
+        var content = new ContentLibrary(GameSetup.BundledContentFolder(), ctx.Templates);
+        var icons = new List<(string Owner, string Icon)>();
+        icons.AddRange(content.LoadAll<IncrementalData>("Incrementals").Select(d => ("stat " + d.m_NameText, d.m_Icon)));
+        icons.AddRange(content.LoadAll<SpellData>("Spells").Select(d => ("spell " + d.m_SpellName, d.m_Icon)));
+        icons.AddRange(content.LoadAll<EquipmentCategoryData>("Equipments").SelectMany(c => c.m_Equipments).Select(d => ("item " + d.m_EquipmentName, d.m_Icon)));
+        // the real content has something of each kind
+        Assert.True(icons.Count >= 20, icons.Count + " icons read");
+
+        var owners = new Dictionary<string, string>();
+        var problems = new List<string>();
+        foreach (var (owner, icon) in icons)
+        {
+            string picture = SpriteBook.Resolve(icon);
+            if (picture == null) problems.Add(owner + ": \"" + icon + "\" finds no picture");
+            else if (owners.TryGetValue(picture, out var other)) problems.Add(owner + " and " + other + " both show " + picture);
+            else owners[picture] = owner;
+        }
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
     }
 
     [Theory]

@@ -57,9 +57,20 @@ if (program == null || !File.Exists(program))
     return 2;
 }
 
+// a copy taken now: a content folder edited during the run (a merge, a checkout) must not
+// change the mutants under it
+var snapshot = Directory.CreateTempSubdirectory("idle-arena-mutants-content-").FullName;
+foreach (var file in Directory.EnumerateFiles(content, "*.json", SearchOption.AllDirectories))
+{
+    var target = Path.Combine(snapshot, Path.GetRelativePath(content, file));
+    Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+    File.Copy(file, target);
+}
+string source = content;
+content = snapshot;
 var all = MutantSet.All(content);
 var chosen = all.Take(count ?? all.Count).Where(m => only == null || only.Contains(m.Index)).ToList();
-Console.WriteLine(chosen.Count + " of " + all.Count + " mutants of " + content + ", " + jobs + " at a time, " + seconds + " game seconds each");
+Console.WriteLine(chosen.Count + " of " + all.Count + " mutants of " + source + ", " + jobs + " at a time, " + seconds + " game seconds each");
 var verdicts = new ConcurrentBag<Verdict>();
 var watch = System.Diagnostics.Stopwatch.StartNew();
 int done = 0;
@@ -81,6 +92,7 @@ foreach (var kind in list.GroupBy(v => v.Mutant.File.Split('/')[0]).OrderBy(g =>
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-14} {1,8} {2,7} {3,7}", "all",
     list.Count(v => v.Outcome == Outcome.Refused), list.Count(v => v.Outcome == Outcome.Played), list.Count(v => v.Outcome == Outcome.Fault)));
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "wall time {0:0} s, longest mutant {1:0.0} s", watch.Elapsed.TotalSeconds, list.Count == 0 ? 0 : list.Max(v => v.Seconds)));
+Directory.Delete(snapshot, true);
 return list.Any(v => v.Outcome == Outcome.Fault) ? 1 : 0;
 
 static string FindRepository()

@@ -139,6 +139,17 @@ public static partial class SpriteBook
                 s.Fill(arrow, Hex("#4CD964"));
                 break;
             }
+            case "badge_up":
+            {
+                // a notification dot: bright on every rarity colour, the arrow white on it
+                s.Fill(Circle(C, 0.47f), outline);
+                s.Fill(Circle(C, 0.4f), Hex("#22D65A"));
+                s.Fill(Circle(new(0.3f, 0.3f), 0.06f), new Color(1, 1, 1, 0.5f));
+                var up = Union(Polygon(new(0.5f, 0.17f), new(0.77f, 0.48f), new(0.23f, 0.48f)), RoundBox(new(0.5f, 0.6f), new(0.1f, 0.18f), 0.03f));
+                s.Fill(Offset(up, 0.035f), Hex("#136B2E"));
+                s.Fill(up, Color.White);
+                break;
+            }
             case "clock":
                 s.Fill(Circle(C, 0.46f), outline);
                 s.Fill(Circle(C, 0.4f), Color.White);
@@ -227,7 +238,7 @@ public static partial class SpriteBook
                 break;
             }
             default:
-                return false;
+                return PaintOwnIcon(s, picture, outline);
         }
         return true;
     }

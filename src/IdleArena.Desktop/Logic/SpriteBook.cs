@@ -20,7 +20,9 @@ public static partial class SpriteBook
         "white", "circle", "ring", "soft", "shadow", "spark", "panel", "button", "button_off", "bar",
         "coin", "xp", "star", "gem", "heart", "regen", "sword", "shield", "speed", "bolt", "fire",
         "crit", "lock", "hand", "check", "cross", "arrow", "clock", "skull", "trophy", "helmet", "gear", "plus",
-        "meteors", "rune", "rage", "bow",
+        "meteors", "rune", "rage", "bow", "badge_up",
+        "crit_damage", "stone_skin", "sword_wood", "sword_fire", "staff_bolt",
+        "armor_leather", "armor_chain", "armor_plate", "armor_cape", "helmet_cap", "helmet_crown", "helmet_horned",
         "button_green", "coin_spin1", "coin_spin2", "coin_spin3",
     };
 
@@ -71,6 +73,8 @@ public static partial class SpriteBook
         if (string.IsNullOrWhiteSpace(spriteName)) return null;
         string n = spriteName.Trim().ToLowerInvariant();
         if (Array.IndexOf(Pictures, n) >= 0) return n;
+        // "icon_" and a picture's own name: content picks that picture, whatever its words say
+        if (n.StartsWith("icon_", StringComparison.Ordinal) && Array.IndexOf(Pictures, n.Substring(5)) >= 0) return n.Substring(5);
         var tokens = Tokens(spriteName);
         foreach (var (word, picture) in s_Words)
         {

@@ -103,6 +103,8 @@ sealed unsafe class GameWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // Escape must not throw a player out of the game: closing is the window's button
         Raylib.SetExitKey(KeyboardKey.Null);
+        PointerEvents.Install();
+        if (!PointerEvents.Installed) Log.Info("Mouse clicks are read once a frame (a press and release between two frames is lost): " + PointerEvents.Problem);
         m_Habits = new WindowHabits(m_Options);
         m_Habits.Open(m_Ctx.Settings);
 

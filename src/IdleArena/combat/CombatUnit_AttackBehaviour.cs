@@ -153,10 +153,14 @@ public class CombatUnit_AttackBehaviour : Component
         callback?.Invoke();
     }
 
-    bool TargetInReach()
+    bool TargetInReach() => IsInReach(m_Target);
+
+    /// <summary>Whether a living unit stands where an attack would land: within the range, measured flat from the turning part.</summary>
+    public bool IsInReach(CombatUnit _Unit)
     {
-        if (!m_Target.Exists() || !m_Target.IsAlive()) return false;
-        return Geometry.HorizontalDistance(m_Target.Position, m_Transform.Position) <= m_Range;
+        if (!_Unit.Exists() || !_Unit.IsAlive()) return false;
+        if (m_Transform == null) ResolveTransform();
+        return Geometry.HorizontalDistance(_Unit.Position, m_Transform.Position) <= m_Range;
     }
 
     /// <summary>Instantiates an optional effect template at a point with no rotation.</summary>

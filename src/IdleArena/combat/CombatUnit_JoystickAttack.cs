@@ -55,20 +55,41 @@ public class CombatUnit_JoystickAttack : CombatUnit_Fighter
         // a dead unit is not steered and does not attack
         if (!IsAlive()) return;
         var input = Engine.Input;
-        if (input.PointerPressed)
+        // the frame's presses and releases in order: a release and a new press within one frame steer on
+        for (int i = 0; i < input.PointerEventCount; i++)
         {
-            m_IsInput = true;
-            m_JoyCenter = new Vector3(input.PointerPosition, 0f);
-            m_Attack?.Stop();
-            if (m_Animator != null) m_Animator.SetTrigger(m_MoveTrigger);
-        }
-        if (input.PointerReleased)
-        {
-            m_IsInput = false;
-            m_Target = FindNearestEnemy();
-            ChangeState(m_Target != null ? State.ATTACK : State.WAIT);
+            var e = input.GetPointerEvent(i);
+            if (e.Kind == PointerEventKind.Down)
+            {
+                m_IsInput = true;
+                m_JoyCenter = new Vector3(e.Position, 0f);
+                m_Attack?.Stop();
+                if (m_Animator != null) m_Animator.SetTrigger(m_MoveTrigger);
+            }
+            else
+            {
+                m_IsInput = false;
+                m_Target = FindNearestEnemy();
+                ChangeState(m_Target != null ? State.ATTACK : State.WAIT);
+            }
         }
         if (m_IsInput) Steer(new Vector3(input.PointerPosition, 0f));
+        else if (m_State == State.WAIT) AttackEnemyInReach();
+    }
+
+    /// <summary>
+    /// Waiting is not a dead end: once the pointer is let go, the nearest enemy that comes
+    /// within reach is attacked, as a release would. Without this a unit left waiting (a new
+    /// wave starts, a release or a kill with nobody left) stood beside an enemy until the
+    /// player dragged again; one that does not hit back could stand there forever.
+    /// </summary>
+    void AttackEnemyInReach()
+    {
+        if (m_Attack == null) return;
+        var enemy = FindNearestEnemy();
+        if (enemy == null || !m_Attack.IsInReach(enemy)) return;
+        m_Target = enemy;
+        ChangeState(State.ATTACK);
     }
 
     void Steer(Vector3 pointer)

@@ -124,8 +124,9 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
 
     public bool HasSoftCurrency(int _Amount) => GetSoftCurrency() >= _Amount;
 
-    public void EarnSoftCurrency(int _Amount, Vector3 _FromPos)
+    public void EarnSoftCurrency(int _Amount, Vector3 _FromPos, CoinSource _Source = CoinSource.OTHER)
     {
+        CoinLedger.Earn(_Source, _Amount);
         Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() + _Amount, "soft currency"));
         CurrencyChanged(CurrencyType.SC);
         FlyCurrencyLine(m_SCRewardIcon, _Amount, _FromPos, m_SCRewardUITarget, OnSCAnimDone);
@@ -138,8 +139,9 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     }
 
     /// <summary>No check and no lower bound: callers test HasSoftCurrency first.</summary>
-    public void SpendSoftCurrency(int _Amount)
+    public void SpendSoftCurrency(int _Amount, CoinSink _Sink = CoinSink.OTHER)
     {
+        CoinLedger.Spend(_Sink, _Amount);
         Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() - _Amount, "soft currency"));
         CurrencyChanged(CurrencyType.SC);
         CurrencyView.Instance?.SetCurrency(GetSoftCurrency());

@@ -104,6 +104,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
             }
             ProgressionView.Instance?.RefreshSelector(category, equiped);
         }
+        RefreshUpgradeMarks();
     }
 
     protected override void OnDestroySpecific()
@@ -153,7 +154,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     {
         int price = GetInvokePrice();
         Save.SetInvokeEquipmentLevel(Save.Saturate(Save.GetInvokeEquipmentLevel() + 1L, SaveManager.c_InvokeEquipmentLevel));
-        CurrencyManager.Instance?.SpendSoftCurrency(price);
+        CurrencyManager.Instance?.SpendSoftCurrency(price, CoinSink.SUMMON);
         InvokeEquipments();
     }
 
@@ -333,6 +334,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
         var equiped = _EquipmentCategory.GetEquipedData();
         EquipmentPopupView.Instance?.Refresh();
         ProgressionView.Instance?.RefreshSelector(_EquipmentCategory, equiped);
+        RefreshUpgradeMarks();
         if (equiped == _Equipment) ApplyBonus(_EquipmentCategory, _Equipment);
         onUpgradeEquipment?.Invoke(_EquipmentCategory, _Equipment);
     }
@@ -343,6 +345,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
         var equiped = _Category.GetEquipedData();
         if (equiped != null) Equip(_Category, equiped);
         ProgressionView.Instance?.RefreshSelector(_Category, equiped);
+        RefreshUpgradeMarks();
         // a newly unlocked category may make the first invocation possible
         RefreshEquipmentInvokeButton();
     }
@@ -352,6 +355,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
         foreach (var category in m_EquipmentCategories)
             ProgressionView.Instance?.RefreshSelector(category, category.GetEquipedData());
         EquipmentPopupView.Instance?.Refresh();
+        RefreshUpgradeMarks();
     }
 
     public void OnEquipmentSelectorTap(EquipmentCategoryData _Category)
@@ -359,7 +363,44 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
         var popup = EquipmentPopupView.Instance;
         if (popup == null) return;
         popup.Init(_Category);
+        RefreshUpgradeMarks();
         popup.Show();
+    }
+
+    // ---- upgrade marks ----
+
+    /// <summary>An item whose shards pay its next level.</summary>
+    public static bool IsUpgradeReady(EquipmentData _Equipment) => _Equipment != null && _Equipment.IsUpgradable();
+
+    /// <summary>An unlocked category with at least one item ready to upgrade; a locked one cannot be opened.</summary>
+    public static bool IsUpgradeReady(EquipmentCategoryData _Category)
+    {
+        if (_Category == null || _Category.m_Equipments == null || !_Category.IsUnlocked()) return false;
+        foreach (var item in _Category.m_Equipments)
+            if (IsUpgradeReady(item)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Pushes the marks: each category's selector, the hero tab (any category), and the items
+    /// of the category the popup shows. Called after everything that changes shards or levels.
+    /// </summary>
+    public void RefreshUpgradeMarks()
+    {
+        var view = ProgressionView.Instance;
+        var popup = EquipmentPopupView.Instance;
+        var shown = popup != null ? popup.GetEquipmentCategory() : null;
+        bool any = false;
+        foreach (var category in m_EquipmentCategories)
+        {
+            bool ready = IsUpgradeReady(category);
+            any |= ready;
+            view?.SetSelectorUpgradeReady(category, ready);
+            if (category != shown || category.m_Equipments == null) continue;
+            foreach (var item in category.m_Equipments)
+                popup.SetUpgradeReady(item, IsUpgradeReady(item));
+        }
+        view?.SetCharacterUpgradeReady(any);
     }
 
     /// <summary>The item with that key; none (and an error) for a key no item has.</summary>

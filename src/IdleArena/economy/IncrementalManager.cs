@@ -54,6 +54,8 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         foreach (var data in m_Incrementals) Refreshed(data.m_Key, data.GetStep(), false);
     }
 
+    public IReadOnlyList<IncrementalData> Incrementals => m_Incrementals;
+
     /// <summary>How many redraws were asked for.</summary>
     public int RefreshCount { get; private set; }
 
@@ -79,7 +81,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         var data = m_StepUpData;
         int step = data.GetStep();
         data.StepUp();
-        if (data.IsBuyable(step)) CurrencyManager.Instance?.SpendSoftCurrency(data.GetPrice(step));
+        if (data.IsBuyable(step)) CurrencyManager.Instance?.SpendSoftCurrency(data.GetPrice(step), CoinSink.UPGRADE);
         Refreshed(data.m_Key, data.GetStep(), true);
         Refresh();
     }

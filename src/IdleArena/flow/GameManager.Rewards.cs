@@ -56,7 +56,7 @@ public sealed partial class GameManager
                     CurrencyManager.Instance?.EarnXP(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget());
                     break;
                 case CurrencyType.SC:
-                    CurrencyManager.Instance?.EarnSoftCurrency(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget());
+                    CurrencyManager.Instance?.EarnSoftCurrency(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget(), CoinSource.WAVE);
                     break;
                 case CurrencyType.HC:
                     break;

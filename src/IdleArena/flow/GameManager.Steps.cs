@@ -76,6 +76,8 @@ public sealed partial class GameManager
         switch (advance)
         {
             case StepRules.Advance.SAME_WAVE:
+                m_ReplayWins++;
+                PushReplay();
                 StartRoutine(WaitAndCreateWave());
                 break;
             case StepRules.Advance.NEXT_WAVE:
@@ -106,6 +108,14 @@ public sealed partial class GameManager
         Save.SetWave(m_WaveIndex);
         RefreshCurrentSteps();
     }
+
+    /// <summary>The step as players read it: "1-3" for world 0, wave 2.</summary>
+    string StepText() => Shown(m_WorldIndex) + "-" + (m_WaveIndex + 1);
+
+    // wins of the replayed wave since the defeat, for the retry card
+    int m_ReplayWins;
+
+    void PushReplay() => RetryView.Instance?.SetReplay(StepText(), m_ReplayWins);
 
     /// <summary>The retry view's button: infinite-wave mode ends; the wave being fought goes on.</summary>
     public void OnRetryButton()

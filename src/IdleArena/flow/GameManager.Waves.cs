@@ -106,9 +106,13 @@ public sealed partial class GameManager
     {
         if (!m_IsCombatPlaying || AnyAlive(m_Allies)) return;
         EndWave(false);
+        string lost = StepText();
         StepBackAfterDefeat();
-        LoadingView.Instance?.SetFailureLayout("Back to " + m_CurrentWorld.m_WorldName + " " + Shown(m_WorldIndex) + "-" + (m_WaveIndex + 1));
+        LoadingView.Instance?.SetFailureLayout("Back to " + m_CurrentWorld.m_WorldName + " " + StepText());
+        m_ReplayWins = 0;
+        PushReplay();
         RetryView.Instance?.Show();
+        if (!Save.IsReplayExplained()) ReplayTipView.Instance?.Explain(lost, StepText());
         StartRoutine(WaitAndRecreateWorld());
     }
 

@@ -124,7 +124,11 @@ public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost, I
             return;
         }
         if (_newPhase != GamePhase.GAME) return;
-        if (m_IsWaveInfinite) RetryView.Instance?.Show();
+        if (m_IsWaveInfinite)
+        {
+            PushReplay();
+            RetryView.Instance?.Show();
+        }
         if (m_IsCombatPlaying)
         {
             Log.Warning("[GameManager:OnGamePhaseChanged] A wave is already being fought; no second wave is started");

@@ -87,7 +87,7 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         int amount = m_Pending;
         m_Pending = 0;
         m_Paying = true;
-        m_Currency.EarnSoftCurrency(amount, m_Game != null ? m_Game.GetCameraTarget() : SceneObject.Position);
+        m_Currency.EarnSoftCurrency(amount, m_Game != null ? m_Game.GetCameraTarget() : SceneObject.Position, CoinSource.TIME_AWAY);
         m_Paying = false;
         m_LastBalance = m_Currency.GetSoftCurrency();
     }

@@ -11,6 +11,8 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     public const string c_WorldSaveKey = "World";
     public const string c_WaveSaveKey = "Wave";
     public const string c_WaveInfiniteSaveKey = "WaveInfinite";
+    /// <summary>The replay tip was read once: it is not shown again (a reset shows it to the new game).</summary>
+    public const string c_ReplayExplainedSaveKey = "ReplayExplained";
     public const string c_XPLevelSaveKey = "XPLevel";
     public const string c_InvokeEquipmentLevel = "InvokeEquipmentLevel";
     public const string c_UnlockSuffixKey = "_Unlocked";
@@ -84,6 +86,8 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     public bool IsWaveInfinite() => GetFlag(c_WaveInfiniteSaveKey);
     public void SetWaveInfinite(bool _Infinite) => SetFlag(c_WaveInfiniteSaveKey, _Infinite);
+    public bool IsReplayExplained() => GetFlag(c_ReplayExplainedSaveKey);
+    public void SetReplayExplained() => SetFlag(c_ReplayExplainedSaveKey, true);
 
     public int GetXPLevel() => GetCount(c_XPLevelSaveKey);
     public void SetXPLevel(int _Level) => Store.SetInt(c_XPLevelSaveKey, _Level);

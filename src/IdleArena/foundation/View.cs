@@ -16,6 +16,12 @@ public abstract class View<T> : SingletonMB<T> where T : Component
     public float m_FadeInDuration = 0.3f;
     public float m_FadeOutDuration = 0.3f;
     public UIGroup m_Group;
+    /// <summary>
+    /// Authored. A popup over the whole screen (a dim that takes every tap, drawn over the HUD):
+    /// the press in progress when it begins to show taps nothing, as the player pressed
+    /// something the popup now covers.
+    /// </summary>
+    public bool m_Modal;
 
     protected bool m_Visible;
     float m_StartTime;
@@ -52,6 +58,7 @@ public abstract class View<T> : SingletonMB<T> where T : Component
 
     void Transition(bool _Visible)
     {
+        if (_Visible && m_Modal) Engine.Current?.UIEvents.CancelPress();
         m_Visible = _Visible;
         m_StartTime = Time.GameTime;
         m_InTransition = true;

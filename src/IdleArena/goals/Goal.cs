@@ -54,7 +54,7 @@ public abstract class Goal : Component
 
     public void ClaimGoal()
     {
-        m_CurrencyManager.EarnSoftCurrency(m_Reward, HeroPosition());
+        m_CurrencyManager.EarnSoftCurrency(m_Reward, HeroPosition(), CoinSource.MISSION);
         m_SaveManager.ClaimGoal(Name);
         m_TutoView.Hide();
     }

@@ -110,6 +110,80 @@ public sealed class GoalData : ContentAsset
         }
         if (kind == typeof(Goal_UpgradeEquipment) && m_TargetLevelIndex < 1)
             _Report(nameof(m_TargetLevelIndex), "the level to reach must be at least 1 (" + m_TargetLevelIndex + ")");
+        if (kind == typeof(Goal_IncrementCharacter) && m_TargetStepIndex >= 1)
+            CheckText(nameof(m_IncrTutoText), m_IncrTutoText, nameof(m_TargetStepIndex), m_TargetStepIndex, "purchases", _Report);
+        if (kind == typeof(Goal_UpgradeEquipment) && m_TargetLevelIndex >= 1)
+            CheckText(nameof(m_UpgradeEquipmentTutoText), m_UpgradeEquipmentTutoText, nameof(m_TargetLevelIndex), m_TargetLevelIndex, "upgrades", _Report);
+    }
+
+    /// <summary>
+    /// The hint must ask for what completes the mission. Buttons and cards show a level as the
+    /// stored step + 1, so a mission done at step 4 is "level 5"; a text that names no level
+    /// says how many times ("twice", "3 times") unless once is enough.
+    /// </summary>
+    static void CheckText(string _TextField, string _Text, string _TargetField, int _Target, string _What, Action<string, string> _Report)
+    {
+        if (string.IsNullOrEmpty(_Text)) return;
+        if (NamedLevel(_Text) is int level)
+        {
+            if (level != _Target + 1)
+                _Report(_TextField, "says level " + level + " but the mission completes at level " + (_Target + 1)
+                    + " (" + _TargetField + " " + _Target + "; the game shows the step + 1)");
+            return;
+        }
+        int count = NamedCount(_Text) ?? 1;
+        if (count != _Target)
+            _Report(_TextField, "asks for " + Times(count) + " but the mission takes " + _Target + " " + _What
+                + " (" + _TargetField + " " + _Target + "): say how many times, or the level to reach (" + (_Target + 1) + ")");
+    }
+
+    static string Times(int _Count) => _Count == 1 ? "one purchase" : _Count + " purchases";
+
+    static readonly string[] s_CountWords = { "once", "twice", "three times", "four times", "five times", "six times", "seven times", "eight times", "nine times", "ten times" };
+
+    /// <summary>The level a text names ("up to level 5": 5), or none.</summary>
+    public static int? NamedLevel(string _Text)
+    {
+        int at = 0;
+        while ((at = _Text.IndexOf("level ", at, StringComparison.OrdinalIgnoreCase)) >= 0)
+        {
+            at += 6;
+            if (Number(_Text, at, out int n, out _)) return n;
+        }
+        return null;
+    }
+
+    /// <summary>How many times a text asks ("twice": 2, "3 times": 3), or none.</summary>
+    public static int? NamedCount(string _Text)
+    {
+        for (int i = 0; i < s_CountWords.Length; i++)
+            if (Word(_Text, s_CountWords[i])) return i + 1;
+        for (int at = 0; at < _Text.Length; at++)
+        {
+            if ((at > 0 && char.IsDigit(_Text[at - 1])) || !Number(_Text, at, out int n, out int end)) continue;
+            if (string.Compare(_Text, end, " times", 0, 6, StringComparison.OrdinalIgnoreCase) == 0) return n;
+        }
+        return null;
+    }
+
+    static bool Number(string _Text, int _At, out int _Value, out int _End)
+    {
+        _Value = 0;
+        _End = _At;
+        while (_End < _Text.Length && char.IsDigit(_Text[_End]) && _Value < 100000) _Value = _Value * 10 + (_Text[_End++] - '0');
+        return _End > _At;
+    }
+
+    static bool Word(string _Text, string _Word)
+    {
+        int at = 0;
+        while ((at = _Text.IndexOf(_Word, at, StringComparison.OrdinalIgnoreCase)) >= 0)
+        {
+            int end = at + _Word.Length;
+            if ((at == 0 || !char.IsLetter(_Text[at - 1])) && (end == _Text.Length || !char.IsLetter(_Text[end]))) return true;
+            at = end;
+        }
+        return false;
     }
 
     void Require(ContentAsset _Asset, string _Field, string _What, Action<string, string> _Report)

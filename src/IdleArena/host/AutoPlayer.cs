@@ -12,7 +12,7 @@ namespace IdleArena.Host;
 public sealed partial class AutoPlayer : IInputSource
 {
     /// <summary>Names of the button objects it presses, in order of preference.</summary>
-    public readonly List<string> ButtonNames = new() { "RetryButton", "ContinueButton", "CollectButton" };
+    public readonly List<string> ButtonNames = new() { "RetryButton", "GotItButton", "ContinueButton", "CollectButton" };
 
     /// <summary>Game seconds between two taps (a player's pace whatever the frame time); the press and the release are always frames apart.</summary>
     public float CooldownSeconds = 10f / 60f;
@@ -21,6 +21,24 @@ public sealed partial class AutoPlayer : IInputSource
     public float LookSeconds = 0.1f;
     Vector2? m_Releasing;
     public int Taps { get; private set; }
+
+    /// <summary>How quickly it acts: <see cref="AutoPlayerPace.Fast"/> unless given.</summary>
+    public AutoPlayerPace Pace { get; }
+
+    public AutoPlayer() : this(AutoPlayerPace.Fast) { }
+
+    public AutoPlayer(AutoPlayerPace _Pace)
+    {
+        Pace = _Pace ?? AutoPlayerPace.Fast;
+        if (!Pace.Deliberate) return;
+        CooldownSeconds = Pace.TapGapSeconds;
+        // the turn kept after opening something must outlast the pause before the next tap
+        HoldSeconds = Pace.TapGapSeconds + Pace.ReactionSeconds + 1f;
+    }
+
+    // a deliberate player's chosen button and when its tap comes
+    UIButton m_Pending;
+    double m_PendingAt;
 
     public void Poll(InputState input)
     {
@@ -35,8 +53,26 @@ public sealed partial class AutoPlayer : IInputSource
         if (scene == null) return;
         // a player looks again a moment later, not every frame: each look walks the interface
         m_NextTap = Engine.Clock.Now + LookSeconds;
-        var target = FindButton(scene);
-        if (target == null) return;
+        UIButton target;
+        if (m_Pending != null)
+        {
+            if (Engine.Clock.Now < m_PendingAt - 1e-9) return;
+            // what was chosen may have gone or been covered while the hand moved to it
+            target = m_Pending;
+            m_Pending = null;
+            if (!target.Exists() || !Reachable(scene, target)) return;
+        }
+        else
+        {
+            target = FindButton(scene);
+            if (target == null) return;
+            if (Pace.Deliberate)
+            {
+                m_Pending = target;
+                m_PendingAt = Engine.Clock.Now + Pace.DelayBefore(m_ChoiceKind);
+                return;
+            }
+        }
         var point = target.SceneObject.GetComponent<UIRect>()?.ScreenCenter;
         if (point == null) return;
         // only tap what a player could reach: the button must be the one under the pointer
@@ -47,6 +83,9 @@ public sealed partial class AutoPlayer : IInputSource
         Taps++;
     }
 
+    // what the last choice was, for the pause a deliberate player takes before it
+    AutoPlayerPace.Choice m_ChoiceKind;
+
     readonly List<UIButton> m_Buttons = new();
 
     UIButton FindButton(Scene scene)
@@ -54,10 +93,14 @@ public sealed partial class AutoPlayer : IInputSource
         var buttons = m_Buttons;
         buttons.Clear();
         UIHitTest.FindButtons(scene, buttons);
+        // a retry card under a popup waits: the systems close the popup first
         foreach (var name in ButtonNames)
             foreach (var b in buttons)
-                if (b.Name == name && IsShown(b))
+                if (b.Name == name && Reachable(scene, b))
+                {
+                    m_ChoiceKind = AutoPlayerPace.Choice.Read;
                     return b;
+                }
         // then what each system's player would do (AutoPlayer.<System>.cs). The systems take
         // turns: the one after the system that tapped last asks first, so none can keep the
         // others waiting (equipment popups opened and closed forever, upgrades never bought).
@@ -98,6 +141,7 @@ public sealed partial class AutoPlayer : IInputSource
 
     UIButton Tapped(int _System, UIButton _Choice)
     {
+        m_ChoiceKind = _System == 3 || (_System == 2 && !Opens(_Choice)) ? AutoPlayerPace.Choice.Purchase : AutoPlayerPace.Choice.React;
         if (Opens(_Choice))
         {
             m_Holder = _System;

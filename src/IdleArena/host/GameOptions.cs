@@ -43,6 +43,9 @@ public sealed class GameOptions
     public int? Victories;
     public int? UntilWorld;
     public bool Autoplay;
+    /// <summary>How quickly the built-in player acts: "fast" (default) or "human".</summary>
+    public string AutoplayPace = "fast";
+    bool PaceGiven;
     /// <summary>Headless: pay the time away at start, as the window always does.</summary>
     public bool TimeAway;
     /// <summary>The window size was given on the command line (else the window takes the size it had last time).</summary>
@@ -85,6 +88,8 @@ public sealed class GameOptions
   --victories N        headless: stop after N waves won (N 1 to 1000000)
   --until-world N      headless: stop when world index N is reached (N at least 0)
   --autoplay           headless: a built-in player presses the game's buttons
+  --autoplay-pace P    fast (default: taps as soon as it sees what to do) or
+                       human (reacts, reads popups, taps every few seconds)
   --time-away          headless: reward the time since the last run at start,
                        as the window does
   --wave-csv PATH      headless: write a row per wave and a sample every 10 game
@@ -141,6 +146,12 @@ Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
                     case "--victories": o.Victories = Int(a, Next(), 1, MaxVictories); break;
                     case "--until-world": o.UntilWorld = Int(a, Next(), 0); break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--autoplay-pace":
+                        o.AutoplayPace = Next();
+                        if (AutoPlayerPace.Named(o.AutoplayPace) == null)
+                            throw new OptionException("--autoplay-pace expects fast or human, not \"" + o.AutoplayPace + "\"");
+                        o.PaceGiven = true;
+                        break;
                     case "--time-away": o.TimeAway = true; break;
                     case "--wave-csv": o.WaveCsvPath = NonEmpty(a, Next()); break;
                     case "--help": case "-h": o.Help = true; break;
@@ -156,6 +167,11 @@ Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
         if (!o.Headless && (o.Seconds != null || o.Victories != null || o.UntilWorld != null || o.Autoplay || o.WaveCsvPath != null))
         {
             error = "--seconds, --victories, --until-world, --autoplay and --wave-csv need --headless";
+            return null;
+        }
+        if (o.PaceGiven && !o.Autoplay)
+        {
+            error = "--autoplay-pace needs --autoplay";
             return null;
         }
         if (o.Headless && (o.ScreenshotPath != null || o.ShowFps))

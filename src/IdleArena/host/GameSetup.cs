@@ -29,6 +29,7 @@ public static class GameSetup
         [SaveManager.c_WorldSaveKey] = "the saved world index",
         [SaveManager.c_WaveSaveKey] = "the saved wave index",
         [SaveManager.c_WaveInfiniteSaveKey] = "the saved infinite-wave flag",
+        [SaveManager.c_ReplayExplainedSaveKey] = "the saved flag of the replay tip",
         [SaveManager.c_XPLevelSaveKey] = "the saved XP level",
         [SaveManager.c_InvokeEquipmentLevel] = "the saved equipment summoning level",
         [CurrencyManager.c_SCSaveKey] = "the saved soft-currency balance",

@@ -98,7 +98,7 @@ public static class HeadlessRunner
             }
             Result result;
             using (table)
-                result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer() : null, table);
+                result = Play(run.Context, options, autoplayer: options.Autoplay ? new AutoPlayer(AutoPlayerPace.Named(options.AutoplayPace)) : null, table);
             stdout.WriteLine(result.Summary());
             if (result.StopReason == "cap")
                 stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -115,7 +115,11 @@ public static class HeadlessRunner
         var errors = new ErrorCount();
         Log.AddSink(errors);
         var tally = new WaveTally(ctx.Scenes);
-        if (table != null) tally.WaveEnded += r => table.OnWaveEnded(ctx.Clock.Now, r.m_AllyWon);
+        if (table != null)
+        {
+            tally.WaveStarted += () => table.OnWaveStarted(ctx.Clock.Now, tally.Manager);
+            tally.WaveEnded += r => table.OnWaveEnded(ctx.Clock.Now, r.m_AllyWon, tally.Manager);
+        }
         var watch = Stopwatch.StartNew();
         var result = new Result();
         int launchesBefore = Economy.SpellManager.TotalLaunches;

@@ -19,6 +19,12 @@ public sealed class WaveTally : IDisposable
     /// <summary>Raised after the counts have been updated.</summary>
     public event Action<GameManager.WaveResult> WaveEnded;
 
+    /// <summary>Raised when a wave's enemies are placed and the fight begins.</summary>
+    public event Action WaveStarted;
+
+    /// <summary>The game manager of the scene now playing.</summary>
+    public GameManager Manager => m_Manager;
+
     public WaveTally(SceneManager _Scenes)
     {
         m_Scenes = _Scenes;
@@ -28,9 +34,24 @@ public sealed class WaveTally : IDisposable
 
     void Follow(Scene _Scene)
     {
-        if (m_Manager != null) m_Manager.onWaveEnded -= OnWaveEnded;
+        Unfollow();
         m_Manager = _Scene.FindComponent<GameManager>();
-        if (m_Manager != null) m_Manager.onWaveEnded += OnWaveEnded;
+        if (m_Manager == null) return;
+        m_Manager.onWaveEnded += OnWaveEnded;
+        m_Manager.onCombatStateChanged += OnCombatStateChanged;
+    }
+
+    void Unfollow()
+    {
+        if (m_Manager == null) return;
+        m_Manager.onWaveEnded -= OnWaveEnded;
+        m_Manager.onCombatStateChanged -= OnCombatStateChanged;
+        m_Manager = null;
+    }
+
+    void OnCombatStateChanged(bool _Play)
+    {
+        if (_Play) WaveStarted?.Invoke();
     }
 
     void OnWaveEnded(GameManager.WaveResult _Result)
@@ -44,7 +65,6 @@ public sealed class WaveTally : IDisposable
     public void Dispose()
     {
         m_Scenes.SceneLoaded -= Follow;
-        if (m_Manager != null) m_Manager.onWaveEnded -= OnWaveEnded;
-        m_Manager = null;
+        Unfollow();
     }
 }

@@ -19,6 +19,9 @@ public sealed class InputManager : SingletonMB<InputManager>
     bool m_InputEnabled = true;
     bool m_IsTouching;
     Vector3 m_TouchPosition;
+    // while an event of the frame is raised, the pointer is where that event happened
+    bool m_AtEvent;
+    Vector2 m_EventPosition;
 
     public bool IsInputEnabled => m_InputEnabled;
     public bool IsTouching => m_IsTouching;
@@ -30,7 +33,7 @@ public sealed class InputManager : SingletonMB<InputManager>
         {
             if (m_InputEnabled)
             {
-                var p = Engine.Input.PointerPosition;
+                var p = m_AtEvent ? m_EventPosition : Engine.Input.PointerPosition;
                 m_TouchPosition = new Vector3(p.X, p.Y, 0f);
             }
             return m_TouchPosition;
@@ -43,18 +46,32 @@ public sealed class InputManager : SingletonMB<InputManager>
         base.OnUpdate();
         if (!m_InputEnabled) return;
         var input = Engine.Input;
-        if (input.PointerPressed) TriggerTouchDown();
-        if (!m_IsTouching) return;
-        // release first: the frame of the release raises only the up event
-        if (input.PointerReleased)
+        // the frame's presses and releases in order: a quick click is a down and an up, two are two
+        int count = input.PointerEventCount;
+        try
         {
-            m_IsTouching = false;
-            OnTouchUp?.Invoke();
+            for (int i = 0; i < count && m_InputEnabled; i++)
+            {
+                var e = input.GetPointerEvent(i);
+                m_AtEvent = true;
+                m_EventPosition = e.Position;
+                if (e.Kind == PointerEventKind.Down)
+                {
+                    TriggerTouchDown();
+                }
+                else if (m_IsTouching)
+                {
+                    m_IsTouching = false;
+                    OnTouchUp?.Invoke();
+                }
+            }
         }
-        else if (input.PointerHeld)
+        finally
         {
-            OnTouch?.Invoke();
+            m_AtEvent = false;
         }
+        // held after the frame's last event: the frame of a press raises it too, the frame of the release only the up event
+        if (m_InputEnabled && m_IsTouching && input.PointerHeld) OnTouch?.Invoke();
     }
 
     public void EnableInputs(bool _Enabled) => m_InputEnabled = _Enabled;

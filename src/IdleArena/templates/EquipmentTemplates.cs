@@ -14,6 +14,8 @@ public static class EquipmentTemplates
     public const string ShardCard = "ShardUI";
     public const string PopupSelector = "EquipmentPopupSelector";
 
+    /// <summary>The badge of an item ready to upgrade: a white arrow up on a bright green dot.</summary>
+    public const string UpgradeMarkSprite = "badge_up";
     public const string ActiveSprite = "ButtonActive";
     public const string InactiveSprite = "ButtonInactive";
 
@@ -61,6 +63,7 @@ public static class EquipmentTemplates
         var equiped = UIBuild.Rect(root, "EquipedText", new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(56f, 56f));
         UIBuild.Image(equiped, c_BarFill, "icon_check", 0f, _PointerTarget: false).PreserveAspect = true;
         entry.m_EquipedText = equiped;
+        UpgradeMark(root, entry, 68f);
         return root;
     }
 
@@ -79,7 +82,26 @@ public static class EquipmentTemplates
         UIBuild.Text(unlock, "Prefix", "LV", 30f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(70f, 50f));
         selector.m_UnlockLevelText = UIBuild.Text(unlock, "UnlockLevelText", "", 34f, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(100f, 50f), true);
         selector.m_UnlockLevel = unlock;
+        UpgradeMark(root, selector, 72f);
         return selector;
+    }
+
+    /// <summary>
+    /// The card's upgrade badge, in the top right corner where the lock would be (an item ready
+    /// to upgrade is owned, so never locked); hidden until the equipment manager shows it.
+    /// </summary>
+    public static void UpgradeMark(SceneObject _Root, EquipmentUI _Card, float _Size)
+    {
+        var mark = BuildUpgradeMark(_Root, "UpgradeMark", new Vector2(1f, 1f), new Vector2(-_Size * 0.38f, -_Size * 0.38f), _Size);
+        _Card.m_UpgradeMark = mark;
+    }
+
+    public static SceneObject BuildUpgradeMark(SceneObject _Parent, string _Name, Vector2 _Anchor, Vector2 _Position, float _Size)
+    {
+        var mark = UIBuild.Rect(_Parent, _Name, _Anchor, _Position, new Vector2(_Size, _Size));
+        UIBuild.Image(mark, Color.White, UpgradeMarkSprite, 0f, _PointerTarget: false).PreserveAspect = true;
+        mark.SetActive(false);
+        return mark;
     }
 
     /// <summary>What every card shows: tinted background, icon, level, and the shard bar under it.</summary>

@@ -63,6 +63,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "TimeAwayView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<TimeAwayView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 720f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         UIBuild.Text(panel, "Title", "While you were away", 68f, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(840f, 100f), true)
@@ -84,6 +85,7 @@ public static partial class GameScene
         // the dimmed screen behind takes the taps that miss the panel
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<SettingsView>();
+        view.m_Modal = true;
         view.m_FadeInDuration = view.m_FadeOutDuration = 0.15f;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1180f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);

@@ -65,6 +65,10 @@ public static partial class GameScene
             var selector = EquipmentTemplates.BuildPanelSelector(row, "Selector_" + categories[i].m_Key, new Vector2(0.5f, 0.5f), new Vector2(first + i * step, 0f), 220f);
             view.m_CharacterSelectors.Add(new ProgressionView.CharacterSelector { m_Key = categories[i].m_Key, m_Selector = selector });
         }
+        // the same badge on the hero tab, seen from the upgrades tab
+        if (view.m_CharacterButton != null)
+            view.m_CharacterUpgradeMark = EquipmentTemplates.BuildUpgradeMark(view.m_CharacterButton.SceneObject, "UpgradeMark",
+                new Vector2(1f, 0.5f), new Vector2(-52f, 0f), 72f);
     }
 
     static void BuildEquipmentPopup(SceneObject _Canvas)
@@ -72,6 +76,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "EquipmentPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<EquipmentPopupView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(1000f, 1420f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         view.m_TitleText = UIBuild.Text(panel, "Title", "", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 100f), true);
@@ -86,6 +91,7 @@ public static partial class GameScene
         var selectedRoot = UIBuild.Rect(panel, "Selected", new Vector2(1f, 1f), new Vector2(-300f, -330f), new Vector2(260f, 290f));
         var selected = selectedRoot.AddComponent<EquipmentUI_PopupSelected>();
         EquipmentTemplates.Card(selectedRoot, selected, 260f);
+        EquipmentTemplates.UpgradeMark(selectedRoot, selected, 76f);
         selected.m_EquipmentNameText = UIBuild.Text(panel, "Name", "", 50f, new Vector2(1f, 1f), new Vector2(-300f, -520f), new Vector2(520f, 70f), true);
         selected.m_EquipmentRarityText = UIBuild.Text(panel, "Rarity", "", 42f, new Vector2(1f, 1f), new Vector2(-300f, -580f), new Vector2(520f, 60f), true);
         view.m_EquipedUISelected = selected;
@@ -111,6 +117,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "ShardRewardPopupView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<ShardRewardPopupView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 780f));
         UIBuild.Image(panel, c_EquipPanelColor, null, 40f);
         UIBuild.Text(panel, "Title", "New shards!", 70f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 100f), true).Color = new Color(1f, 0.85f, 0.3f);

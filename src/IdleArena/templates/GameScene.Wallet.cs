@@ -25,6 +25,7 @@ public static partial class GameScene
     static readonly Color c_TabOn = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color c_TabOff = new(0.25f, 0.28f, 0.38f, 1f);
     static readonly Color c_PillColor = new(0f, 0f, 0f, 0.5f);
+    static readonly Color c_CaptionColor = new(0.08f, 0.09f, 0.13f, 0.85f);
     static readonly Color c_SlotColor = new(0.17f, 0.19f, 0.27f, 1f);
 
     static partial void BuildWalletManagers(SceneObject _Managers)
@@ -70,8 +71,10 @@ public static partial class GameScene
         var badge = UIBuild.Rect(root, "XPBadge", c_XPAnchor, Vector2.Zero, new Vector2(124f, 124f));
         UIBuild.Image(badge, Color.White, WalletTemplates.XPSprite, 0f, _PointerTarget: false).PreserveAspect = true;
         view.m_CurrentLevelText = UIBuild.Text(badge, "Level", "1", 44f, new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(110f, 60f), true);
-        UIBuild.Text(badge, "LevelCaption", "LEVEL", 26f, new Vector2(0.5f, 0f), new Vector2(0f, -8f), new Vector2(160f, 34f), true)
-            .Color = new Color(0.75f, 0.88f, 1f, 1f);
+        // on a dark pill of its own: pale letters straight on the sky could not be read
+        var caption = UIBuild.Rect(badge, "LevelCaption", new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(128f, 42f));
+        UIBuild.Image(caption, c_CaptionColor, null, 21f, _PointerTarget: false);
+        UIBuild.Text(caption, "Text", "LEVEL", 32f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(128f, 42f), true).Color = Color.White;
 
         // bottom: the panel with its two tabs
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(UICanvas.ReferenceWidth, PanelHeight));

@@ -16,7 +16,8 @@ public static partial class GameScene
 {
     public const string SceneName = "Game";
 
-    static readonly Color c_PanelColor = new(0.08f, 0.09f, 0.13f, 0.92f);
+    // opaque: a see-through panel lets the arena's trees, units and life bars show behind its rows
+    static readonly Color c_PanelColor = new(0.08f, 0.09f, 0.13f, 1f);
     static readonly Color c_ButtonColor = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color c_RetryColor = new(0.95f, 0.36f, 0.28f, 1f);
 
@@ -129,16 +130,18 @@ public static partial class GameScene
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<UICanvas>();
-        // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top
+        // each system adds its views in its own file (GameScene.<System>.cs); later ones draw on top.
+        // First what is played with (panels, bars, the mission row, the gear, the retry card), then
+        // the popups (views with m_Modal): each covers the whole HUD and its dim takes the taps on it
         BuildComfortUnderCanvas(canvasObject);
         BuildWalletCanvas(canvasObject);
         BuildSpellCanvas(canvasObject);
-        // the mission panel under the equipment popups: a popup covers it like the rest of the screen
         BuildMissionCanvas(canvasObject);
         BuildComfortHudCanvas(canvasObject);
-        BuildEquipmentCanvas(canvasObject);
         BuildRetryView(canvasObject);
+        BuildEquipmentCanvas(canvasObject);
         BuildLoadingView(canvasObject);
+        BuildReplayTipView(canvasObject);
         BuildUnlockView(canvasObject);
         BuildResultView<SuccessView>(canvasObject, "SuccessView", "Victory!", "SuccessContinueButton", v => v.OnContinueButton);
         BuildResultView<FailureView>(canvasObject, "FailureView", "Defeat", "FailureContinueButton", v => v.OnContinueButton);
@@ -176,8 +179,24 @@ public static partial class GameScene
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f),
             new Vector2(-UICanvas.ReferenceWidth / 2f + 20f + size.X / 2f, SpellTemplates.BarTop + 20f + size.Y / 2f), size);
         UIBuild.Image(panel, c_PanelColor, null, 32f);
-        UIBuild.Text(panel, "Info", "Replaying this wave", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(350f, 50f));
-        UIBuild.Button(panel, "RetryButton", "Retry", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(300f, 100f), c_RetryColor, view.OnRetryButton);
+        // says what is going on and what the button does: "Retry" read as "try this again"
+        view.m_WaveText = UIBuild.Text(panel, "Info", "Replaying wave", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(360f, 46f), true);
+        view.m_HintText = UIBuild.Text(panel, "Hint", "for coins and XP", 28f, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(360f, 40f));
+        UIBuild.Button(panel, "RetryButton", "Push on", new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(300f, 90f), c_RetryColor, view.OnRetryButton);
+    }
+
+    static void BuildReplayTipView(SceneObject _Canvas)
+    {
+        var root = ViewRoot(_Canvas, "ReplayTipView");
+        UIBuild.Image(root, new Color(0f, 0f, 0f, 0.55f));
+        var view = root.AddComponent<ReplayTipView>();
+        view.m_Modal = true;
+        var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 720f));
+        UIBuild.Image(panel, c_PanelColor, null, 40f);
+        UIBuild.Text(panel, "Title", "Replay mode", 64f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(860f, 100f), true)
+            .Color = new Color(1f, 0.85f, 0.3f);
+        view.m_Text = UIBuild.Text(panel, "Text", "", 46f, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(800f, 380f));
+        UIBuild.Button(panel, "GotItButton", "Got it", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 120f), c_ButtonColor, view.OnGotItButton);
     }
 
     static void BuildLoadingView(SceneObject _Canvas)
@@ -185,6 +204,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "LoadingView");
         UIBuild.Image(root, new Color(0.05f, 0.06f, 0.09f, 1f));
         var view = root.AddComponent<LoadingView>();
+        view.m_Modal = true;
 
         var success = UIBuild.Stretch(root, "Success");
         UIBuild.Text(success, "Title", "World complete!", 96f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1000f, 140f), true)
@@ -207,6 +227,7 @@ public static partial class GameScene
         var root = ViewRoot(_Canvas, "UnlockView");
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.55f));
         var view = root.AddComponent<UnlockView>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 760f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         var title = UIBuild.Text(panel, "Title", "", 64f, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(820f, 100f), true);
@@ -221,11 +242,12 @@ public static partial class GameScene
         view.m_Icon = icon;
     }
 
-    static void BuildResultView<T>(SceneObject _Canvas, string _Name, string _Title, string _ButtonName, Func<T, Action> _OnContinue) where T : Component, new()
+    static void BuildResultView<T>(SceneObject _Canvas, string _Name, string _Title, string _ButtonName, Func<T, Action> _OnContinue) where T : View<T>, new()
     {
         var root = ViewRoot(_Canvas, _Name);
         UIBuild.Image(root, new Color(0f, 0f, 0f, 0.6f));
         var view = root.AddComponent<T>();
+        view.m_Modal = true;
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 520f));
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         UIBuild.Text(panel, "Title", _Title, 84f, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 120f), true);

@@ -107,6 +107,8 @@ public sealed class EquipmentPopupView : View<EquipmentPopupView>
 
         var equiped = m_EquipmentCategory.GetEquipedData();
         m_EquipedUISelected?.Refresh(m_EquipmentCategory, _Equipment);
+        // the large card shows what the manager last pushed for the same item's entry
+        m_EquipedUISelected?.SetUpgradeReady(FindSelector(_Equipment)?.IsUpgradeReadyShown() ?? false);
 
         bool canEquip = _Equipment != equiped && _Equipment.IsActive();
         SetButton(m_EquipButton, m_EquipButtonImage, canEquip);
@@ -133,11 +135,16 @@ public sealed class EquipmentPopupView : View<EquipmentPopupView>
 
     public static string CurrentEffectText(string _StatName, float _Equiped) => _StatName + " +" + Num(Percent(_Equiped - 1f)) + "%";
 
+    /// <summary>
+    /// The selected item's bonus and, when the two shown percents differ, by how much: the
+    /// difference of the shown numbers, so "+12%" against "+14%" never reads "( 0 %)" or "-1 %".
+    /// </summary>
     public static string SelectedEffectText(string _StatName, float _Equiped, float _Selected)
     {
-        float diff = _Selected - _Equiped;
-        string diffText = diff == 0f ? "" : " (" + (diff > 0f ? " <color=green>+" : " <color=red>") + Num(Percent(diff)) + " %</color>)";
-        return _StatName + " +" + Num(Percent(_Selected - 1f)) + "%" + diffText;
+        int shown = Percent(_Selected - 1f);
+        int diff = shown - Percent(_Equiped - 1f);
+        string diffText = diff == 0 ? "" : " (" + (diff > 0 ? " <color=green>+" : " <color=red>") + Num(diff) + " %</color>)";
+        return _StatName + " +" + Num(shown) + "%" + diffText;
     }
 
     static string Num(int _Value) => _Value.ToString(CultureInfo.InvariantCulture);
@@ -157,11 +164,22 @@ public sealed class EquipmentPopupView : View<EquipmentPopupView>
         EquipmentManager.Instance?.Upgrade(m_EquipmentCategory, m_SelectedEquipment);
     }
 
-    public UIRect GetEquipmentSelectorTr(EquipmentData _Equipment)
+    /// <summary>Marks the item's entry (and the large card, when it shows the item) as ready to upgrade or not.</summary>
+    public void SetUpgradeReady(EquipmentData _Equipment, bool _Ready)
     {
-        if (m_EquipmentSelectors == null) return null;
+        var entry = FindSelector(_Equipment);
+        if (entry == null) return;
+        entry.SetUpgradeReady(_Ready);
+        if (_Equipment == m_SelectedEquipment) m_EquipedUISelected?.SetUpgradeReady(_Ready);
+    }
+
+    public UIRect GetEquipmentSelectorTr(EquipmentData _Equipment) => FindSelector(_Equipment)?.GetComponent<UIRect>();
+
+    EquipmentUI_PopupSelector FindSelector(EquipmentData _Equipment)
+    {
+        if (m_EquipmentSelectors == null || _Equipment == null) return null;
         foreach (var entry in m_EquipmentSelectors)
-            if (entry.GetEquipment() == _Equipment) return entry.GetComponent<UIRect>();
+            if (entry.GetEquipment() == _Equipment) return entry;
         return null;
     }
 }

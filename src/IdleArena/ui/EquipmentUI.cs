@@ -13,6 +13,8 @@ public class EquipmentUI : Component
     public SceneObject m_ShardContainer;
     public UIImage m_ShardFill;
     public UIText m_ShardText;
+    /// <summary>The badge that says an upgrade is ready; the equipment manager decides when.</summary>
+    public SceneObject m_UpgradeMark;
 
     protected EquipmentCategoryData m_EquipmentCategoryData;
     protected EquipmentData m_EquipmentData;
@@ -48,6 +50,9 @@ public class EquipmentUI : Component
     }
 
     public virtual void OnButtonTap() { }
+
+    public void SetUpgradeReady(bool _Ready) => m_UpgradeMark?.SetActive(_Ready);
+    public bool IsUpgradeReadyShown() => m_UpgradeMark != null && m_UpgradeMark.ActiveSelf;
 
     /// <summary>While locked, the XP level (shown from 1) whose completion unlocks it.</summary>
     protected static void ShowUnlockLevel(SceneObject _Object, UIText _Text, bool _Locked, Func<CurrencyManager, int> _UnlockLevel)

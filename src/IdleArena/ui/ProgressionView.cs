@@ -63,6 +63,8 @@ public sealed class ProgressionView : View<ProgressionView>
     public UIImage m_CharacterTabImage;
     public Color m_TabOnColor = Color.White;
     public Color m_TabOffColor = Color.Gray;
+    /// <summary>On the hero tab: some category has an item ready to upgrade.</summary>
+    public SceneObject m_CharacterUpgradeMark;
     /// <summary>Rows are at most this tall; more rows than fit share the container's height.</summary>
     public float m_RowHeight = 110f;
     public float m_RowGap = 8f;
@@ -171,6 +173,21 @@ public sealed class ProgressionView : View<ProgressionView>
             return;
         }
     }
+
+    /// <summary>The equipment manager's word on whether the category has an item ready to upgrade.</summary>
+    public void SetSelectorUpgradeReady(EquipmentCategoryData _Category, bool _Ready)
+    {
+        if (_Category == null) return;
+        foreach (var selector in m_CharacterSelectors)
+        {
+            if (selector.m_Key != _Category.m_Key) continue;
+            selector.m_Selector?.SetUpgradeReady(_Ready);
+            return;
+        }
+    }
+
+    /// <summary>Shown on the hero tab, so the player on the upgrades tab learns of it too.</summary>
+    public void SetCharacterUpgradeReady(bool _Ready) => m_CharacterUpgradeMark?.SetActive(_Ready);
 
     public void RefreshEquipmentInvokeButton(int _ShardAmount, int _Price, bool _Interactable)
     {

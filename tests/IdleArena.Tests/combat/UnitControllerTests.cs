@@ -330,10 +330,11 @@ public class UnitControllerTests
     sealed class Pointer : IInputSource
     {
         public Vector2 Position;
-        public bool Press, Release;
+        public bool Press, Release, ReleaseAndPress;
         public void Poll(InputState s)
         {
-            if (Press) { s.Press(Position); Press = false; }
+            if (ReleaseAndPress) { s.Release(Position); s.Press(Position); ReleaseAndPress = false; }
+            else if (Press) { s.Press(Position); Press = false; }
             else if (Release) { s.Release(Position); Release = false; }
             else s.PointerPosition = Position;
         }
@@ -423,6 +424,30 @@ public class UnitControllerTests
     }
 
     [Fact]
+    public void A_release_and_a_new_press_within_one_frame_steer_on_from_the_new_press()
+    {
+        using var f = new CombatFixture(frameTime: 0.1f);
+        var (unit, pointer) = Joystick(f, Quaternion.Identity);
+        f.Fighter(1, new Vector3(0, 0, 4), life: 1e6f);
+        unit.Play(0, 1, null);
+        pointer.Position = new Vector2(500, 500);
+        pointer.Press = true;
+        f.Frame();
+        pointer.Position = new Vector2(500, 700);
+        f.Frames(2);
+        pointer.ReleaseAndPress = true;
+        f.Frame();
+        Assert.True(unit.IsInput());
+        // the new press is the joystick's centre: the pointer resting on it does not move the unit
+        float z = unit.Position.Z;
+        f.Frames(3);
+        Assert.Equal(z, unit.Position.Z, 3);
+        pointer.Position = new Vector2(500, 900);
+        f.Frames(2);
+        Assert.True(unit.Position.Z > z + 1f);
+    }
+
+    [Fact]
     public void Releasing_with_no_living_enemy_waits()
     {
         using var f = new CombatFixture(frameTime: 0.1f);
@@ -452,6 +477,123 @@ public class UnitControllerTests
         Assert.False(near.IsAlive());
         Assert.Same(far, unit.GetTarget());
         Assert.Equal(CombatUnit_JoystickAttack.State.ATTACK, unit.GetState());
+    }
+
+    /// <summary>When the idle enemy comes to stand against the steered unit.</summary>
+    public enum Arrival
+    {
+        BeforeThePress,
+        DuringTheDrag,
+        AfterTheRelease,
+        // a new wave starts (Play) while it stands there
+        WithANewWave,
+        // the unit's last target dies first, then this one comes
+        AfterTheTargetDied,
+    }
+
+    /// <summary>An enemy that never hurts anyone in the test's time: its period is far longer than the test.</summary>
+    static CombatUnit_MoveAttack IdleWalker(CombatFixture f, Vector3 at) =>
+        // a reach shorter than the two bodies: it walks into the unit and stays pressed against it, blocked
+        f.MoveAttack(at, range: 1.2f, life: 1e6f, frequency: 1e-4f, speed: 3f, name: "IdleWalker");
+
+    [Theory]
+    // arrival, where the enemy stands from the unit (x, z), a walker that comes up through the crowd, still moving at the release
+    [InlineData(Arrival.BeforeThePress, 0f, 1.2f, false, false)]        // in front
+    [InlineData(Arrival.BeforeThePress, 0f, -1.2f, false, false)]       // behind
+    [InlineData(Arrival.BeforeThePress, 2f, 0f, false, false)]          // exactly at reach
+    [InlineData(Arrival.DuringTheDrag, 0f, 1.2f, false, true)]          // released at full speed
+    [InlineData(Arrival.DuringTheDrag, 0f, 6f, true, false)]
+    [InlineData(Arrival.AfterTheRelease, 0f, 1.2f, false, false)]
+    [InlineData(Arrival.AfterTheRelease, 0f, -1.2f, false, true)]
+    [InlineData(Arrival.AfterTheRelease, 2f, 0f, false, false)]
+    [InlineData(Arrival.AfterTheRelease, 0f, 6f, true, false)]
+    [InlineData(Arrival.WithANewWave, 0f, 1.2f, false, false)]
+    [InlineData(Arrival.WithANewWave, -6f, 0f, true, true)]
+    [InlineData(Arrival.AfterTheTargetDied, 0f, 1.2f, false, false)]
+    [InlineData(Arrival.AfterTheTargetDied, 0f, -6f, true, false)]
+    public void Once_released_the_steered_unit_hits_an_idle_enemy_standing_against_it(Arrival arrival, float x, float z, bool walker, bool movingAtRelease)
+    {
+        using var f = new CombatFixture(frameTime: 1f / 30f);
+        var (unit, pointer) = Joystick(f, Quaternion.Identity);
+        CombatUnit enemy = null;
+        void Come()
+        {
+            var at = unit.Position + new Vector3(x, 0f, z);
+            if (walker) enemy = IdleWalker(f, at);
+            else enemy = f.Fighter(1, at, life: 1e6f);
+            if (walker) ((CombatUnit_MoveAttack)enemy).Play(1, 0, null);
+        }
+        unit.Play(0, 1, null);
+        if (arrival == Arrival.BeforeThePress) Come();
+
+        var centre = new Vector2(500, 500);
+        pointer.Position = centre;
+        pointer.Press = true;
+        f.Frame();
+        // a short drag to the right at full speed (held in place when the enemy already stands there)
+        if (arrival != Arrival.BeforeThePress) pointer.Position = centre + new Vector2(300, 0);
+        f.Seconds(0.3f);
+        if (arrival == Arrival.DuringTheDrag)
+        {
+            Come();
+            if (walker) f.Seconds(3f);
+        }
+        if (!movingAtRelease) pointer.Position = centre;
+        f.Frame();
+        // the target of the release, killed by its first blow
+        CombatUnit first = arrival == Arrival.AfterTheTargetDied ? f.Fighter(1, unit.Position + new Vector3(0f, 0f, 1f), life: 1f) : null;
+        pointer.Release = true;
+        f.Frame();
+        Assert.False(unit.IsInput());
+
+        if (first != null)
+        {
+            f.Seconds(1.5f);
+            Assert.False(first.IsAlive());
+        }
+        if (arrival == Arrival.AfterTheRelease || arrival == Arrival.AfterTheTargetDied) Come();
+        if (arrival == Arrival.WithANewWave)
+        {
+            Come();
+            unit.Play(0, 1, null);
+        }
+        Assert.True(enemy.IsAlive());
+
+        // a walker needs a few seconds to come up; then one attack period is enough for a blow
+        f.Seconds(walker ? 4f : 1.5f);
+        Assert.True(Geometry.HorizontalDistance(enemy.Position, unit.Position) <= unit.m_Attack.m_Range, "the enemy should stand within reach");
+        Assert.True(enemy.GetLife() < enemy.GetTotalLife(), $"no blow on the enemy standing against the unit (state {unit.GetState()})");
+        Assert.Equal(CombatUnit_JoystickAttack.State.ATTACK, unit.GetState());
+        Assert.Same(enemy, unit.GetTarget());
+    }
+
+    [Fact]
+    public void While_the_pointer_is_held_the_steered_unit_does_not_attack_even_an_enemy_within_reach()
+    {
+        using var f = new CombatFixture(frameTime: 1f / 30f);
+        var (unit, pointer) = Joystick(f, Quaternion.Identity);
+        unit.Play(0, 1, null);
+        pointer.Position = new Vector2(500, 500);
+        pointer.Press = true;
+        f.Frame();
+        var enemy = f.Fighter(1, unit.Position + new Vector3(0f, 0f, 1f), life: 100f);
+        f.Seconds(3f);
+        Assert.Equal(CombatUnit_JoystickAttack.State.WAIT, unit.GetState());
+        Assert.Equal(100f, enemy.GetLife());
+        Assert.False(unit.m_Attack.IsAttacking);
+    }
+
+    [Fact]
+    public void A_waiting_steered_unit_does_not_swing_at_an_enemy_out_of_reach()
+    {
+        using var f = new CombatFixture(frameTime: 1f / 30f);
+        var (unit, pointer) = Joystick(f, Quaternion.Identity);
+        unit.Play(0, 1, null);
+        var enemy = f.Fighter(1, new Vector3(0f, 0f, 2.5f), life: 100f);
+        f.Seconds(2f);
+        Assert.Equal(CombatUnit_JoystickAttack.State.WAIT, unit.GetState());
+        Assert.Null(unit.GetTarget());
+        Assert.Equal(100f, enemy.GetLife());
     }
 
     [Fact]

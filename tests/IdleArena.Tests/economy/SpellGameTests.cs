@@ -13,7 +13,7 @@ public class SpellGameTests
     static readonly string[] s_Keys = { SpellTemplates.RainKey, SpellTemplates.AreaKey, SpellTemplates.ShieldKey, SpellTemplates.BoostKey };
 
     [Fact]
-    public void EverySpellHasItsEffectOnTheHeroAndUnlocksInTheFirstTwoWorlds()
+    public void EverySpellHasItsEffectOnTheHeroAndUnlocksInTheAuthoredWorldsOneAtATime()
     {
         using var run = new GameRun(GameRun.RealContent, new MemorySettingsStore());
         run.Game.Frame();
@@ -21,7 +21,7 @@ public class SpellGameTests
         Assert.Equal(s_Keys, spells.Select(s => s.m_Key));
         var effects = run.Manager.GetMainCharacter().Spells.Select(s => s.m_Key).ToList();
         Assert.Equal(s_Keys, effects);
-        Assert.Equal(new[] { "1-2", "1-4", "2-2", "2-4" }, spells.Select(run.Manager.GetSpellUnlockStr));
+        Assert.Equal(new[] { "2-1", "3-1", "4-5", "5-5" }, spells.Select(run.Manager.GetSpellUnlockStr));
         Assert.All(SpellView.Instance.Buttons, b => Assert.True(b.m_Locked.ActiveSelf));
     }
 

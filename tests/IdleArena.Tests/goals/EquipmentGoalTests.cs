@@ -10,7 +10,7 @@ public class EquipmentGoalTests
     const string c_Equip = "{ \"m_Kind\": \"Goal_EquipEquipment\", \"m_Reward\": 10, \"m_EquipmentCategoryData\": \"Equipments/Weapon\", \"m_EquipmentData\": \"Equipments/Items/Bow_Hunter\", \"m_CharacterButtonTutoText\": \"hero tab\", \"m_EquipmentButtonTutoText\": \"weapon\", \"m_SelectEquipmentTutoText\": \"bow\", \"m_EquipEquipmentTutoText\": \"equip\" }";
 
     static string Upgrade(int _Target) => "{ \"m_Kind\": \"Goal_UpgradeEquipment\", \"m_Reward\": 10, \"m_EquipmentCategoryData\": \"Equipments/Weapon\", \"m_EquipmentData\": \"Equipments/Items/Sword_Wood\", \"m_TargetLevelIndex\": " + _Target
-        + ", \"m_CharacterButtonTutoText\": \"hero tab\", \"m_EquipmentButtonTutoText\": \"weapon\", \"m_SelectEquipmentTutoText\": \"sword\", \"m_UpgradeEquipmentTutoText\": \"upgrade\" }";
+        + ", \"m_CharacterButtonTutoText\": \"hero tab\", \"m_EquipmentButtonTutoText\": \"weapon\", \"m_SelectEquipmentTutoText\": \"sword\", \"m_UpgradeEquipmentTutoText\": \"upgrade" + (_Target == 1 ? "" : " " + _Target + " times") + "\" }";
 
     static ProgressionView Progression => ProgressionView.Instance;
     static EquipmentPopupView Popup => EquipmentPopupView.Instance;
@@ -136,7 +136,7 @@ public class EquipmentGoalTests
         m.Tap(Progression.m_CharacterButton);
         m.Tap(Progression.GetCharacterSelectorTr("Weapon"));
         Settle(m);
-        Assert.Equal("upgrade", m.Tuto.GetTutoText());
+        Assert.Equal("upgrade 2 times", m.Tuto.GetTutoText());
         Assert.Equal(new[] { Popup.m_UpgradeButton.Name }, m.HandTargets());
         m.Tap(Popup.m_UpgradeButton);
         Assert.Equal(1, Item("Sword_Wood").GetLevel());

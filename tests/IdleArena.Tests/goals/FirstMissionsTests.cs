@@ -39,7 +39,7 @@ public class FirstMissionsTests
         }
     }
 
-    static readonly string[] s_Closers = { "ContinueButton", "ShardPopupCloseButton", "EquipmentPopupCloseButton" };
+    static readonly string[] s_Closers = { "ContinueButton", "GotItButton", "ShardPopupCloseButton", "EquipmentPopupCloseButton" };
 
     /// <summary>Closes what covers the screen (an announcement, a popup) as a player would; false when nothing does.</summary>
     static bool CloseCover(MissionRun _Run)

@@ -8,7 +8,7 @@ public class IncrementCharacterGoalTests
 {
     static string Goal(string _Incremental, int _Target) => "{ \"m_Kind\": \"Goal_IncrementCharacter\", \"m_Reward\": 10, "
         + (_Incremental != null ? "\"m_IncrementalData\": \"Incrementals/" + _Incremental + "\", " : "")
-        + "\"m_TargetStepIndex\": " + _Target + ", \"m_IncrButtonTutoText\": \"Open the upgrades\", \"m_IncrTutoText\": \"Buy an upgrade\" }";
+        + "\"m_TargetStepIndex\": " + _Target + ", \"m_IncrButtonTutoText\": \"Open the upgrades\", \"m_IncrTutoText\": \"Buy an upgrade" + (_Target == 1 ? "" : " " + _Target + " times") + "\" }";
 
     static ProgressionView Progression => ProgressionView.Instance;
     static IncrementalData Data(string _Key) => IncrementalManager.Instance.GetIncrementals().First(d => d.m_Key == _Key);

@@ -29,6 +29,8 @@ public class GameOptionsTests
     [InlineData("--headless --screenshot a.png", "--screenshot and --fps need a window (drop --headless)")]
     [InlineData("--data-dir --seed", "--data-dir needs a value")]
     [InlineData("--hero robot", "--hero expects auto or joystick, not \"robot\"")]
+    [InlineData("--headless --autoplay --autoplay-pace slow", "--autoplay-pace expects fast or human, not \"slow\"")]
+    [InlineData("--headless --autoplay-pace human", "--autoplay-pace needs --autoplay")]
     public void BadCommandLinesAreNamed(string line, string error)
     {
         Assert.Null(GameOptions.Parse(line.Split(' '), out var message));
@@ -41,6 +43,8 @@ public class GameOptionsTests
         var o = GameOptions.Parse("--headless --seed -4 --frame-time 0.05 --seconds 30 --victories 2 --until-world 3 --autoplay --data-dir /tmp/x --content c".Split(' '), out var error);
         Assert.Null(error);
         Assert.True(o.Headless && o.Autoplay);
+        Assert.Equal("fast", o.AutoplayPace);
+        Assert.Equal("human", GameOptions.Parse("--headless --autoplay --autoplay-pace human".Split(' '), out _).AutoplayPace);
         Assert.Equal((-4, 0.05f, 30f, 2, 3, "/tmp/x", "c"), (o.Seed.Value, o.FrameTime, o.Seconds.Value, o.Victories.Value, o.UntilWorld.Value, o.DataDir, o.ContentDir));
         var w = GameOptions.Parse("--window 720x1280 --frames 300 --screenshot s.png --fps".Split(' '), out _);
         Assert.Equal((720, 1280, 300, "s.png", true), (w.WindowWidth, w.WindowHeight, w.Frames.Value, w.ScreenshotPath, w.ShowFps));

@@ -44,6 +44,10 @@ public class PlayableContentTests : IDisposable
         { "XPLevels/Level01", "\"m_XPPointCount\": 10", "\"m_XPPointCount\": 0", new[] { "XPLevels/Level01.json: m_XPPointCount: 0 has no meaning here: it must be at least 1" } },
         { "XPLevels/Level02", "\"m_StatMultiplier\": 1.02", "\"m_StatMultiplier\": -1.02", new[] { "XPLevels/Level02.json: m_StatMultiplier: -1.02 has no meaning here" } },
         { "Incrementals/AttackFrequency", "\"m_ManualPrices\": [", "\"m_ManualPrices\": [ -5,", new[] { "Incrementals/AttackFrequency.json: m_ManualPrices" } },
+        // a hint must ask for what completes the mission, as the buttons show it (step + 1)
+        { "Goals/AttackToFive", "\"m_TargetStepIndex\": 4", "\"m_TargetStepIndex\": 5", new[] { "Goals/AttackToFive.json: m_IncrTutoText: says level 5 but the mission completes at level 6 (m_TargetStepIndex 5" } },
+        { "Goals/UpgradeRegen", "Buy Regeneration twice", "Buy Regeneration", new[] { "Goals/UpgradeRegen.json: m_IncrTutoText: asks for one purchase but the mission takes 2 purchases" } },
+        { "Goals/UpgradeBow", "\"m_TargetLevelIndex\": 1", "\"m_TargetLevelIndex\": 2", new[] { "Goals/UpgradeBow.json: m_UpgradeEquipmentTutoText: asks for one purchase but the mission takes 2 upgrades" } },
         // a cache of the running game is not content
         { "Incrementals/Attack", "\"m_Order\": 0,", "\"m_Order\": 0, \"m_NextUnlockStr\": \"from a file\",", new[] { "Incrementals/Attack.json: m_NextUnlockStr: unknown field of IncrementalData" } },
         { "Spells/Rage", "\"m_Key\": \"Rage\"", "\"m_Key\": \"Life\"", new[] { "Spells/Rage.json: m_Key: \"Life\" would be saved as \"Life_Unlocked\", which Incrementals/Life.json (m_Key \"Life\") writes too" } },

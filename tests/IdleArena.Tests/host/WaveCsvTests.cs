@@ -47,6 +47,20 @@ public class WaveCsvTests : IDisposable
         Assert.Equal(times.OrderBy(t => t), times);
         Assert.True(times[^1] <= result.GameSeconds);
         Assert.All(rows, r => Assert.True(int.Parse(r[5], CultureInfo.InvariantCulture) >= 0, "soft currency " + r[5]));
+
+        // a fresh save holds what it earned less what it spent: a source or a purchase left out shows here
+        var header = WaveCsv.Header.Split(',');
+        long Col(string[] r, string name) => long.Parse(r[Array.IndexOf(header, name)], CultureInfo.InvariantCulture);
+        Assert.All(rows, r => Assert.Equal(Col(r, "soft_currency"),
+            Col(r, "earned_waves") + Col(r, "earned_missions") + Col(r, "earned_time_away") + Col(r, "earned_other")
+            - Col(r, "spent_upgrades") - Col(r, "spent_summons") - Col(r, "spent_other")));
+        Assert.Contains(rows, r => Col(r, "spent_upgrades") > 0);
+        // the wave's own columns: on wave rows only, a defeat ends with the hero at 0
+        int duration = Array.IndexOf(header, "wave_s"), lifeEnd = Array.IndexOf(header, "hero_life_end");
+        Assert.All(rows.Where(r => r[1] == "sample"), r => Assert.Equal("", r[duration] + r[lifeEnd]));
+        Assert.All(waves, r => Assert.True(double.Parse(r[duration], CultureInfo.InvariantCulture) > 0, "wave duration " + r[duration]));
+        Assert.All(waves.Where(r => r[4] == "0"), r => Assert.Equal("0", r[lifeEnd]));
+        Assert.All(waves, r => Assert.True(double.Parse(r[Array.IndexOf(header, "enemy_life")], CultureInfo.InvariantCulture) > 0));
     }
 
     [Fact]

@@ -79,6 +79,34 @@ public class InputManagerTests
         Assert.False(f.Manager.IsTouching);
     }
 
+    [Theory]
+    // "D1" a press at x 100, "U2" a release at x 200, "DB" a press on the button; "|" ends a frame.
+    // Each event is raised where it happened; held is raised once, after the frame's last event
+    [InlineData("D1 U2", "down@100 up@200")]
+    [InlineData("D1 U1 D2", "down@100 up@100 down@200 touch@200")]
+    [InlineData("D1 | U1 D2", "down@100 touch@100 up@100 down@200 touch@200")]
+    [InlineData("D1 U1 D2 U2", "down@100 up@100 down@200 up@200")]
+    [InlineData("DB UB D1", "down@100 touch@100")]
+    [InlineData("D1 U1 DB | UB", "down@100 up@100")]
+    public void EveryPressAndReleaseOfAFrameIsRaisedInOrder(string _Script, string _Expected)
+    {
+        using var f = new Fixture();
+        var seen = new List<string>();
+        void Note(string _What) => seen.Add(_What + "@" + f.Manager.touchPosition.X);
+        f.Manager.OnTouchDown += () => Note("down");
+        f.Manager.OnTouch += () => Note("touch");
+        f.Manager.OnTouchUp += () => Note("up");
+        foreach (var frame in _Script.Split('|'))
+        {
+            var events = frame.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(e => (e[0] == 'D', e[1] == 'B' ? f.OnButton : new Vector2(e[1] == '1' ? 100f : 200f, 100f)))
+                .ToArray();
+            f.Pointer.Events(events);
+        }
+        f.Play();
+        Assert.Equal(_Expected, string.Join(" ", seen));
+    }
+
     [Fact]
     public void DisabledInputRaisesNothingAndFreezesThePosition()
     {

@@ -20,6 +20,18 @@ sealed class ScriptedPointer : IInputSource
     /// <summary>Down and up in one frame.</summary>
     public ScriptedPointer Click(Vector2 _At) { m_Steps.Enqueue(s => { s.Press(_At); s.Release(_At); }); return this; }
 
+    /// <summary>Presses (true) and releases (false) in one frame, in order.</summary>
+    public ScriptedPointer Events(params (bool Down, Vector2 At)[] _Events)
+    {
+        m_Steps.Enqueue(s =>
+        {
+            foreach (var (down, at) in _Events)
+                if (down) s.Press(at);
+                else s.Release(at);
+        });
+        return this;
+    }
+
     /// <summary>A tap as a finger makes it: down in one frame, up in the next.</summary>
     public ScriptedPointer Tap(Vector2 _At) => Press(_At).Release(_At);
 

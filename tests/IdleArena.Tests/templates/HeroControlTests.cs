@@ -167,4 +167,29 @@ public class HeroControlTests
         Assert.Equal(CombatUnit_JoystickAttack.State.ATTACK, unit.GetState());
         run.RunUntil(() => run.Manager.Enemies.Any(e => e.GetLife() < e.GetTotalLife()), 20f, "a blow once the enemy has walked up");
     }
+
+    [Fact]
+    public void ReleasedBetweenWavesTheHeroHitsTheNextWavesEnemyOnceItStandsWithinReach()
+    {
+        using var run = SteeredRun();
+        var (unit, pointer) = SteeredHeroInTheFirstWave(run);
+        run.KillEnemies();
+        run.RunUntil(() => !run.Manager.IsCombatPlaying(), 1f, "the end of the first wave");
+        // a drag released while nobody is left to fight: the hero waits
+        pointer.Position = new Vector2(540f, 700f);
+        pointer.Press = true;
+        run.Game.Frame();
+        pointer.Position = new Vector2(540f, 900f);
+        run.Game.Seconds(0.3f);
+        pointer.Release = true;
+        run.Game.Frame();
+        Assert.Equal(CombatUnit_JoystickAttack.State.WAIT, unit.GetState());
+
+        // the next wave starts with the hero still waiting; nobody touches the screen again
+        run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "the second wave");
+        run.RunUntil(() => InReach(unit, NearestLivingEnemy(run, unit)), 20f, "an enemy within reach");
+        var nearest = NearestLivingEnemy(run, unit);
+        run.RunUntil(() => nearest.GetLife() < nearest.GetTotalLife(), 3f, "a blow on the enemy standing against the hero");
+        Assert.Same(nearest, unit.GetTarget());
+    }
 }

@@ -30,8 +30,15 @@ public class EquipmentPopupTests : IDisposable
     [InlineData(1.1f, 1.1f, "ATK +10%", "ATK +10%")]
     [InlineData(1.1f, 1.15f, "ATK +10%", "ATK +15% ( <color=green>+5 %</color>)")]
     [InlineData(1.15f, 1.1f, "ATK +15%", "ATK +10% ( <color=red>-5 %</color>)")]
-    [InlineData(1.125f, 1.375f, "ATK +12%", "ATK +38% ( <color=green>+25 %</color>)")]   // 12.5 to the even 12
+    // 12.5 to the even 12; the difference is the one between the shown numbers, 38 - 12
+    [InlineData(1.125f, 1.375f, "ATK +12%", "ATK +38% ( <color=green>+26 %</color>)")]
     [InlineData(1f, 0.9f, "ATK +0%", "ATK +-10% ( <color=red>-10 %</color>)")]
+    // different factors that show the same percent: no difference text, neither way
+    [InlineData(1.101f, 1.104f, "ATK +10%", "ATK +10%")]
+    [InlineData(1.104f, 1.101f, "ATK +10%", "ATK +10%")]
+    // a difference under half a point that still changes the shown percent
+    [InlineData(1.124f, 1.126f, "ATK +12%", "ATK +13% ( <color=green>+1 %</color>)")]
+    [InlineData(1.126f, 1.124f, "ATK +13%", "ATK +12% ( <color=red>-1 %</color>)")]
     public void StatTextsCompareTheSelectedBonusWithTheEquippedOne(float _Equiped, float _Selected, string _Current, string _SelectedText)
     {
         Assert.Equal(_Current, EquipmentPopupView.CurrentEffectText("ATK", _Equiped));

@@ -203,23 +203,39 @@ public static class UIHitTest
 
 /// <summary>
 /// Turns pointer presses and releases into button taps: a tap reaches a button when the
-/// pointer went down and came up on it. Runs right after input is polled.
+/// pointer went down and came up on it. Runs right after input is polled, over the frame's
+/// events in order, so a press and its release within one frame tap once, and a second click
+/// in that frame taps again (each tap's callback has run before the next event is hit-tested).
 /// </summary>
 public sealed class UIEventDispatcher
 {
     UIButton m_Pressed;
 
+    /// <summary>The button the pointer went down on and may tap on release, or none.</summary>
+    public UIButton Pressed => m_Pressed.Exists() ? m_Pressed : null;
+
     public void Process(Scene scene, InputState input)
     {
         if (scene == null) return;
-        if (input.PointerPressed)
-            m_Pressed = UIHitTest.ButtonAt(scene, input.PointerPosition);
-        if (input.PointerReleased)
+        int count = input.PointerEventCount;
+        for (int i = 0; i < count; i++)
         {
+            var e = input.GetPointerEvent(i);
+            if (e.Kind == PointerEventKind.Down)
+            {
+                m_Pressed = UIHitTest.ButtonAt(scene, e.Position);
+                continue;
+            }
             var pressed = m_Pressed;
             m_Pressed = null;
-            if (pressed.Exists() && UIHitTest.ButtonAt(scene, input.PointerPosition) == pressed)
+            if (pressed.Exists() && UIHitTest.ButtonAt(scene, e.Position) == pressed)
                 pressed.Tap();
         }
     }
+
+    /// <summary>
+    /// The press in progress taps nothing when it ends: something opened over the screen
+    /// since it went down (a popup), and the player pressed without seeing it.
+    /// </summary>
+    public void CancelPress() => m_Pressed = null;
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using IdleArena.Platform;
+using static IdleArena.Desktop.Sdf;
+
+namespace IdleArena.Desktop;
+
+public static partial class SpriteBook
+{
+    /// <summary>
+    /// The pictures of one stat, spell or item each, where the general ones (sword, shield,
+    /// helmet, crit) would make two of them look alike; false for a picture that is not one.
+    /// </summary>
+    static bool PaintOwnIcon(SpriteCanvas s, string picture, Color outline)
+    {
+        switch (picture)
+        {
+            case "crit_damage":
+            {
+                // an impact: a jagged burst with a white-hot core, where the crit target has rings
+                var burst = Star(C, 0.48f, 0.22f, 9, 0.2f);
+                s.Fill(Offset(burst, 0.04f), outline);
+                s.Fill(burst, Hex("#E8283C"));
+                s.Fill(Star(C, 0.3f, 0.15f, 9, 0.55f), Hex("#FF9A3C"));
+                s.Fill(Star(C, 0.16f, 0.09f, 9, 0.2f), Hex("#FFF1B8"));
+                break;
+            }
+            case "stone_skin":
+            {
+                // a rough boulder with cracks: the hero turned to stone
+                var rock = Polygon(new(0.3f, 0.12f), new(0.62f, 0.08f), new(0.86f, 0.28f), new(0.9f, 0.6f),
+                    new(0.72f, 0.88f), new(0.36f, 0.92f), new(0.12f, 0.7f), new(0.1f, 0.36f));
+                s.Fill(Offset(rock, 0.045f), outline);
+                s.Fill(rock, Hex("#9C948A"));
+                s.Fill(Polygon(new(0.3f, 0.12f), new(0.62f, 0.08f), new(0.56f, 0.36f), new(0.1f, 0.36f)), Hex("#BDB6AB"));
+                s.Fill(Polygon(new(0.9f, 0.6f), new(0.72f, 0.88f), new(0.36f, 0.92f), new(0.62f, 0.62f)), Hex("#7A736A"));
+                s.Fill(Union(Segment(new(0.56f, 0.36f), new(0.48f, 0.54f), 0.035f), Segment(new(0.48f, 0.54f), new(0.62f, 0.62f), 0.035f),
+                    Segment(new(0.48f, 0.54f), new(0.3f, 0.66f), 0.03f), Segment(new(0.72f, 0.3f), new(0.8f, 0.44f), 0.03f)), outline);
+                break;
+            }
+            case "sword_wood":
+            {
+                // a practice sword: a thick blunt blade of wood, a plain bar for a guard
+                var blade = Segment(new(0.38f, 0.62f), new(0.8f, 0.2f), 0.17f);
+                var guard = Segment(new(0.22f, 0.54f), new(0.46f, 0.78f), 0.1f);
+                var grip = Segment(new(0.3f, 0.7f), new(0.16f, 0.84f), 0.1f);
+                s.Fill(Offset(Union(blade, guard, grip), 0.045f), outline);
+                s.Fill(blade, Hex("#C98E52"));
+                s.Fill(Segment(new(0.42f, 0.54f), new(0.76f, 0.2f), 0.05f), Hex("#E5B47C"));
+                s.Fill(Segment(new(0.52f, 0.56f), new(0.62f, 0.46f), 0.02f), Hex("#8E5A2C"));
+                s.Fill(guard, Hex("#7A4A22"));
+                s.Fill(grip, Hex("#5A3418"));
+                break;
+            }
+            case "sword_fire":
+            {
+                // the sword in flames: tongues of fire along a red-hot blade
+                // each flame stands on the blade and rises above it, so its upper half shows
+                foreach (var (at, r) in new[] { (new Vector2(0.36f, 0.5f), 0.12f), (new Vector2(0.53f, 0.37f), 0.11f), (new Vector2(0.69f, 0.25f), 0.09f) })
+                {
+                    var tip = at + new Vector2(-r * 0.5f, -r * 2.2f);
+                    var flame = Union(Circle(at, r), Polygon(at + new Vector2(-r, 0), tip, at + new Vector2(r, 0)));
+                    s.Fill(Offset(flame, 0.035f), outline);
+                    s.Fill(flame, Hex("#FF4A1C"));
+                    var core = Union(Circle(at, r * 0.55f), Polygon(at + new Vector2(-r * 0.55f, 0), Vector2.Lerp(at, tip, 0.65f), at + new Vector2(r * 0.55f, 0)));
+                    s.Fill(core, Hex("#FFD23F"));
+                }
+                var blade = Polygon(new(0.74f, 0.12f), new(0.88f, 0.12f), new(0.88f, 0.26f), new(0.42f, 0.72f), new(0.28f, 0.58f));
+                var guard = Segment(new(0.22f, 0.52f), new(0.48f, 0.78f), 0.09f);
+                var grip = Segment(new(0.3f, 0.7f), new(0.16f, 0.84f), 0.09f);
+                s.Fill(Offset(Union(blade, guard, grip), 0.04f), outline);
+                s.Fill(blade, p => Color.Lerp(Hex("#FFE08A"), Hex("#E8283C"), Math.Clamp((p.Y - 0.12f) / 0.6f, 0, 1)));
+                s.Fill(guard, Hex("#3A3440"));
+                s.Fill(grip, Hex("#8A2B1E"));
+                break;
+            }
+            case "staff_bolt":
+            {
+                // a long staff with a storm orb and its spark, not the bare bolt of attack speed
+                var staff = Segment(new(0.2f, 0.9f), new(0.6f, 0.36f), 0.09f);
+                var orb = Circle(new(0.66f, 0.28f), 0.2f);
+                var prongs = Union(Segment(new(0.52f, 0.46f), new(0.44f, 0.3f), 0.06f), Segment(new(0.56f, 0.5f), new(0.74f, 0.5f), 0.06f));
+                s.Fill(Offset(Union(staff, orb, prongs), 0.045f), outline);
+                s.Fill(staff, Hex("#8A5A2B"));
+                s.Fill(prongs, Hex("#C9A24A"));
+                s.Fill(orb, Hex("#5FC8FF"));
+                s.Fill(Circle(new(0.6f, 0.22f), 0.05f), new Color(1, 1, 1, 0.6f));
+                var spark = Polygon(new(0.7f, 0.12f), new(0.56f, 0.32f), new(0.66f, 0.32f), new(0.6f, 0.46f), new(0.78f, 0.24f), new(0.68f, 0.24f));
+                s.Fill(spark, Hex("#FFE45C"));
+                break;
+            }
+            case "armor_leather":
+            case "armor_chain":
+            case "armor_plate":
+            {
+                // a body piece: shoulders, arm holes and a neck cut; each its own material
+                var torso = Subtract(Polygon(new(0.2f, 0.18f), new(0.38f, 0.12f), new(0.62f, 0.12f), new(0.8f, 0.18f), new(0.86f, 0.4f),
+                    new(0.74f, 0.44f), new(0.74f, 0.9f), new(0.26f, 0.9f), new(0.26f, 0.44f), new(0.14f, 0.4f)), Circle(new(0.5f, 0.1f), 0.13f));
+                if (picture == "armor_plate")
+                {
+                    var pauldrons = Union(Circle(new(0.22f, 0.26f), 0.13f), Circle(new(0.78f, 0.26f), 0.13f));
+                    s.Fill(Offset(Union(torso, pauldrons), 0.045f), outline);
+                    s.Fill(torso, p => Color.Lerp(Hex("#EEF2F7"), Hex("#98A4B5"), Math.Clamp((p.X - 0.3f) / 0.45f, 0, 1)));
+                    s.Fill(Segment(new(0.5f, 0.28f), new(0.5f, 0.84f), 0.035f), Hex("#7D889A"));
+                    s.Fill(Segment(new(0.3f, 0.62f), new(0.7f, 0.62f), 0.03f), Hex("#7D889A"));
+                    s.Fill(pauldrons, Hex("#F2B632"));
+                    s.Fill(Union(Circle(new(0.2f, 0.22f), 0.04f), Circle(new(0.76f, 0.22f), 0.04f)), new Color(1, 1, 1, 0.55f));
+                }
+                else
+                {
+                    s.Fill(Offset(torso, 0.045f), outline);
+                    if (picture == "armor_leather")
+                    {
+                        s.Fill(torso, Hex("#A0673A"));
+                        s.Fill(Intersect(torso, p => 0.3f - p.X), Hex("#B97D4B"));
+                        // laces down the middle and a belt
+                        for (int i = 0; i < 4; i++)
+                            s.Fill(Segment(new(0.44f, 0.3f + i * 0.11f), new(0.56f, 0.34f + i * 0.11f), 0.025f), Hex("#F0D9B5"));
+                        s.Fill(RoundBox(new(0.5f, 0.76f), new(0.25f, 0.045f), 0.02f), Hex("#5A3418"));
+                        s.Fill(RoundBox(new(0.5f, 0.76f), new(0.05f, 0.045f), 0.01f), Hex("#F2B632"));
+                    }
+                    else
+                    {
+                        s.Fill(torso, Hex("#8F98A6"));
+                        // rows of rings
+                        var rings = new List<Func<Vector2, float>>();
+                        for (int row = 0; row < 7; row++)
+                            for (int col = 0; col < 7; col++)
+                                rings.Add(Ring(new(0.2f + col * 0.1f + (row % 2) * 0.05f, 0.24f + row * 0.1f), 0.04f, 0.022f));
+                        s.Fill(Intersect(Union(rings.ToArray()), Offset(torso, -0.02f)), Hex("#D5DCE6"));
+                    }
+                }
+                break;
+            }
+            case "armor_cape":
+            {
+                // a red cape falling from a gold clasp, its hem in waves
+                var cape = Union(Polygon(new(0.38f, 0.14f), new(0.62f, 0.14f), new(0.84f, 0.8f), new(0.16f, 0.8f)),
+                    Circle(new(0.24f, 0.8f), 0.08f), Circle(new(0.41f, 0.82f), 0.08f), Circle(new(0.59f, 0.82f), 0.08f), Circle(new(0.76f, 0.8f), 0.08f));
+                s.Fill(Offset(cape, 0.045f), outline);
+                s.Fill(cape, Hex("#D8343C"));
+                s.Fill(Polygon(new(0.44f, 0.2f), new(0.5f, 0.2f), new(0.46f, 0.84f), new(0.34f, 0.84f)), Hex("#A8202C"));
+                s.Fill(Polygon(new(0.56f, 0.2f), new(0.6f, 0.2f), new(0.72f, 0.82f), new(0.62f, 0.84f)), Hex("#EE5A5F"));
+                s.Fill(RoundBox(new(0.5f, 0.15f), new(0.16f, 0.04f), 0.03f), Hex("#8E1E28"));
+                s.Fill(Offset(Circle(new(0.5f, 0.16f), 0.07f), 0.03f), outline);
+                s.Fill(Circle(new(0.5f, 0.16f), 0.07f), Hex("#F2B632"));
+                break;
+            }
+            case "helmet_cap":
+            {
+                // a soft leather cap with a stitched seam and a short brim
+                var dome = Intersect(Circle(new(0.46f, 0.6f), 0.34f), p => p.Y - 0.64f);
+                var brim = RoundBox(new(0.6f, 0.66f), new(0.3f, 0.06f), 0.06f);
+                s.Fill(Offset(Union(dome, brim), 0.045f), outline);
+                s.Fill(dome, Hex("#9B6A3C"));
+                s.Fill(Intersect(dome, p => 0.34f - p.X), Hex("#B98550"));
+                s.Fill(brim, Hex("#6E4724"));
+                s.Fill(Intersect(Ring(new(0.46f, 0.64f), 0.22f, 0.02f), p => p.Y - 0.6f), Hex("#F0D9B5"));
+                s.Fill(Circle(new(0.46f, 0.27f), 0.05f), Hex("#6E4724"));
+                break;
+            }
+            case "helmet_crown":
+            {
+                // a gold crown: five points on a band, gems on the band
+                var crown = Union(Polygon(new(0.14f, 0.3f), new(0.3f, 0.5f), new(0.38f, 0.22f), new(0.5f, 0.46f), new(0.62f, 0.22f),
+                    new(0.7f, 0.5f), new(0.86f, 0.3f), new(0.82f, 0.72f), new(0.18f, 0.72f)), RoundBox(new(0.5f, 0.74f), new(0.34f, 0.08f), 0.03f));
+                var tips = Union(Circle(new(0.14f, 0.28f), 0.05f), Circle(new(0.38f, 0.2f), 0.05f), Circle(new(0.62f, 0.2f), 0.05f), Circle(new(0.86f, 0.28f), 0.05f));
+                s.Fill(Offset(Union(crown, tips), 0.045f), outline);
+                s.Fill(crown, Hex("#F2B632"));
+                s.Fill(tips, Hex("#FFE08A"));
+                s.Fill(RoundBox(new(0.5f, 0.74f), new(0.34f, 0.08f), 0.03f), Hex("#D9951A"));
+                s.Fill(Circle(new(0.5f, 0.74f), 0.055f), Hex("#E8283C"));
+                s.Fill(Circle(new(0.3f, 0.74f), 0.04f), Hex("#3F8EF0"));
+                s.Fill(Circle(new(0.7f, 0.74f), 0.04f), Hex("#3F8EF0"));
+                break;
+            }
+            case "helmet_horned":
+            {
+                // the iron helm with two horns curving up
+                // each horn a quarter ring, rising out of the dome's side to an upright tip
+                var horns = Union(Intersect(Ring(new(0.34f, 0.2f), 0.26f, 0.1f), p => MathF.Max(p.X - 0.34f, 0.2f - p.Y)),
+                    Intersect(Ring(new(0.66f, 0.2f), 0.26f, 0.1f), p => MathF.Max(0.66f - p.X, 0.2f - p.Y)));
+                var helm = Union(Intersect(Circle(new(0.5f, 0.62f), 0.3f), p => p.Y - 0.66f), RoundBox(new(0.5f, 0.7f), new(0.34f, 0.06f), 0.04f));
+                s.Fill(Offset(Union(horns, helm), 0.045f), outline);
+                s.Fill(horns, Hex("#EFE3C8"));
+                s.Fill(helm, Hex("#8E94A4"));
+                s.Fill(RoundBox(new(0.5f, 0.48f), new(0.045f, 0.16f), 0.03f), Hex("#6B7080"));
+                break;
+            }
+            default:
+                return false;
+        }
+        return true;
+    }
+}
