@@ -127,7 +127,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     public void EarnSoftCurrency(int _Amount, Vector3 _FromPos, CoinSource _Source = CoinSource.OTHER)
     {
         CoinLedger.Earn(_Source, _Amount);
-        Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() + _Amount, "soft currency"));
+        Save.SetCurrency(c_SCSaveKey, Save.Saturate((long)GetSoftCurrency() + _Amount, c_SCSaveKey, int.MinValue));
         CurrencyChanged(CurrencyType.SC);
         FlyCurrencyLine(m_SCRewardIcon, _Amount, _FromPos, m_SCRewardUITarget, OnSCAnimDone);
     }
@@ -142,33 +142,17 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     public void SpendSoftCurrency(int _Amount, CoinSink _Sink = CoinSink.OTHER)
     {
         CoinLedger.Spend(_Sink, _Amount);
-        Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() - _Amount, "soft currency"));
+        Save.SetCurrency(c_SCSaveKey, Save.Saturate((long)GetSoftCurrency() - _Amount, c_SCSaveKey, int.MinValue));
         CurrencyChanged(CurrencyType.SC);
         CurrencyView.Instance?.SetCurrency(GetSoftCurrency());
         IncrementalManager.Instance?.Refresh();
-    }
-
-    /// <summary>The save holds ints: an amount past their range stops at the end instead of wrapping round.</summary>
-    static int Saturate(long _Value, string _What)
-    {
-        if (_Value > int.MaxValue)
-        {
-            Log.Warning("[CurrencyManager] The " + _What + " would pass " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + "; it stays there");
-            return int.MaxValue;
-        }
-        if (_Value < int.MinValue)
-        {
-            Log.Warning("[CurrencyManager] The " + _What + " would fall below " + int.MinValue.ToString(CultureInfo.InvariantCulture) + "; it stays there");
-            return int.MinValue;
-        }
-        return (int)_Value;
     }
 
     // ---- XP ----
 
     public void EarnXP(int _Amount, Vector3 _FromPos)
     {
-        m_XPPoint = Saturate((long)m_XPPoint + _Amount, "XP");
+        m_XPPoint = Save.Saturate((long)m_XPPoint + _Amount, c_XPSaveKey, int.MinValue);
         // the last int is the highest level there is: the points gather there, nothing wraps
         if (m_XPPoint >= m_XPPointGoal && m_XPLevel == Save.Saturate(m_XPLevel + 1L, SaveManager.c_XPLevelSaveKey))
             Save.SetCurrency(c_XPSaveKey, m_XPPoint);

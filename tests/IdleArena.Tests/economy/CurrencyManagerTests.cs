@@ -117,7 +117,7 @@ public class CurrencyManagerTests
         using var f = new WalletFixture(store).Levels((10, 1f)).Start();
         f.Currency.EarnSoftCurrency(_Earned, Vector3.Zero);
         Assert.Equal(_After, f.SoftCurrency);
-        Assert.Equal(_Warned, f.Game.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[CurrencyManager] The soft currency would pass")));
+        Assert.Equal(_Warned, f.Game.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"SoftCurrency\" would be")));
     }
 
     [Fact]
@@ -134,7 +134,11 @@ public class CurrencyManagerTests
         // a goal of the largest int: the points saturate there, then complete the level with nothing left
         f.Currency.EarnXP(int.MaxValue, Vector3.Zero);
         Assert.Equal((6, 0), (f.Currency.XPLevel, f.Currency.XPPoint));
-        Assert.Equal(2, f.Game.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[CurrencyManager] The ")));
+        // one warning each, naming the key that stopped
+        Assert.Single(f.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"SoftCurrency\" would be"));
+        Assert.Single(f.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"XPCurrency\" would be"));
+        f.Currency.SpendSoftCurrency(10);
+        Assert.Single(f.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"SoftCurrency\" would be"));
     }
 
     [Fact]
