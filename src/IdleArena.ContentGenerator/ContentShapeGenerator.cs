@@ -29,7 +29,7 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
 
     sealed class Known
     {
-        public INamedTypeSymbol Asset, TemplateRef, Component, SceneObject, Min, NotEmpty, SaveKey, AtLeastOne;
+        public INamedTypeSymbol Asset, TemplateRef, Component, SceneObject, Min, NotEmpty, SaveKey, AtLeastOne, OnlyOne;
     }
 
     static string Emit(Compilation compilation)
@@ -47,6 +47,7 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
             NotEmpty = compilation.GetTypeByMetadataName(Platform + "NotEmptyAttribute"),
             SaveKey = compilation.GetTypeByMetadataName(Platform + "SaveKeyAttribute"),
             AtLeastOne = compilation.GetTypeByMetadataName(Platform + "AtLeastOneAttribute"),
+            OnlyOne = compilation.GetTypeByMetadataName(Platform + "OnlyOneAttribute"),
         };
         if (known.Asset == null) return null;
 
@@ -214,19 +215,32 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
             string target = f.ContainingType.IsValueType ? "global::System.Runtime.CompilerServices.Unsafe.Unbox<" + owner + ">(o)" : "((" + owner + ")o)";
             sb.Append("            new ContentField(\"").Append(f.Name).Append("\", typeof(").Append(fieldType).Append("), static o => ((")
               .Append(owner).Append(")o).").Append(f.Name).Append(", static (o, v) => ").Append(target).Append('.').Append(f.Name)
-              .Append(" = (").Append(fieldType).Append(")v, ").Append(Min(f, known)).Append(", ")
+              .Append(" = ").Append(Unbox(f.Type, fieldType)).Append(", ").Append(Min(f, known)).Append(", ")
               .Append(Has(f.GetAttributes(), known.NotEmpty) ? "true" : "false").Append(", ").Append(SaveKeys(f.GetAttributes(), known)).AppendLine("),");
         }
         sb.Append("        }, ").Append(Creator(type)).Append(", ");
         var classKeys = new List<AttributeData>();
-        bool atLeastOne = false;
+        bool atLeastOne = false, onlyOne = false;
         for (var level = type; level != null; level = level.BaseType)
         {
             classKeys.AddRange(level.GetAttributes());
             atLeastOne |= Has(level.GetAttributes(), known.AtLeastOne);
+            onlyOne |= Has(level.GetAttributes(), known.OnlyOne);
         }
-        sb.Append(SaveKeys(classKeys, known)).Append(", ").Append(atLeastOne ? "true" : "false").Append(", generated: true)");
+        sb.Append(SaveKeys(classKeys, known)).Append(", ").Append(atLeastOne ? "true" : "false").Append(", generated: true")
+          .Append(onlyOne ? ", onlyOne: true)" : ")");
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The value read, as the field's type. A nullable number is unboxed as the number: the
+    /// precompiled image holds that, while an unboxing to the nullable is compiled at run time.
+    /// </summary>
+    static string Unbox(ITypeSymbol type, string fieldType)
+    {
+        if (type is INamedTypeSymbol named && named.ConstructedFrom.SpecialType == SpecialType.System_Nullable_T)
+            return "v == null ? null : (" + fieldType + ")(" + Name(named.TypeArguments[0]) + ")v";
+        return "(" + fieldType + ")v";
     }
 
     static string Creator(INamedTypeSymbol type)

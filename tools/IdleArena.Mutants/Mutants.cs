@@ -39,6 +39,9 @@ public static class MutantSet
         ("an enemy template", () => "Unit_EnemyMelee"), ("an arena template", () => "Arena_Meadow"), ("the hero template", () => "Hero"),
         ("a path out", () => "../../etc/passwd"), ("a fixed key", () => "SoftCurrency"), ("another key", () => "Attack"), ("LEGENDARY", () => "LEGENDARY"),
     };
+    // the content's own files may hold comments and trailing commas; a mutant is written without them
+    static readonly JsonDocumentOptions s_Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     static readonly (string What, Func<JsonNode> Value)[] s_Bools = { ("flipped", null), ("a string", () => "true"), ("1", () => 1) };
 
     /// <summary>Every mutant of the folder's files, in a fixed order shuffled by the seed.</summary>
@@ -51,7 +54,7 @@ public static class MutantSet
         {
             foreach (var what in new[] { "deleted", "emptied", "cut in half", "an array", "an unknown field", "a field twice" })
                 list.Add(new Mutant(0, file, "", what));
-            var root = JsonNode.Parse(File.ReadAllText(Path.Combine(_Content, file)));
+            var root = JsonNode.Parse(File.ReadAllText(Path.Combine(_Content, file)), documentOptions: s_Lenient);
             foreach (var (path, node) in Slots(root, ""))
             {
                 list.Add(new Mutant(0, file, path, "null"));
@@ -126,12 +129,12 @@ public static class MutantSet
                 case "an array": File.WriteAllText(path, "[" + text + "]"); return;
                 case "an unknown field": File.WriteAllText(path, text.Insert(text.IndexOf('{') + 1, " \"m_Bogus\": 1,")); return;
                 case "a field twice":
-                    var first = JsonNode.Parse(text)!.AsObject().FirstOrDefault();
+                    var first = JsonNode.Parse(text, documentOptions: s_Lenient)!.AsObject().FirstOrDefault();
                     if (first.Key != null) File.WriteAllText(path, text.Insert(text.IndexOf('{') + 1, " \"" + first.Key + "\": " + (first.Value?.ToJsonString() ?? "null") + ","));
                     return;
             }
         }
-        var root = JsonNode.Parse(text)!;
+        var root = JsonNode.Parse(text, documentOptions: s_Lenient)!;
         Apply(root, _Mutant.Where, _Mutant.What);
         File.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }

@@ -8,8 +8,8 @@ using IdleArena.Platform;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// The desktop game: a resizable window that keeps the game's portrait aspect with bars
-/// around it, runs one engine frame per drawn frame with the measured frame time, draws the
+/// The desktop game: a resizable window the game fills at every shape (portrait or landscape,
+/// switched live as it is resized), runs one engine frame per drawn frame with the measured frame time, draws the
 /// scene and the UI into a game-sized target, and feeds the mouse and keys to the game.
 /// </summary>
 sealed unsafe class GameWindow : IDisposable
@@ -20,7 +20,6 @@ sealed unsafe class GameWindow : IDisposable
     GameSetup.Run m_Setup;
     string m_StartScene;
     EngineContext m_Ctx;
-    int m_AspectW, m_AspectH;
     Letterbox m_Area;
     bool m_WindowOpen;
 
@@ -87,8 +86,6 @@ sealed unsafe class GameWindow : IDisposable
             return GameSetup.ExitBadInput;
         }
         m_Ctx = m_Setup.Context;
-        m_AspectW = m_Options.WindowWidth;
-        m_AspectH = m_Options.WindowHeight;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -254,7 +251,9 @@ sealed unsafe class GameWindow : IDisposable
     void Resize(bool force)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var area = Letterbox.Fit(w, h, m_AspectW, m_AspectH);
+        // the game fills the window: its screen lays itself out for the shape, so a window
+        // started wide and one resized to that shape show the same layout
+        var area = Letterbox.Fill(w, h);
         if (!force && area.Width == m_Area.Width && area.Height == m_Area.Height && area.X == m_Area.X && area.Y == m_Area.Y) return;
         m_Area = area;
         m_Input.Area = area;

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// What a desktop window is expected to do: the icon, F11 for fullscreen (the game stays
-/// letterboxed), and the size and place of last time (kept in the settings store, unless the
+/// What a desktop window is expected to do: the icon, F11 for fullscreen (the game fills the
+/// screen, laid out for its shape), and the size and place of last time (kept in the settings store, unless the
 /// command line names a size; a place off every screen is not restored).
 /// </summary>
 sealed unsafe class WindowHabits

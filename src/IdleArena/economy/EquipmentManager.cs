@@ -26,6 +26,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     /// <summary>Entry r is the chance of rarity r for one shard of an invocation.</summary>
     public sealed class RarityProbas
     {
+        [Min(0)]
         public float[] m_Probas = s_NoOdds;
     }
 

@@ -61,7 +61,7 @@ public sealed partial class GameManager
                 case CurrencyType.HC:
                     break;
             }
-            yield return Wait.Seconds(0.5f);
+            yield return Wait.Seconds(m_RewardInterval);
         }
     }
 

@@ -139,15 +139,15 @@ public sealed partial class GameManager
 
     public IEnumerator<Wait> WaitAndRecreateWorld()
     {
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(m_WorldChangeDelay);
         LoadingView.Instance?.Show();
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.Seconds(m_LoadingDuration);
         foreach (var enemy in m_Enemies)
             if (enemy.Exists()) Destroy(enemy.SceneObject);
         m_Enemies.Clear();
         GenerateWorld();
         LoadingView.Instance?.Hide();
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(m_AfterLoadingDelay);
         StartRoutine(WaitAndCreateWave());
     }
 

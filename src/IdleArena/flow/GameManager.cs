@@ -37,6 +37,12 @@ public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost, I
     public float m_MinSpawnDistance = 8f;
     /// <summary>Distance of each enemy from the spawn spot.</summary>
     public Vector2 m_SpawnRadiusRange = new(0.5f, 2.5f);
+    /// <summary>Seconds after each reward of a won wave, the last included.</summary>
+    public float m_RewardInterval = 0.5f;
+    /// <summary>A world's change: seconds before the loading view, under it before the rebuild, after it before the wave delay.</summary>
+    public float m_WorldChangeDelay = 2f;
+    public float m_LoadingDuration = 1.5f;
+    public float m_AfterLoadingDelay = 0.5f;
 
     List<WorldData> m_Worlds = new();
     List<WorldData> m_LoopWorlds = new();

@@ -16,6 +16,8 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
 {
     /// <summary>Wall-clock seconds between two notes of the time while playing.</summary>
     public float m_NoteInterval = 15f;
+    /// <summary>Authored: the scene builder gives the content's.</summary>
+    public TimeAwayTuning m_Tuning = new();
 
     // the run (engine context) whose start has been looked at: a scene reload is no return
     static EngineContext s_CheckedRun;
@@ -70,7 +72,7 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         long? last = store.HasKey(TimeAwayRules.c_LastSeenKey) ? store.GetInt(TimeAwayRules.c_LastSeenKey) : null;
         long now = TimeAwayRules.ToStored(Engine.Current.WallClock());
         double rate = TimeAwayRules.Rate(store.GetInt(TimeAwayRules.c_RecentEarnedKey), store.GetInt(TimeAwayRules.c_RecentSecondsKey));
-        StartReward = TimeAwayRules.Reward(last, now, rate);
+        StartReward = TimeAwayRules.Reward(last, now, rate, m_Tuning);
         if (last is long l && now < l) Log.Info("[TimeAwayKeeper] The clock is behind the last time the game ran: no reward for time away");
         if (StartReward.Amount <= 0) return;
         m_Pending = StartReward.Amount;
@@ -128,7 +130,7 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         if (!_Result.m_AllyWon) return;
         var store = Engine.Settings;
         var (earned, tenths) = TimeAwayRules.AddWave(store.GetInt(TimeAwayRules.c_RecentEarnedKey), store.GetInt(TimeAwayRules.c_RecentSecondsKey),
-            m_SegmentEarned, Time.GameTime - m_SegmentStart);
+            m_SegmentEarned, Time.GameTime - m_SegmentStart, m_Tuning);
         store.SetInt(TimeAwayRules.c_RecentEarnedKey, earned);
         store.SetInt(TimeAwayRules.c_RecentSecondsKey, tenths);
         m_SegmentEarned = 0;

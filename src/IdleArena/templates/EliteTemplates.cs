@@ -1,5 +1,5 @@
-using System.Numerics;
 using IdleArena.Combat;
+using IdleArena.Flow;
 using IdleArena.Platform;
 
 namespace IdleArena.Templates;
@@ -8,37 +8,12 @@ namespace IdleArena.Templates;
 /// Tougher versions of the ordinary enemies for the later worlds, and the bosses that close
 /// each world: the same unit built as usual, then larger, tinted so its rank reads at a glance,
 /// with more life and a harder hit. Names: "Unit_EnemyMelee_Veteran", "Unit_BossBrute_Champion"...
+/// The ranks are the files of "Ranks" (the name after the last '_' is the file's), the boss
+/// factors the content's rules ("m_Bosses"), so content can tune them and add ranks.
 /// </summary>
 public static class EliteTemplates
 {
-    public sealed record Rank(string Suffix, float Scale, float Life, float Damage, Color Tint, float TintAmount);
-
-    /// <summary>
-    /// Each rank is a step up on the one before, a little larger and darker, so a world can be
-    /// a rank harder than the last. The steps shrink as they rise: the hero's growth slows as
-    /// prices climb, and the last worlds should not be walls.
-    /// </summary>
-    public static readonly Rank[] Ranks = MakeRanks(
-        new[] { "Veteran", "Elite", "Champion", "Warlord", "Tyrant", "Dread", "Ancient" },
-        new[] { 2.0f, 3.5f, 6.0f, 8.5f, 10.5f, 13.0f, 16.5f },
-        new[] { 1.5f, 1.9f, 2.4f, 2.8f, 3.1f, 3.4f, 4.0f });
-
-    static Rank[] MakeRanks(string[] _Names, float[] _Life, float[] _Damage)
-    {
-        var ranks = new Rank[_Names.Length];
-        var tint = Color.FromHex("#2B2238");
-        for (int i = 0; i < _Names.Length; i++)
-        {
-            int r = i + 1;
-            ranks[i] = new Rank(_Names[i], 1f + 0.05f * r, _Life[i], _Damage[i], tint, 0.12f + 0.06f * r);
-        }
-        return ranks;
-    }
-
-    /// <summary>Bosses: this much larger and stronger than an enemy of the same rank, and purple.</summary>
-    const float c_BossScale = 1.5f, c_BossLife = 5f, c_BossDamage = 1.8f;
-    const float c_BossDeathShake = 0.35f;
-    static readonly Color c_BossTint = Color.FromHex("#6A2CB8");
+    public const string c_RanksFolder = "Ranks";
 
     static readonly (string Enemy, string Boss, Func<SceneObject> Build)[] s_Kinds =
     {
@@ -53,30 +28,28 @@ public static class EliteTemplates
         foreach (var kind in s_Kinds)
         {
             var build = kind.Build;
-            _Templates.Register<CombatUnit>(kind.Boss, () => Boss(build(), null));
-            foreach (var rank in Ranks)
-            {
-                var r = rank;
-                _Templates.Register<CombatUnit>(kind.Enemy + "_" + r.Suffix, () => Ranked(build(), r));
-                _Templates.Register<CombatUnit>(kind.Boss + "_" + r.Suffix, () => Boss(Ranked(build(), r), r));
-            }
+            _Templates.Register<CombatUnit>(kind.Boss, () => Boss(build()));
+            _Templates.RegisterFamily<EnemyRankData>(kind.Enemy + "_", c_RanksFolder, rank => () => Ranked(build(), rank), typeof(CombatUnit));
+            _Templates.RegisterFamily<EnemyRankData>(kind.Boss + "_", c_RanksFolder, rank => () => Boss(Ranked(build(), rank)), typeof(CombatUnit));
         }
     }
 
-    static SceneObject Ranked(SceneObject _Root, Rank _Rank)
+    static SceneObject Ranked(SceneObject _Root, EnemyRankData _Rank)
     {
-        _Root.Name += _Rank.Suffix;
-        Strengthen(_Root, _Rank.Scale, _Rank.Life, _Rank.Damage);
-        Tint(_Root, _Rank.Tint, _Rank.TintAmount);
+        _Root.Name += _Rank.Name;
+        Strengthen(_Root, _Rank.m_Scale, _Rank.m_LifeFactor, _Rank.m_DamageFactor);
+        Tint(_Root, _Rank.m_Tint, _Rank.m_TintAmount);
         return _Root;
     }
 
-    static SceneObject Boss(SceneObject _Root, Rank _Rank)
+    static SceneObject Boss(SceneObject _Root)
     {
+        // a boss is built during play, so the content is there; bosses are few, so asking each time costs nothing
+        var boss = GameRulesData.Of(Engine.Content).m_Bosses;
         _Root.Name = "Boss" + _Root.Name;
-        Strengthen(_Root, c_BossScale, c_BossLife, c_BossDamage);
-        Tint(_Root, c_BossTint, 0.45f);
-        _Root.GetComponent<CombatUnit>().m_DeathShake = c_BossDeathShake;
+        Strengthen(_Root, boss.m_Scale, boss.m_LifeFactor, boss.m_DamageFactor);
+        Tint(_Root, boss.m_Tint, boss.m_TintAmount);
+        _Root.GetComponent<CombatUnit>().m_DeathShake = boss.m_DeathShake;
         return _Root;
     }
 

@@ -1,3 +1,4 @@
+using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Flow;
 using IdleArena.Goals;
@@ -66,6 +67,9 @@ public static class GameContent
     /// <summary>Every folder the game loads, with its record type: bad content stops the game before it starts.</summary>
     public static readonly (Type type, string folder)[] ContentKinds =
     {
+        (typeof(GameRulesData), GameRulesData.c_Folder),
+        (typeof(UnitStatsData), UnitStatsData.c_Folder),
+        (typeof(EnemyRankData), EliteTemplates.c_RanksFolder),
         (typeof(WorldData), "Worlds"),
         (typeof(XPLevelData), "XPLevels"),
         (typeof(IncrementalData), "Incrementals"),

@@ -26,20 +26,12 @@ public static partial class GameScene
     static partial void BuildEquipmentManagers(SceneObject _Managers)
     {
         var manager = _Managers.GetComponent<EquipmentManager>();
-        // about three won waves pay the first invocation
-        manager.m_InvokeShardAmount = 5;
-        manager.m_InvokeBasePrice = 60;
-        manager.m_InvokePriceMultiplier = 1.25f;
-        manager.m_ShardProbas = new List<EquipmentManager.RarityProbas>
-        {
-            Odds(1f),
-            Odds(0.8f, 0.2f),
-            Odds(0.7f, 0.22f, 0.08f),
-            Odds(0.66f, 0.22f, 0.09f, 0.03f),
-        };
+        var summon = Rules.m_Summon;
+        manager.m_InvokeShardAmount = summon.m_InvokeShardAmount;
+        manager.m_InvokeBasePrice = summon.m_InvokeBasePrice;
+        manager.m_InvokePriceMultiplier = summon.m_InvokePriceMultiplier;
+        manager.m_ShardProbas = summon.m_ShardProbas;
     }
-
-    static EquipmentManager.RarityProbas Odds(params float[] _Probas) => new() { m_Probas = _Probas };
 
     static partial void BuildEquipmentCanvas(SceneObject _Canvas)
     {

@@ -86,6 +86,7 @@ public static partial class GameScene
     internal static TutoView BuildTutoView(SceneObject _Canvas)
     {
         var root = ViewRoot(_Canvas, "TutoView");
+        OverArena(root);
         var view = root.AddComponent<TutoView>();
         view.m_HandPrefab = new Template<UIRect>(c_TutoHandTemplate);
         view.m_HandPulseFactor = 1.25f;
@@ -96,6 +97,7 @@ public static partial class GameScene
         // left, the instruction or the reward with its claim button on the right, so the fight
         // keeps the screen below
         var panel = UIBuild.Rect(root, "MissionPanel", new Vector2(0.5f, MissionAnchorY), new Vector2(45f, MissionRowY), new Vector2(910f, MissionHeight));
+        Landscape(panel, r => r.AnchoredPosition = new Vector2(45f, LandscapeMissionRowY));
         UIBuild.Image(panel, c_MissionPanelColor, null, 30f);
         var mission = UIBuild.Text(panel, "MissionText", "", 34f, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 96f), true);
         mission.Color = c_MissionColor;

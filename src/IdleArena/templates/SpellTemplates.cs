@@ -76,6 +76,49 @@ public static partial class SpellTemplates
         boost.m_ScaleFactor = 1.35f;
         boost.m_ScaleCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
         boost.m_AttackBoostFX = new Template<SpellFX>(BoostFX);
+
+        // the content's numbers over the ones above, which a scene without content keeps
+        var spells = ContentSpells();
+        if (Of(spells, RainKey) is SpellData r)
+        {
+            if (r.m_DamageFactor is float damage) rain.m_DamageFactor = damage;
+        }
+        if (Of(spells, AreaKey) is SpellData a)
+        {
+            if (a.m_Duration is float duration) area.m_Duration = duration;
+            if (a.m_Radius is float radius) area.m_Radius = radius;
+            if (a.m_TickFrequency is float tick) area.m_TickFrequency = tick;
+            if (a.m_TickDamageFactor is float tickDamage) area.m_TickDamageFactor = tickDamage;
+        }
+        if (Of(spells, ShieldKey)?.m_Duration is float shieldDuration) shield.m_Duration = shieldDuration;
+        if (Of(spells, BoostKey) is SpellData b)
+        {
+            if (b.m_Duration is float duration) boost.m_Duration = duration;
+            if (b.m_BoostMultiplier is float multiplier) boost.m_BoostMultiplier = multiplier;
+        }
+    }
+
+    static List<SpellData> ContentSpells()
+    {
+        var content = Engine.Content;
+        if (content == null) return null;
+        try
+        {
+            return content.LoadAll<SpellData>("Spells");
+        }
+        catch (ContentException)
+        {
+            // the spell manager reports it
+            return null;
+        }
+    }
+
+    static SpellData Of(List<SpellData> _Spells, string _Key)
+    {
+        if (_Spells == null) return null;
+        foreach (var spell in _Spells)
+            if (spell.m_Key == _Key) return spell;
+        return null;
     }
 
     static T Add<T>(SceneObject _Container, string _Key, CombatUnit _Hero) where T : Spell, new()

@@ -30,8 +30,18 @@ public class TimeAwayTests
     [Theory, MemberData(nameof(Returns))]
     public void TheRewardFollowsTheTimeAway(string _What, long? _LastSeen, long _Now, double _Rate, long _Paid, int _Coins)
     {
-        var reward = TimeAwayRules.Reward(_LastSeen, _Now, _Rate);
+        var reward = TimeAwayRules.Reward(_LastSeen, _Now, _Rate, s_Bundled);
         Assert.True(_Paid == reward.PaidSeconds && _Coins == reward.Amount, _What + ": paid " + reward.PaidSeconds + " s, " + reward.Amount + " coins");
+    }
+
+    [Fact]
+    public void TheContentsTuningSetsTheLimitsAndTheFade()
+    {
+        var tuning = new TimeAwayTuning { m_MinAwaySeconds = 300, m_MaxPaidSeconds = 600, m_WaveDecay = 0.5f };
+        Assert.Equal(0, TimeAwayRules.Reward(0, 299, 1.0, tuning).Amount);
+        Assert.Equal(300, TimeAwayRules.Reward(0, 300, 1.0, tuning).Amount);
+        Assert.Equal(600, TimeAwayRules.Reward(0, 5000, 1.0, tuning).Amount);
+        Assert.Equal((60, 300), TimeAwayRules.AddWave(100, 400, 10, 10.0, tuning));
     }
 
     [Fact]
@@ -40,13 +50,13 @@ public class TimeAwayTests
         var (earned, tenths) = (0, 0);
         Assert.Equal(0.0, TimeAwayRules.Rate(earned, tenths));
         // ten waves at 1 coin a second, then one at 5 a second
-        for (int i = 0; i < 10; i++) (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 20, 20.0);
+        for (int i = 0; i < 10; i++) (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 20, 20.0, s_Bundled);
         Assert.Equal(1.0, TimeAwayRules.Rate(earned, tenths), 2);
-        (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 100, 20.0);
+        (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 100, 20.0, s_Bundled);
         double rate = TimeAwayRules.Rate(earned, tenths);
         Assert.InRange(rate, 1.5, 2.5);
         // after a few more fast waves the old pace has all but gone
-        for (int i = 0; i < 20; i++) (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 100, 20.0);
+        for (int i = 0; i < 20; i++) (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 100, 20.0, s_Bundled);
         Assert.Equal(5.0, TimeAwayRules.Rate(earned, tenths), 1);
         // a damaged save gives no negative rate
         Assert.Equal(0.0, TimeAwayRules.Rate(-5, 100));
@@ -54,6 +64,8 @@ public class TimeAwayTests
     }
 
     static readonly DateTimeOffset s_Now = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
+    /// <summary>The bundled game's: a minute at least, eight hours at most, older waves at 0.8.</summary>
+    static readonly TimeAwayTuning s_Bundled = new();
 
     static GameRun Start(TempFolder _Folder, bool _Rewarded, long? _AwaySeconds, int _Earned = 100, int _Tenths = 1000)
     {
@@ -160,6 +172,6 @@ public class TimeAwayTests
         run.KillEnemies();
         run.RunUntil(() => !run.Manager.IsCombatPlaying(), 10f, "the wave ends");
         Assert.True(landed > 0, "the wave paid coins");
-        Assert.Equal((int)Math.Round(earned * TimeAwayRules.c_WaveDecay + landed), run.Store.GetInt(TimeAwayRules.c_RecentEarnedKey));
+        Assert.Equal((int)Math.Round(earned * s_Bundled.m_WaveDecay + landed), run.Store.GetInt(TimeAwayRules.c_RecentEarnedKey));
     }
 }

@@ -22,7 +22,8 @@ public sealed class ContentMutantTests
         Assert.Equal(all, MutantSet.All(content));
         // the first few of each kind in the fixed order: every kind, the same ones every run
         var sample = all.GroupBy(m => m.File.Split('/')[0]).SelectMany(g => g.Take(PerKind)).ToList();
-        Assert.Equal(8, sample.Select(m => m.File.Split('/')[0]).Distinct().Count());
+        var kinds = Directory.GetDirectories(content).Select(Path.GetFileName).OrderBy(k => k, StringComparer.Ordinal);
+        Assert.Equal(kinds, sample.Select(m => m.File.Split('/')[0]).Distinct().OrderBy(k => k, StringComparer.Ordinal));
 
         using var data = new Platform.Settings.TempFolder();
         var (code, _, stderr) = ProgramProcess.Run("--headless", "--autoplay", "--seed", "7", "--seconds", "14400", "--data-dir", data.Path);

@@ -23,7 +23,7 @@ public sealed class ContentCopy : IDisposable
 
     public void Edit(string _Relative, Action<JsonObject> _Edit)
     {
-        var json = JsonNode.Parse(File.ReadAllText(File_(_Relative)))!.AsObject();
+        var json = JsonNode.Parse(File.ReadAllText(File_(_Relative)), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
         _Edit(json);
         File.WriteAllText(File_(_Relative), json.ToJsonString());
     }

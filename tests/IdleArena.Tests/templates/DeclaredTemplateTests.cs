@@ -32,6 +32,19 @@ public sealed class DeclaredTemplateTests
                 var root = ctx.Templates.Build(name);
                 Assert.True(root.Components.Any(c => type.IsInstanceOfType(c)), name + " is declared a " + type.Name + " but its root carries none");
             }
+            // a family's members, one per asset of its folder in the bundled content
+            var content = new ContentLibrary(IdleArena.Host.GameSetup.BundledContentFolder(), ctx.Templates);
+            ctx.Content = content;
+            int members = 0;
+            foreach (var (prefix, folder, type) in ctx.Templates.DeclaredFamilies)
+                foreach (var file in Directory.EnumerateFiles(Path.Combine(content.RootFolder, folder), "*.json"))
+                {
+                    string name = prefix + Path.GetFileNameWithoutExtension(file);
+                    var root = ctx.Templates.Build(name, content);
+                    Assert.True(root != null && root.Components.Any(c => type.IsInstanceOfType(c)), name + " is declared a " + type.Name + " but its root carries none");
+                    members++;
+                }
+            Assert.True(members > 0, "no family member was looked at");
         }
         finally { Engine.Use(previous); }
     }

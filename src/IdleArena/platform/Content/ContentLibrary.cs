@@ -22,6 +22,8 @@ public sealed class ContentLibrary
 
     readonly Dictionary<string, ContentAsset> m_Assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, ContentAsset[]> m_Folders = new(StringComparer.Ordinal);
+    // paths TryLoad found missing or unreadable
+    readonly HashSet<string> m_Unreadable = new(StringComparer.Ordinal);
 
     public string RootFolder { get; }
     public TemplateRegistry Templates { get; }
@@ -71,6 +73,26 @@ public sealed class ContentLibrary
             session.Error("\"" + path + "\"", null, problem);
         Finish(session);
         return (T)asset;
+    }
+
+    /// <summary>
+    /// The asset at the path, read as the type, or none when it is missing or cannot be read:
+    /// nothing is reported and nothing of a failed read is kept.
+    /// </summary>
+    public ContentAsset TryLoad(Type type, string path)
+    {
+        if (type == null || path == null) return null;
+        // the usual case, asked as units are built: a path read before, written as it is kept
+        if (m_Assets.TryGetValue(path, out var known)) return type.IsInstanceOfType(known) ? known : null;
+        if (!TryNormalize(path, out string normalized, out _) || m_Unreadable.Contains(normalized)) return null;
+        if (m_Assets.TryGetValue(normalized, out var existing)) return type.IsInstanceOfType(existing) ? existing : null;
+        var session = new LoadSession();
+        var asset = LoadAsset(type, normalized, session, null, null);
+        if (session.Errors.Count == 0) return asset;
+        foreach (var created in session.Created) m_Assets.Remove(created);
+        // not tried again: a missing file costs an exception a try
+        m_Unreadable.Add(normalized);
+        return null;
     }
 
     /// <summary>
@@ -179,8 +201,12 @@ public sealed class ContentLibrary
         }
         names.Sort(StringComparer.Ordinal);
 
-        if (names.Count == 0 && Shapes.Of(type).AtLeastOne)
+        var shape = Shapes.Of(type);
+        if (names.Count == 0 && shape.AtLeastOne)
             session.Error(normalized + "/", null, "the folder holds no asset, and the game cannot play without a " + type.Name);
+        if (names.Count > 1 && shape.OnlyOne)
+            session.Error(normalized + "/", null, "the folder holds " + names.Count + " files (" + string.Join(Extension + ", ", names) + Extension + "), but the game reads its "
+                + type.Name + " from one: keep one file there");
         var assets = new List<ContentAsset>(names.Count);
         foreach (var name in names)
         {

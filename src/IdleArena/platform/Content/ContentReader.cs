@@ -335,7 +335,7 @@ internal sealed class ContentReader
         if (e.Kind != ContentValueKind.String) return Mismatch(path, "the name of a template", e);
         string name = e.Text;
         if (TooLong(name, path)) return false;
-        if (!m_Library.Templates.Contains(name))
+        if (!m_Library.Templates.Contains(name, m_Library))
         {
             Error(path, "unknown template " + Quote(name));
             return false;
@@ -344,7 +344,7 @@ internal sealed class ContentReader
         if (make == null) return Unsupported(path, type);
         value = make(name);
         var wanted = (value as ITemplateRef)?.ComponentType;
-        if (wanted != null && !m_Library.Templates.RootCarries(name, wanted))
+        if (wanted != null && !m_Library.Templates.RootCarries(name, wanted, m_Library))
         {
             Error(path, "the template " + Quote(name) + " is not a " + wanted.Name);
             value = null;

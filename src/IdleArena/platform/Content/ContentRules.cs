@@ -22,6 +22,10 @@ public sealed class NotEmptyAttribute : Attribute { }
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class AtLeastOneAttribute : Attribute { }
 
+/// <summary>On an asset type: its folder holds exactly one asset, the one the game reads (a second file would be ignored unseen).</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class OnlyOneAttribute : Attribute { }
+
 /// <summary>
 /// The string field names entries of the save store: each suffix gives one stored key, the
 /// prefix + the field's value + the suffix ("" for the bare value). On an asset class, the

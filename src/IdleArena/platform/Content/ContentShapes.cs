@@ -30,10 +30,12 @@ internal sealed class ContentShape
     /// <summary>The class is marked so: the asset's name (its file name) is saved under these keys.</summary>
     public readonly SaveKeyAttribute[] NameKeys;
     public readonly bool AtLeastOne;
+    /// <summary>The folder must hold exactly one asset of the type.</summary>
+    public readonly bool OnlyOne;
     /// <summary>Made by the build's generated code rather than by reflection.</summary>
     public readonly bool Generated;
 
-    public ContentShape(IEnumerable<ContentField> fields, Func<object> create, SaveKeyAttribute[] nameKeys, bool atLeastOne, bool generated)
+    public ContentShape(IEnumerable<ContentField> fields, Func<object> create, SaveKeyAttribute[] nameKeys, bool atLeastOne, bool generated, bool onlyOne = false)
     {
         foreach (var f in fields) Fields.TryAdd(f.Name, f);
         var ruled = new List<ContentField>();
@@ -47,7 +49,8 @@ internal sealed class ContentShape
         Keyed = keyed.ToArray();
         Create = create;
         NameKeys = nameKeys ?? Array.Empty<SaveKeyAttribute>();
-        AtLeastOne = atLeastOne;
+        AtLeastOne = atLeastOne || onlyOne;
+        OnlyOne = onlyOne;
         Generated = generated;
     }
 }
@@ -130,6 +133,6 @@ internal sealed partial class ContentShapes
             }
         }
         return new ContentShape(fields, null, type.GetCustomAttributes<SaveKeyAttribute>(inherit: true).ToArray(),
-            type.IsDefined(typeof(AtLeastOneAttribute), inherit: true), generated: false);
+            type.IsDefined(typeof(AtLeastOneAttribute), inherit: true), generated: false, type.IsDefined(typeof(OnlyOneAttribute), inherit: true));
     }
 }

@@ -63,7 +63,7 @@ public static class Engine
     }
 }
 
-/// <summary>Size of the game's screen in pixels (the letterboxed game area on the desktop).</summary>
+/// <summary>Size of the game's screen in pixels (the game's area of the window on the desktop).</summary>
 public sealed class ScreenInfo
 {
     public int Width;

@@ -59,14 +59,14 @@ public sealed partial class Scene
     SceneObject Build(string name, bool pooled)
     {
         var templates = m_Context.Templates;
-        if (!pooled || !templates.IsPooled(name)) return templates.Build(name);
+        if (!pooled || !templates.IsPooled(name)) return templates.Build(name, m_Context.Content);
         if (m_Pools.TryGetValue(name, out var free) && free.Count > 0)
         {
             var tree = free.Pop();
             tree.Revive();
             return tree.Root;
         }
-        var root = templates.Build(name);
+        var root = templates.Build(name, m_Context.Content);
         if (root != null) root.m_Pooled = new PooledTree(name, root);
         return root;
     }

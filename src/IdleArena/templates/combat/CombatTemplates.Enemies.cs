@@ -8,6 +8,21 @@ public static partial class CombatTemplates
 {
     // ---- enemies ----
 
+    /// <summary>The templates whose stats a file of "Units" may set, each file named after its template.</summary>
+    public static readonly string[] StatsFromContent = { EnemyMelee, EnemyRanged, EnemyRunner, EnemyThrower };
+
+    // the content's stats of each enemy, written as the library keeps them, so a look-up makes no string
+    static readonly string s_MeleeStats = UnitStatsData.c_Folder + "/" + EnemyMelee;
+    static readonly string s_RangedStats = UnitStatsData.c_Folder + "/" + EnemyRanged;
+    static readonly string s_RunnerStats = UnitStatsData.c_Folder + "/" + EnemyRunner;
+    static readonly string s_ThrowerStats = UnitStatsData.c_Folder + "/" + EnemyThrower;
+
+    /// <summary>
+    /// The content's numbers over the built-in ones, which a scene without content (the demo
+    /// scenes) keeps; ranks and bosses multiply the result.
+    /// </summary>
+    static void ContentStats(CombatUnit unit, string path) => UnitStatsData.Of(Engine.Content, path)?.ApplyTo(unit);
+
     static T EnemyUnit<T>(UnitParts parts) where T : CombatUnit, new()
     {
         var unit = parts.Root.AddComponent<T>();
@@ -36,6 +51,7 @@ public static partial class CombatTemplates
         DeathAndWin(unit, parts.Animator);
         FighterStats(unit, life: 30f, speed: 3f, damage: 4f, frequency: 0.8f,
             critChance: 0.05f, critDamage: 1.5f);
+        ContentStats(unit, s_MeleeStats);
         Feedback(parts, unit);
         return parts.Root;
     }
@@ -52,6 +68,7 @@ public static partial class CombatTemplates
         DeathAndWin(unit, parts.Animator);
         FighterStats(unit, life: 20f, speed: 2.8f, damage: 3f, frequency: 0.6f,
             critChance: 0.05f, critDamage: 1.5f);
+        ContentStats(unit, s_RangedStats);
         Feedback(parts, unit);
         return parts.Root;
     }
@@ -70,6 +87,7 @@ public static partial class CombatTemplates
         unit.m_BaseLife = 25f;
         unit.m_BaseSpeed = 4.5f;
         unit.m_Range = 1.6f;
+        ContentStats(unit, s_RunnerStats);
         Feedback(parts, unit);
         return parts.Root;
     }
@@ -84,6 +102,7 @@ public static partial class CombatTemplates
         DeathAndWin(unit, parts.Animator);
         FighterStats(unit, life: 35f, speed: 2.2f, damage: 6f, frequency: 0.35f,
             critChance: 0f, critDamage: 1.5f);
+        ContentStats(unit, s_ThrowerStats);
         Feedback(parts, unit);
         return parts.Root;
     }

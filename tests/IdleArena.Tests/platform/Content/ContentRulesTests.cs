@@ -64,6 +64,26 @@ public sealed class ContentRulesTests : IDisposable
         Assert.Equal("Ruled/: the folder holds no asset, and the game cannot play without a TestRuled", Assert.Single(e.Errors));
     }
 
+    [Theory]
+    [InlineData(new string[0], "Rules/: the folder holds no asset, and the game cannot play without a TestRules")]
+    [InlineData(new[] { "Game", "Old" }, "Rules/: the folder holds 2 files (Game.json, Old.json), but the game reads its TestRules from one: keep one file there")]
+    public void AKindReadFromOneFileWantsExactlyOne(string[] files, string error)
+    {
+        Directory.CreateDirectory(m_Root.Combine("Rules"));
+        foreach (var f in files) m_Root.Write("Rules/" + f + ".json", "{ \"m_Speed\": 2 }");
+        var e = Assert.Throws<ContentException>(() => Library().Validate(new[] { (typeof(TestRules), "Rules") }));
+        Assert.Equal(error, Assert.Single(e.Errors));
+    }
+
+    [Fact]
+    public void AKindReadFromOneFileTakesItsFile()
+    {
+        m_Root.Write("Rules/Game.json", "{ \"m_Speed\": 2 }");
+        var library = Library();
+        library.Validate(new[] { (typeof(TestRules), "Rules") });
+        Assert.Equal(2f, Assert.Single(library.LoadAll<TestRules>("Rules")).m_Speed);
+    }
+
     static readonly (Type, string)[] KeyKinds =
     {
         (typeof(TestUpgrade), "Upgrades"), (typeof(TestPower), "Powers"), (typeof(TestItem), "Items"), (typeof(TestGoal), "Goals"),

@@ -57,6 +57,7 @@ public class GeneratedShapesTests
             Assert.Equal(reflected.Fields.Values.Select(Describe), generated.Fields.Values.Select(Describe));
             Assert.Equal(reflected.NameKeys.Select(Describe), generated.NameKeys.Select(Describe));
             Assert.Equal(reflected.AtLeastOne, generated.AtLeastOne);
+            Assert.Equal(reflected.OnlyOne, generated.OnlyOne);
             Assert.NotNull(generated.Create);
             Assert.IsType(type, generated.Create());
         }
@@ -86,6 +87,8 @@ public class GeneratedShapesTests
     {
         if (type == typeof(int)) return 12345;
         if (type == typeof(float)) return 1.5f;
+        // a nullable number is set from the number read (a stat a file may leave out)
+        if (type == typeof(float?)) return 2.5f;
         if (type == typeof(bool)) return true;
         if (type == typeof(string)) return "sample";
         if (type.IsEnum) return Enum.GetValues(type).Cast<object>().Last();

@@ -91,6 +91,19 @@ public sealed class TestRuled : ContentAsset
     public Vector3 m_Offset;
 }
 
+/// <summary>A kind read from one file, as the game's rules are.</summary>
+[OnlyOne]
+public sealed class TestRules : ContentAsset
+{
+    public float m_Speed = 1f;
+}
+
+/// <summary>A kind whose files name members of a template family, as enemy ranks do.</summary>
+public sealed class TestRank : ContentAsset
+{
+    public float m_Life = 1f;
+}
+
 public sealed class TestUpgrade : ContentAsset
 {
     [SaveKey("", "_Unlocked")] public string m_Key;
