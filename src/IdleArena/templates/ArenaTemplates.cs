@@ -20,6 +20,9 @@ public static class ArenaTemplates
     /// <summary>Half the side of the square floor.</summary>
     public const float HalfSize = 16f;
 
+    /// <summary>How far from the hero a spawn spot can always be found, wherever on the floor the hero stands (see the corner spots).</summary>
+    public const float SpawnReach = 15f;
+
     /// <summary>About 17 m from the centre: the farthest of them is always more than 15 m from any point of the floor.</summary>
     static readonly Vector3[] c_CornerSpots = { new(12, 0, 12), new(-12, 0, 12), new(12, 0, -12), new(-12, 0, -12) };
 

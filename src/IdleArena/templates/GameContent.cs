@@ -34,6 +34,12 @@ public static class GameContent
         if (worlds.Count > 0 && !worlds.Exists(static w => w.m_CanBeLooped))
             _Error("Worlds/", nameof(WorldData.m_CanBeLooped), "no world is marked: after the last world there would be nothing to play");
 
+        var rules = _Content.LoadAll<GameRulesData>(GameRulesData.c_Folder);
+        if (rules.Count == 1 && rules[0].m_Waves != null && rules[0].m_Waves.m_MinSpawnDistance > ArenaTemplates.SpawnReach)
+            _Error(rules[0].Path + ContentLibrary.Extension, nameof(GameRulesData.m_Waves) + "." + nameof(GameRulesData.WaveRules.m_MinSpawnDistance),
+                rules[0].m_Waves.m_MinSpawnDistance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is farther than an arena's spawn spots reach ("
+                + ArenaTemplates.SpawnReach.ToString(System.Globalization.CultureInfo.InvariantCulture) + " from anywhere on its floor): no wave could find where to appear");
+
         // what the hero carries: the effects its spells launch and the looks its items show (the
         // template's own lists: building the hero to look costs a start about 2 ms)
         var spells = new HashSet<string>(SpellTemplates.HeroSpellKeys, StringComparer.Ordinal);

@@ -106,6 +106,10 @@ public sealed class EditedContentTests
             "Incrementals/CriticalChance.json: m_DisplayDigitCount: 2147483647 decimal places: at most 9 can be shown"),
         new("a highest step past the price list's end", "Incrementals/AttackFrequency.json", Set("m_MaxStep", int.MaxValue),
             "Incrementals/AttackFrequency.json: m_ManualPrices: 26 prices, 2147483648 needed for steps 0 to 2147483647"),
+        new("a spawn distance past every spawn spot", "Rules/Game.json", o => o["m_Waves"]!["m_MinSpawnDistance"] = 100,
+            "Rules/Game.json: m_Waves.m_MinSpawnDistance: 100 is farther than an arena's spawn spots reach"),
+        new("a summon of more shards than can be shown", "Rules/Game.json", o => o["m_Summon"]!["m_InvokeShardAmount"] = int.MaxValue,
+            "Rules/Game.json: m_Summon.m_InvokeShardAmount: 2147483647 shards a summon: at most 100 can be shown"),
         new("a mission past its upgrade's highest step", "Goals/RegenToTen.json", Set("m_TargetStepIndex", 61),
             "Goals/RegenToTen.json: m_TargetStepIndex: step 61 is past the highest step of Incrementals/RegenLife (60)"),
     };
