@@ -10,6 +10,7 @@ const string Usage = @"Usage: idle-arena-mutants [options]
   --program DLL   the game program (default: src/IdleArena.Desktop/bin/<Release|Debug>/net10.0/idle-arena.dll)
   --count N       play the first N mutants of the fixed order (default: all of them)
   --only I,J,...  play only the mutants of these numbers
+  --kind FOLDER   play only the mutants of one content folder (Worlds, Rules...)
   --jobs N        mutants played at a time (default: the machine's cores)
   --seconds S     game seconds each accepted mutant is played (default 300)
   --save FILE     start every mutant from this settings.json instead of a fresh save
@@ -20,6 +21,7 @@ Exit code 0 when no mutant is a fault, 1 otherwise, 2 for a bad command line.";
 string content = null, program = null, save = null;
 int? count = null;
 HashSet<int> only = null;
+string kindOnly = null;
 int jobs = Environment.ProcessorCount;
 double seconds = 300;
 for (int i = 0; i < args.Length; i++)
@@ -33,6 +35,7 @@ for (int i = 0; i < args.Length; i++)
             case "--program": program = Next(); break;
             case "--count": count = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--only": only = Next().Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToHashSet(); break;
+            case "--kind": kindOnly = Next(); break;
             case "--jobs": jobs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
             case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--save": save = Path.GetFullPath(Next()); break;
@@ -69,7 +72,8 @@ foreach (var file in Directory.EnumerateFiles(content, "*.json", SearchOption.Al
 string source = content;
 content = snapshot;
 var all = MutantSet.All(content);
-var chosen = all.Take(count ?? all.Count).Where(m => only == null || only.Contains(m.Index)).ToList();
+var chosen = all.Take(count ?? all.Count).Where(m => only == null || only.Contains(m.Index))
+    .Where(m => kindOnly == null || m.File.StartsWith(kindOnly + "/", StringComparison.Ordinal)).ToList();
 Console.WriteLine(chosen.Count + " of " + all.Count + " mutants of " + source + ", " + jobs + " at a time, " + seconds + " game seconds each");
 var verdicts = new ConcurrentBag<Verdict>();
 var watch = System.Diagnostics.Stopwatch.StartNew();
