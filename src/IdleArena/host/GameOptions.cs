@@ -72,7 +72,9 @@ public sealed class GameOptions
                        (default: $XDG_DATA_HOME/idle-arena or ~/.local/share/idle-arena)
   --content DIR        content folder to play (default: the bundled content)
   --seed N             seed of the random source (default: a fresh one each run)
-  --window WxH         window size in pixels, 100 to 8192 each (default 540x960)
+  --window WxH         window size in pixels, 100 to 8192 each (default: the size
+                       and place of last time, or at a first start the largest
+                       540x960 shape within 85 % of the monitor)
   --no-audio           no sound
   --frames N           quit after N frames (N 1 to 604800000; headless too)
   --screenshot PATH    save the last frame as PNG before quitting

@@ -32,12 +32,13 @@ public static partial class SpellTemplates
 
     public static void Register(TemplateRegistry _Templates)
     {
-        _Templates.Register(AreaFX, BuildAreaFX);
-        // a rain over a crowd makes one of each per enemy: handed out again rather than built anew
+        // every look comes and goes with its spell: handed out again rather than built anew (a
+        // rain over a crowd makes a projectile and a burst per enemy, an area's look is 27 shapes)
+        _Templates.Register(AreaFX, BuildAreaFX, pooled: true);
         _Templates.Register(ProjectileFX, BuildProjectileFX, pooled: true);
         _Templates.Register(ImpactFX, BuildImpactFX, pooled: true);
-        _Templates.Register(BoostFX, BuildBoostFX);
-        _Templates.Register(ShieldFX, BuildShieldFX);
+        _Templates.Register(BoostFX, BuildBoostFX, pooled: true);
+        _Templates.Register(ShieldFX, BuildShieldFX, pooled: true);
         _Templates.Register(SpellButton, BuildSpellButton);
     }
 

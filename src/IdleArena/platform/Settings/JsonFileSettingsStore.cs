@@ -63,15 +63,23 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
         Load();
     }
 
-    public bool HasKey(string key) => key != null && m_Values.ContainsKey(key);
+    readonly SettingsLookup m_Lookup = new();
 
-    public int GetInt(string key) => key != null && m_Values.TryGetValue(key, out var v) ? v : 0;
+    public bool HasKey(string key) => key != null && m_Lookup.Find(key, m_Values).Has;
+
+    public int GetInt(string key)
+    {
+        if (key == null) return 0;
+        var entry = m_Lookup.Find(key, m_Values);
+        return entry.Has ? entry.Value : 0;
+    }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (m_Values.TryGetValue(key, out var old) && old == value) return;
         m_Values[key] = value;
+        m_Lookup.Written(key, value);
         m_Dirty = true;
     }
 
@@ -257,6 +265,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
             if (backupPath == null) return false;
         }
         m_Values.Clear();
+        m_Lookup.Forget();
         m_Dirty = false;
         return true;
     }
