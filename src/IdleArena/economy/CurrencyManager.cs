@@ -79,7 +79,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
 
     void LoadData()
     {
-        m_XPLevels = Engine.Content != null ? Engine.Content.LoadAll<XPLevelData>("XPLevels") : new List<XPLevelData>();
+        m_XPLevels = Engine.Content != null ? Engine.Content.LoadAll<XPLevelData>(XPLevelData.c_Folder) : new List<XPLevelData>();
         // stable, so levels of equal order keep their file order
         m_XPLevels.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
         if (m_XPLevels.Count == 0)

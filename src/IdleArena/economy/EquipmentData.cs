@@ -104,6 +104,9 @@ public sealed class EquipmentData : ShardableData
 /// <summary>A category of equipment with its items; its equipped item multiplies one hero stat.</summary>
 public sealed class EquipmentCategoryData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Equipments";
+
     public bool m_UnlockedAtStart;
     [NotEmpty, SaveKey(SaveManager.c_UnlockSuffixKey)]
     public string m_Key = "";

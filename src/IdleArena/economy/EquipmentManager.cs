@@ -65,7 +65,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
 
     void LoadData()
     {
-        m_EquipmentCategories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>("Equipments") : new List<EquipmentCategoryData>();
+        m_EquipmentCategories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder) : new List<EquipmentCategoryData>();
         m_EquipmentDic.Clear();
         foreach (var category in m_EquipmentCategories)
         {

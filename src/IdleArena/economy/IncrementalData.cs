@@ -9,6 +9,9 @@ namespace IdleArena.Economy;
 /// </summary>
 public sealed class IncrementalData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Incrementals";
+
     public bool m_UnlockedAtStart;
     public int m_Order;
     [NotEmpty, SaveKey("", SaveManager.c_UnlockSuffixKey)]

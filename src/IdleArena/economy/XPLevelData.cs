@@ -9,6 +9,9 @@ namespace IdleArena.Economy;
 [AtLeastOne]
 public sealed class XPLevelData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "XPLevels";
+
     /// <summary>Grants every item of the category whose rarity is the one given.</summary>
     public sealed class RarityUnlock
     {

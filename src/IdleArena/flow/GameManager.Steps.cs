@@ -14,7 +14,7 @@ public sealed partial class GameManager
         List<WorldData> loaded;
         try
         {
-            loaded = Engine.Content != null ? Engine.Content.LoadAll<WorldData>("Worlds") : new List<WorldData>();
+            loaded = Engine.Content != null ? Engine.Content.LoadAll<WorldData>(WorldData.c_Folder) : new List<WorldData>();
         }
         catch (ContentException e)
         {

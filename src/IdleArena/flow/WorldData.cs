@@ -8,6 +8,9 @@ namespace IdleArena.Flow;
 [AtLeastOne]
 public sealed class WorldData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Worlds";
+
     public int m_Order;
     public string m_WorldName = "";
     [NotEmpty]

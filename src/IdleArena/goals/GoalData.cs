@@ -15,6 +15,9 @@ namespace IdleArena.Goals;
 [SaveKey(Prefix = SaveManager.c_ValidatedGoalKey + "_"), SaveKey(Prefix = SaveManager.c_ClaimedGoalKey + "_")]
 public sealed class GoalData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Goals";
+
     public int m_Order;
     public string m_Kind;
     [Min(0)]

@@ -76,11 +76,11 @@ public static class GameContent
         (typeof(GameRulesData), GameRulesData.c_Folder),
         (typeof(UnitStatsData), UnitStatsData.c_Folder),
         (typeof(EnemyRankData), EliteTemplates.c_RanksFolder),
-        (typeof(WorldData), "Worlds"),
-        (typeof(XPLevelData), "XPLevels"),
-        (typeof(IncrementalData), "Incrementals"),
-        (typeof(SpellData), "Spells"),
-        (typeof(EquipmentCategoryData), "Equipments"),
-        (typeof(GoalData), GameScene.c_GoalsFolder),
+        (typeof(WorldData), WorldData.c_Folder),
+        (typeof(XPLevelData), XPLevelData.c_Folder),
+        (typeof(IncrementalData), IncrementalData.c_Folder),
+        (typeof(SpellData), SpellData.c_Folder),
+        (typeof(EquipmentCategoryData), EquipmentCategoryData.c_Folder),
+        (typeof(GoalData), GoalData.c_Folder),
     };
 }

@@ -105,7 +105,7 @@ public static partial class SpellTemplates
         if (content == null) return null;
         try
         {
-            return content.LoadAll<SpellData>("Spells");
+            return content.LoadAll<SpellData>(SpellData.c_Folder);
         }
         catch (ContentException)
         {
