@@ -81,4 +81,12 @@ public class UpgradeMarkTests : RealSceneTest
         Assert.False(Selector("Weapon").IsUpgradeReadyShown());
         Assert.False(Progression.m_CharacterUpgradeMark.ActiveSelf);
     }
+
+    [Fact]
+    public void AnItemAtTheLastLevelShowsItWithoutWrapping()
+    {
+        Start(("Sword_Wood_Level", int.MaxValue), ("Sword_Wood_Equiped", 1));
+        m_Run.Game.Seconds(1f);
+        Assert.Equal("LVL 2147483648", Selector("Weapon").m_EquipmentLevelText.Text);
+    }
 }
