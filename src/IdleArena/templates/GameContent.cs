@@ -30,7 +30,7 @@ public static class GameContent
     /// </summary>
     public static void CheckRules(ContentLibrary _Content, Action<string, string, string> _Error)
     {
-        var worlds = _Content.LoadAll<WorldData>("Worlds");
+        var worlds = _Content.LoadAll<WorldData>(WorldData.c_Folder);
         if (worlds.Count > 0 && !worlds.Exists(static w => w.m_CanBeLooped))
             _Error("Worlds/", nameof(WorldData.m_CanBeLooped), "no world is marked: after the last world there would be nothing to play");
 
@@ -40,17 +40,13 @@ public static class GameContent
                 rules[0].m_Waves.m_MinSpawnDistance.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is farther than an arena's spawn spots reach ("
                 + ArenaTemplates.SpawnReach.ToString(System.Globalization.CultureInfo.InvariantCulture) + " from anywhere on its floor): no wave could find where to appear");
 
-        // what the hero carries: the effects its spells launch and the looks its items show (the
-        // template's own lists: building the hero to look costs a start about 2 ms)
-        var spells = new HashSet<string>(SpellTemplates.HeroSpellKeys, StringComparer.Ordinal);
+        // what the hero carries: the looks its items show (the template's own list: building the
+        // hero to look costs a start about 2 ms); a spell brings its own effect, by its kind
         var looks = new HashSet<string>(StringComparer.Ordinal);
         HeroTemplate.AddLookKeys(looks);
-        foreach (var spell in _Content.LoadAll<SpellData>("Spells"))
-            if (!spells.Contains(spell.m_Key))
-                _Error(spell.Path + ContentLibrary.Extension, nameof(SpellData.m_Key), "the hero has no spell effect " + Quoted(spell.m_Key) + ": launching it would do nothing");
 
         var category = new Dictionary<EquipmentData, EquipmentCategoryData>();
-        foreach (var c in _Content.LoadAll<EquipmentCategoryData>("Equipments"))
+        foreach (var c in _Content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder))
         {
             for (int i = 0; i < c.m_Equipments.Count; i++)
             {
@@ -63,7 +59,7 @@ public static class GameContent
                     _Error(item.Path + ContentLibrary.Extension, nameof(EquipmentData.m_Key), "the hero has no look " + Quoted(item.m_Key) + ": equipping it would show nothing");
             }
         }
-        foreach (var level in _Content.LoadAll<XPLevelData>("XPLevels"))
+        foreach (var level in _Content.LoadAll<XPLevelData>(XPLevelData.c_Folder))
             if (!string.IsNullOrEmpty(level.m_VisualToEquipKey) && !looks.Contains(level.m_VisualToEquipKey))
                 _Error(level.Path + ContentLibrary.Extension, nameof(XPLevelData.m_VisualToEquipKey), "the hero has no look " + Quoted(level.m_VisualToEquipKey));
     }

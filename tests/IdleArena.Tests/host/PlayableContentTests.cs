@@ -72,7 +72,7 @@ public class PlayableContentTests : IDisposable
         { "Units/Unit_EnemyThrower", "\"m_BaseAttackFrequency\": 0.35", "\"m_BaseAttackFrequency\": \"fast\"", new[] { "Units/Unit_EnemyThrower.json: m_BaseAttackFrequency: expected" } },
         { "Units/Unit_EnemyRunner", "\"m_BaseSpeed\": 4.5", "\"m_BaseSpeed\": 4.5, \"m_BaseAttackDamage\": 3", new[] { "Units/Unit_EnemyRunner.json: m_BaseAttackDamage: the runner never attacks" } },
         { "Spells/Blaze", "\"m_TickFrequency\": 0.5", "\"m_TickFrequency\": 0", new[] { "Spells/Blaze.json: m_TickFrequency: 0 has no meaning here: it must be above 0" } },
-        { "Spells/Fireball", "\"m_DamageFactor\": 1.5", "\"m_DamageFactor\": 1.5, \"m_Radius\": 4", new[] { "Spells/Fireball.json: m_Radius: the Fireball effect does not use it (it uses m_DamageFactor)" } },
+        { "Spells/Fireball", "\"m_DamageFactor\": 1.5", "\"m_DamageFactor\": 1.5, \"m_Radius\": 4", new[] { "Spells/Fireball.json: m_Radius: the Rain effect does not use it (it uses m_DamageFactor)" } },
         { "Spells/Rage", "\"m_Duration\": 6", "\"m_Duration\": -6", new[] { "Spells/Rage.json: m_Duration: -6 has no meaning here: it must be at least 0" } },
         { "Waves/Ember_1", "\"Unit_EnemyRanged_Veteran\"", "\"Unit_EnemyRanged_Mythic\"", new[] { "Waves/Ember_1.json: m_CombatsUnits[2]: unknown template \"Unit_EnemyRanged_Mythic\"" } },
         // a hint must ask for what completes the mission, as the buttons show it (step + 1)
