@@ -60,7 +60,7 @@ public class PlayableContentTests : IDisposable
         { "Rules/Game", "\"m_XP\": {", "\"m_XP\": null, \"m_Old\": {", new[] { "Rules/Game.json: m_XP: the section may not be null" } },
         { "Rules/Game", "\"m_MinAwaySeconds\": 60", "\"m_MinAwaySeconds\": -60", new[] { "Rules/Game.json: m_TimeAway.m_MinAwaySeconds: -60 has no meaning here: it must be at least 0" } },
         { "Rules/Game", "\"m_MaxPaidSeconds\": 28800", "\"m_MaxPaidSeconds\": 30", new[] { "Rules/Game.json: m_TimeAway.m_MaxPaidSeconds: 30 is below m_MinAwaySeconds (60)" } },
-        { "Rules/Game", "\"m_WaveDecay\": 0.8", "\"m_WaveDecay\": 1", new[] { "Rules/Game.json: m_TimeAway.m_WaveDecay: 1 has no meaning here: it must be below 1" } },
+        { "Rules/Game", "\"m_WindowSeconds\": 600", "\"m_WindowSeconds\": 0", new[] { "Rules/Game.json: m_TimeAway.m_WindowSeconds: 0 has no meaning here: it must be at least 1" } },
         { "Rules/Game", "\"m_LifeFactor\": 5", "\"m_LifeFactor\": 0", new[] { "Rules/Game.json: m_Bosses.m_LifeFactor: 0 has no meaning here: it must be above 0" } },
         { "Rules/Game", "\"m_TintAmount\": 0.45", "\"m_TintAmount\": 1.45", new[] { "Rules/Game.json: m_Bosses.m_TintAmount: 1.45 has no meaning here: it must be at most 1" } },
         { "Rules/Game", "\"#6A2CB8\"", "\"purple\"", new[] { "Rules/Game.json: m_Bosses.m_Tint: \"purple\" is not a colour" } },
