@@ -24,7 +24,8 @@ class Shot:
     settings: dict = None
     frames: int = 300
     timeout: int = 180
-    # pointer clicks sent through the X server while the window runs: Click(...) each, in order
+    # what a player does through the X server while the window runs, in order: Click(...) and
+    # Resize(...) each
     clicks: list = field(default_factory=list)
 
 
@@ -37,6 +38,16 @@ class Click:
     y: float
     after: float = 2.0
     hold: float = 0.0
+
+
+@dataclass
+class Resize:
+    """The window resized to this many pixels, `after` seconds after the window appeared (or
+    after the previous action), as a player dragging its corner would; later clicks are
+    fractions of the new size."""
+    width: int
+    height: int
+    after: float = 2.0
 
 
 @dataclass
@@ -189,7 +200,7 @@ def run_one(name, module, work):
 
 
 def run_with_clicks(cmd, shot):
-    """Runs the program and sends its clicks with xdotool once its window shows."""
+    """Runs the program and sends its clicks and resizes with xdotool once its window shows."""
     proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, cwd=ROOT)
     problems = []
     try:
@@ -204,6 +215,11 @@ def run_with_clicks(cmd, shot):
             w, h = int(geo["WIDTH"]), int(geo["HEIGHT"])
             for c in shot.clicks:
                 time.sleep(c.after)
+                # by its fields: the shots import this file as a module, the runner is its __main__
+                if hasattr(c, "width"):
+                    subprocess.run(["xdotool", "windowsize", window, str(c.width), str(c.height)], check=True)
+                    w, h = c.width, c.height
+                    continue
                 at = ["mousemove", "--window", window, str(round(c.x * w)), str(round(c.y * h))]
                 if c.hold > 0:
                     subprocess.run(["xdotool", *at, "mousedown", "1", "sleep", str(c.hold), "mouseup", "1"], check=True)

@@ -31,7 +31,8 @@ start_xvfb() {
     if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then found=$n; break; fi
   done
   [ -n "$found" ] || { echo "no free X display number in $first..$last" >&2; return 1; }
-  Xvfb ":$found" -screen 0 1280x1024x24 -nolisten tcp >"$log" 2>&1 &
+  # room for the landscape shots' windows (1920 x 1080) whole on the screen
+  Xvfb ":$found" -screen 0 2560x1600x24 -nolisten tcp >"$log" 2>&1 &
   xvfb_pid=$!
   for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$found" ] && break; sleep 0.1; done
   [ -e "/tmp/.X11-unix/X$found" ] || { echo "Xvfb did not start" >&2; cat "$log" >&2; return 1; }

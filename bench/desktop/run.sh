@@ -6,7 +6,11 @@
 #  2. start-up: one headless frame against an empty console program, and the window's first
 #     frame against a bare window drawing one frame;
 #  3. steadiness: a minute of the 100-unit fight at 60 fps, every frame timed;
-#  4. memory: ordinary play, then the 100-unit fight, each side by side with the bare loop.
+#  4. memory: ordinary play, then the 100-unit fight, each side by side with the bare loop;
+#  5. the player's build: the window's first frame of the published Linux archive against the
+#     bare window published the same way, for the native build, the precompiled self-contained
+#     one and the dotnet launch, and the four archives' sizes (not in the default sections: it
+#     publishes all the archives and the bare window twice, about three minutes).
 # Usage: bench/desktop/run.sh [minutes of ordinary play, default 3] [sections, default "1 2 3 4"]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -136,4 +140,34 @@ if [[ " $SECTIONS " == *" 4 "* ]]; then
   echo "== 4b. memory of 2 minutes of the 100-unit fight at 60 fps"
   shapes100="$(measured --uncapped --bench-from 600 --data-dir "$work/count" --content "$work/crowd100" --frame-time $FRAME_TIME --frames 660 | grep '^bench fps' | field shapes)"
   side_by_side fight 50 $((2 * 60 * 60)) "$shapes100" --data-dir "$work/fightmem" --content "$work/crowd100" --frame-time $FRAME_TIME
+fi
+
+if [[ " $SECTIONS " == *" 5 "* ]]; then
+  ROUNDS="${STARTUP_ROUNDS:-20}"
+  echo "== 5. the player's build: the window's first frame, whole processes, $ROUNDS interleaved rounds"
+  echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
+  # the archives as the publish tool makes them, unpacked as a player would
+  # all four, as the README's command makes them (the sizes of each go in the same report)
+  dotnet run --project tools/IdleArena.Publish -c Release -- --out "$work/dist-native" | grep -E 'MB packed' | sed 's/^/archive: /'
+  dotnet run --project tools/IdleArena.Publish -c Release -- --rid linux-x64 --no-native --out "$work/dist-r2r" | grep -E 'MB packed' | sed 's/^/precompiled: /'
+  for v in native r2r; do
+    mkdir -p "$work/player-$v" && tar -xzf "$work/dist-$v/idle-arena-linux-x64.tar.gz" -C "$work/player-$v"
+    echo "$v: unpacked size on disk $(du -sh "$work/player-$v" | cut -f1)"
+  done
+  # the bare window published the same two ways
+  dotnet publish bench/desktop/BareLoop -c Release -r linux-x64 -nologo -v q -p:NativeBuild=true \
+    --artifacts-path "$work/art-bare-native" -o "$work/bare-native" >/dev/null
+  dotnet publish bench/desktop/BareLoop -c Release -r linux-x64 -nologo -v q --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+    --artifacts-path "$work/art-bare-r2r" -o "$work/bare-r2r" >/dev/null
+  python3 bench/desktop/startup.py "$ROUNDS" \
+    -- "$work/player-native/idle-arena-linux-x64/idle-arena" --window "$WINDOW" --frames 1 --seed 1 --data-dir "$work/pn{i}" \
+    -- "$work/bare-native/BareLoop" --window "$WINDOW" --first-frame \
+    -- "$work/player-r2r/idle-arena-linux-x64/idle-arena" --window "$WINDOW" --frames 1 --seed 1 --data-dir "$work/pr{i}" \
+    -- "$work/bare-r2r/BareLoop" --window "$WINDOW" --first-frame \
+    -- dotnet "$GAME" --window "$WINDOW" --frames 1 --seed 1 --data-dir "$work/pd{i}" \
+    -- dotnet "$BARE" --window "$WINDOW" --first-frame | tee "$work/player-startup.txt"
+  awk '{ m[NR] = $1 } END {
+         printf "native build: %.2fx its bare window (goal <= 1.25): %s\n", m[1] / m[2], (m[1] / m[2] <= 1.25 ? "met" : "NOT met")
+         printf "precompiled self-contained build: %.2fx; dotnet launch: %.2fx\n", m[3] / m[4], m[5] / m[6] }' "$work/player-startup.txt"
+  echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"
 fi

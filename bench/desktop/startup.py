@@ -1,5 +1,5 @@
 """Times whole processes from start to exit, median of N runs, side by side.
-Usage: startup.py N -- CMD1... -- CMD2... (prints one median in ms a command).
+Usage: startup.py N -- CMD1... -- CMD2... (prints the median, min and max in ms of each command).
 A command may use {i} for the run number (a fresh data folder each run)."""
 import subprocess, sys, time
 
@@ -20,4 +20,4 @@ for i in range(n):
         times[k].append((time.perf_counter() - t) * 1000)
 for k, cmd in enumerate(cmds):
     ts = sorted(times[k])
-    print(f"{ts[len(ts) // 2]:.0f} ms (min {ts[0]:.0f}) {' '.join(cmd)}")
+    print(f"{ts[len(ts) // 2]:.0f} ms (min {ts[0]:.0f}, max {ts[-1]:.0f}) {' '.join(cmd)}")

@@ -14,6 +14,9 @@ static class DesktopProgram
 {
     public static int Main(string[] args)
     {
+#if NATIVE_BUILD
+        NativeKeep.Keep();
+#endif
         var plan = StartPlan.From(args);
         switch (plan.Action)
         {

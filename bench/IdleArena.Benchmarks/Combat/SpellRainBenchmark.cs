@@ -13,7 +13,7 @@ namespace IdleArena.Benchmarks.Combat;
 /// weapon's hit effect where each lands. A rain over 200 enemies takes 24 s to fall, so eight
 /// overlap at any time. The warm-up lets the pools grow to that peak before measuring.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn, MaxColumn]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
 public class SpellRainBenchmark
 {

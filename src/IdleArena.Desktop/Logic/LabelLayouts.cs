@@ -30,6 +30,9 @@ public sealed class LabelLayouts
         m_MeasureBold = measureBold;
     }
 
+    /// <summary>Forgets every layout: the fonts were rasterised again and measure a little differently.</summary>
+    public void Forget() => m_Entries.Clear();
+
     /// <summary>The label's layout at a font size in a box (output units).</summary>
     public TextLayout Get(UIText label, float fontSize, float boxW, float boxH)
     {

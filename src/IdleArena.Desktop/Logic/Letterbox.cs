@@ -3,8 +3,9 @@ using System.Numerics;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// Where the game's fixed-aspect area sits inside a window of any size: the largest
-/// rectangle of the game's aspect that fits, centred, with bars on the two other sides.
+/// Where the game's area sits inside the window. The game fills the window at every shape
+/// (<see cref="Fill"/>: its screen lays itself out for portrait or landscape); <see cref="Fit"/>
+/// is the largest rectangle of a fixed aspect that fits, centred, with bars on the two other sides.
 /// Window points are pixels from the top-left (y down); game points are pixels of the game
 /// area from its bottom-left (y up), the way the library's input and UI expect them.
 /// </summary>
@@ -21,6 +22,10 @@ public readonly struct Letterbox
     {
         X = x; Y = y; Width = width; Height = height;
     }
+
+    /// <summary>The whole window.</summary>
+    public static Letterbox Fill(int windowWidth, int windowHeight) =>
+        new(0, 0, Math.Max(1, windowWidth), Math.Max(1, windowHeight));
 
     public static Letterbox Fit(int windowWidth, int windowHeight, int aspectWidth, int aspectHeight)
     {

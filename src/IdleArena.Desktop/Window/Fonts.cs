@@ -3,22 +3,31 @@ using Raylib_cs;
 
 namespace IdleArena.Desktop;
 
-/// <summary>The label fonts: a TTF found on the machine (regular and bold), else raylib's own.</summary>
+/// <summary>
+/// The label fonts: a TTF found on the machine (regular and bold), else raylib's own. The glyphs
+/// are rasterised at the pixel size the window shows its largest labels at
+/// (<see cref="RasterSizes.FontPixels"/>) and again when the window's scale moves to another
+/// step, so large windows draw crisp glyphs rather than a magnified small atlas.
+/// </summary>
 sealed unsafe class Fonts : IDisposable
 {
     public Font Regular;
     public Font Bold;
     public bool IsTrueType;
     public string Source = "raylib default font";
-    const int BaseSize = 64;
+    /// <summary>The pixel size the glyph atlases were rasterised at.</summary>
+    public int PixelSize = RasterSizes.MinFontPixels;
 
     static readonly string[][] s_Candidates =
     {
+        // the player's build carries its own (the same letters on every system)
+        new[] { Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"), Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf") },
         new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" },
         new[] { "/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf" },
         new[] { "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf" },
         new[] { "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf" },
         new[] { "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf" },
+        new[] { "/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf" },
         new[] { "/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf" },
         new[] { "C:/Windows/Fonts/segoeui.ttf", "C:/Windows/Fonts/segoeuib.ttf" },
         new[] { "C:/Windows/Fonts/arial.ttf", "C:/Windows/Fonts/arialbd.ttf" },
@@ -29,7 +38,7 @@ sealed unsafe class Fonts : IDisposable
     /// into atlas pictures, off the main thread: it takes as long as opening the window, which
     /// it runs beside. <see cref="Load"/> finishes on the main thread, where the textures are made.
     /// </summary>
-    public static Task<Pending> PrepareAsync(string contentFolder) => Task.Run(() => Prepare(contentFolder));
+    public static Task<Pending> PrepareAsync(string contentFolder, IReadOnlyList<string> contentFiles, int pixelSize) => Task.Run(() => Prepare(contentFolder, contentFiles, pixelSize));
 
     /// <summary>Glyph metrics and atlas pictures (coverage only, one byte a pixel) in raylib's memory, not yet textures.</summary>
     public sealed class Pending
@@ -38,17 +47,19 @@ sealed unsafe class Fonts : IDisposable
         public Font Regular, Bold;
         public Image RegularAtlas, BoldAtlas;
         public bool SameFile;
+        public int PixelSize;
     }
 
-    static Pending Prepare(string contentFolder)
+    /// <param name="contentFiles">The files the content check read: the glyph scan reads those and no other.</param>
+    public static Pending Prepare(string contentFolder, IReadOnlyList<string> contentFiles, int pixelSize)
     {
-        var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder));
+        var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder, contentFiles));
         foreach (var pair in s_Candidates)
         {
             if (!File.Exists(pair[0])) continue;
-            if (!Rasterise(pair[0], cps, out var regular, out var regularAtlas)) continue;
-            var pending = new Pending { Source = pair[0], Regular = regular, RegularAtlas = regularAtlas };
-            if (File.Exists(pair[1]) && Rasterise(pair[1], cps, out var bold, out var boldAtlas))
+            if (!Rasterise(pair[0], cps, pixelSize, out var regular, out var regularAtlas)) continue;
+            var pending = new Pending { Source = pair[0], Regular = regular, RegularAtlas = regularAtlas, PixelSize = pixelSize };
+            if (File.Exists(pair[1]) && Rasterise(pair[1], cps, pixelSize, out var bold, out var boldAtlas))
             {
                 pending.Bold = bold;
                 pending.BoldAtlas = boldAtlas;
@@ -60,7 +71,7 @@ sealed unsafe class Fonts : IDisposable
     }
 
     // what raylib's LoadFontEx does before it makes the texture
-    static bool Rasterise(string path, int[] codepoints, out Font font, out Image atlas)
+    static bool Rasterise(string path, int[] codepoints, int pixelSize, out Font font, out Image atlas)
     {
         font = default;
         atlas = default;
@@ -73,15 +84,15 @@ sealed unsafe class Fonts : IDisposable
         {
             return false;
         }
-        font.BaseSize = BaseSize;
+        font.BaseSize = pixelSize;
         font.GlyphCount = codepoints.Length;
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
-            font.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+            font.Glyphs = Raylib.LoadFontData(d, data.Length, pixelSize, cp, codepoints.Length, FontType.Default);
         if (font.Glyphs == null) return false;
         font.GlyphPadding = GlyphPadding;
         Rectangle* recs = null;
-        atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, pixelSize, GlyphPadding, 0);
         font.Recs = recs;
         // drawing and measuring use the atlas and the glyph metrics only: the glyph pictures
         // the atlas was built from are a copy nobody reads (raylib frees a cleared one safely)
@@ -155,7 +166,21 @@ sealed unsafe class Fonts : IDisposable
         fonts.Bold = pending.SameFile ? fonts.Regular : Upload(pending.Bold, pending.BoldAtlas);
         fonts.IsTrueType = true;
         fonts.Source = pending.Source;
+        fonts.PixelSize = pending.PixelSize;
         return fonts;
+    }
+
+    /// <summary>Takes the glyphs rasterised at another size in place of the current ones (main thread).</summary>
+    public void Replace(Pending pending)
+    {
+        if (pending == null) return;
+        var fresh = Load(pending);
+        Dispose();
+        Regular = fresh.Regular;
+        Bold = fresh.Bold;
+        IsTrueType = fresh.IsTrueType;
+        Source = fresh.Source;
+        PixelSize = fresh.PixelSize;
     }
 
     static Font Upload(Font f, Image coverage)

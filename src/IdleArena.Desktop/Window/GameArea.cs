@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// The game's letterboxed area of the window, drawn straight into the window's own frame: the
+/// The game's area of the window (the whole window; bars only for an area of a fixed aspect), drawn straight into the window's own frame: the
 /// viewport, a scissor and a pixel projection of the area's size make everything drawn between
 /// <see cref="Begin"/> and <see cref="End"/> land inside it. No texture of the game's size is
 /// kept and copied to the screen every frame: that cost a colour and a depth buffer (4 MB at

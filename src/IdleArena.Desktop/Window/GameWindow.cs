@@ -8,8 +8,8 @@ using IdleArena.Platform;
 namespace IdleArena.Desktop;
 
 /// <summary>
-/// The desktop game: a resizable window that keeps the game's portrait aspect with bars
-/// around it, runs one engine frame per drawn frame with the measured frame time, draws the
+/// The desktop game: a resizable window the game fills at every shape (portrait or landscape,
+/// switched live as it is resized), runs one engine frame per drawn frame with the measured frame time, draws the
 /// scene and the UI into a game-sized target, and feeds the mouse and keys to the game.
 /// </summary>
 sealed unsafe class GameWindow : IDisposable
@@ -20,7 +20,6 @@ sealed unsafe class GameWindow : IDisposable
     GameSetup.Run m_Setup;
     string m_StartScene;
     EngineContext m_Ctx;
-    int m_AspectW, m_AspectH;
     Letterbox m_Area;
     bool m_WindowOpen;
 
@@ -32,6 +31,15 @@ sealed unsafe class GameWindow : IDisposable
     FpsOverlay m_Fps;
     readonly RaylibInput m_Input = new();
     WindowHabits m_Habits;
+    string m_ContentFolder;
+    byte[] m_Icon;
+    int m_AheadPictureSize;
+    // glyphs being rasterised at another size off the main thread, and the size
+    Task<Fonts.Pending> m_NewFonts;
+    List<string> m_ContentFiles = new();
+    // frames the window's scale has stayed the same: a drag does not rasterise at every step
+    int m_SteadyFrames;
+    float m_LastScale;
 
     long m_Frames;
     int m_AppliedFps = int.MinValue;
@@ -59,7 +67,7 @@ sealed unsafe class GameWindow : IDisposable
     /// <summary>Opens the window, plays until it is closed or the frame count is reached, closes it; the exit code.</summary>
     public static int Run(GameOptions options, float? fixedFrameTime, WindowPlan plan)
     {
-        GameSetup.SoundPlayerFactory = SoundPlayer.TryOpen;
+        GameSetup.SoundPlayerFactory = SoundPlayer.OpenInBackground;
         using var game = new GameWindow(options, fixedFrameTime, plan);
         int exit = game.Init();
         if (exit != Running) return exit;
@@ -70,45 +78,42 @@ sealed unsafe class GameWindow : IDisposable
 
     public int Init()
     {
-        // the glyphs are rasterised while the content loads and the window opens
-        var fonts = Fonts.PrepareAsync(m_Options.ContentDir ?? GameSetup.BundledContentFolder());
-        m_Setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
+        // opening the window is most of a start, and all of it on this thread: a helper sets the
+        // game up meanwhile (data folder, save, content, sound) and builds the scene, while the
+        // glyphs and the first pictures are rasterised beside it at the size of the window
+        // expected (the one named, or last time's; a first window sized to the monitor may
+        // take them again)
+        m_ContentFolder = m_Options.ContentDir ?? GameSetup.BundledContentFolder();
+        var ready = Task.Run(Prepare);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, m_Plan.Title);
+        m_WindowOpen = Raylib.IsWindowReady();
+        var (setup, fonts, pictures, code, error) = ready.GetAwaiter().GetResult();
+        m_Setup = setup;
         if (m_Setup == null)
         {
             Console.Error.WriteLine(error);
             return code;
         }
-        m_StartScene = StartScene(m_Setup.Context, m_Plan.StartScene, out error);
-        if (m_StartScene == null)
-        {
-            Console.Error.WriteLine(error);
-            m_Setup.Dispose();
-            return GameSetup.ExitBadInput;
-        }
         m_Ctx = m_Setup.Context;
-        m_AspectW = m_Options.WindowWidth;
-        m_AspectH = m_Options.WindowHeight;
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(m_Options.WindowWidth, m_Options.WindowHeight, m_Plan.Title);
-        if (!Raylib.IsWindowReady())
+        if (!m_WindowOpen)
         {
             Console.Error.WriteLine("idle-arena: the window cannot be opened (is there a display? set DISPLAY or run with --headless)");
-            m_Setup.Dispose();
             return StartPlan.ExitRuntimeError;
         }
-        m_WindowOpen = true;
         Raylib.SetWindowMinSize(180, 320);
         // Escape must not throw a player out of the game: closing is the window's button
         Raylib.SetExitKey(KeyboardKey.Null);
         PointerEvents.Install();
         if (!PointerEvents.Installed) Log.Info("Mouse clicks are read once a frame (a press and release between two frames is lost): " + PointerEvents.Problem);
         m_Habits = new WindowHabits(m_Options);
-        m_Habits.Open(m_Ctx.Settings);
+        m_Habits.Open(m_Ctx.Settings, m_Icon);
 
-        m_Fonts = Fonts.Load(fonts.GetAwaiter().GetResult());
-        m_Sprites = SpriteAtlas.Create();
+        m_Fonts = Fonts.Load(fonts);
+        m_Sprites = SpriteAtlas.Create(pictures, s_FirstPictures, m_AheadPictureSize);
+        m_Sprites.Repaint(RasterSizes.PicturePixels(RasterSizes.ScaleIn(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
         m_Targets = new CameraTargets();
         m_UI = new UIRenderer(m_Fonts, m_Sprites, m_Targets);
         m_Scene = new SceneRenderer(m_Sprites, m_UI);
@@ -116,8 +121,6 @@ sealed unsafe class GameWindow : IDisposable
         if (!m_Fonts.IsTrueType) Log.Info("No TrueType font found: labels use raylib's default font");
 
         Resize(force: true);
-        m_Ctx.InputSource = m_Input;
-        m_Ctx.Scenes.LoadScene(m_StartScene);
         // the content text and the fonts' files are garbage now, before the driver's shader
         // compiler takes its share at the first frames: the two peaks do not stack
         Settle();
@@ -132,6 +135,7 @@ sealed unsafe class GameWindow : IDisposable
         if (Raylib.WindowShouldClose()) return false;
         m_Habits.Update();
         Resize(force: false);
+        FollowScale();
         m_LastFrameTime = m_FixedFrameTime ?? (m_Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
         m_Bench.Begin();
         m_Ctx.Scenes.Tick(m_LastFrameTime);
@@ -253,7 +257,9 @@ sealed unsafe class GameWindow : IDisposable
     void Resize(bool force)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var area = Letterbox.Fit(w, h, m_AspectW, m_AspectH);
+        // the game fills the window: its screen lays itself out for the shape, so a window
+        // started wide and one resized to that shape show the same layout
+        var area = Letterbox.Fill(w, h);
         if (!force && area.Width == m_Area.Width && area.Height == m_Area.Height && area.X == m_Area.X && area.Y == m_Area.Y) return;
         m_Area = area;
         m_Input.Area = area;
@@ -261,8 +267,86 @@ sealed unsafe class GameWindow : IDisposable
         m_Ctx.Screen.Height = area.Height;
     }
 
+    // what the first screens show (the HUD, the panel's first rows, the spell bar, the shadows
+    // and sparks), in the order they first appear; any other picture is painted when first drawn
+    static readonly string[] s_FirstPictures =
+    {
+        "shadow", "gear", "xp", "sword", "button_off", "coin", "heart", "bolt", "lock", "regen", "crit",
+        "meteors", "rune", "shield", "rage", "spark", "coin_spin1", "coin_spin2", "coin_spin3",
+    };
+
+    // the helper's part of the start: everything that needs no window, the scene included
+    (GameSetup.Run Setup, Fonts.Pending Fonts, Task<SpriteAtlas.PaintedAhead> Pictures, int Code, string Error) Prepare()
+    {
+        var setup = GameSetup.Create(m_Options, Console.Out, m_Plan.Register, GameContent.ContentKinds, out int code, out string error);
+        if (setup == null) return (null, null, null, code, error);
+        m_StartScene = StartScene(setup.Context, m_Plan.StartScene, out error);
+        if (m_StartScene == null)
+        {
+            setup.Dispose();
+            return (null, null, null, GameSetup.ExitBadInput, error);
+        }
+        var store = setup.Context.Settings;
+        float scale = ExpectedScale(store);
+        m_AheadPictureSize = RasterSizes.PicturePixels(scale);
+        var pictures = SpriteAtlas.PaintAhead(s_FirstPictures, m_AheadPictureSize);
+        // the glyphs of the files the content check read, and no other file
+        m_ContentFiles = new List<string>(setup.Context.Content.FilesRead);
+        m_ContentFolder = setup.Context.Content.RootFolder;
+        var fonts = Task.Run(() => Fonts.Prepare(m_ContentFolder, m_ContentFiles, RasterSizes.FontPixels(scale)));
+        m_Icon = WindowIcon.Rgba();
+        // the scene is built for the window expected; the window's real size, known once it is
+        // open, reaches it as any resize does
+        var area = Letterbox.Fill(ExpectedWidth(store), ExpectedHeight(store));
+        setup.Context.Screen.Width = area.Width;
+        setup.Context.Screen.Height = area.Height;
+        setup.Context.InputSource = m_Input;
+        setup.Context.Scenes.LoadScene(m_StartScene);
+        return (setup, fonts.GetAwaiter().GetResult(), pictures, code, error);
+    }
+
+    // the window's size expected: the one named, else last time's, else the default
+    bool RemembersSize(ISettingsStore store) => !m_Options.WindowGiven && store.HasKey(Foundation.PlayerSettings.c_WindowWidthKey)
+        && store.GetInt(Foundation.PlayerSettings.c_WindowWidthKey) > 0 && store.GetInt(Foundation.PlayerSettings.c_WindowHeightKey) > 0;
+    int ExpectedWidth(ISettingsStore store) => RemembersSize(store) ? store.GetInt(Foundation.PlayerSettings.c_WindowWidthKey) : m_Options.WindowWidth;
+    int ExpectedHeight(ISettingsStore store) => RemembersSize(store) ? store.GetInt(Foundation.PlayerSettings.c_WindowHeightKey) : m_Options.WindowHeight;
+
+    float ExpectedScale(ISettingsStore store) =>
+        RasterSizes.ScaleIn(ExpectedWidth(store), ExpectedHeight(store));
+
+    /// <summary>
+    /// Glyphs and pictures follow the interface's scale once it has held for a quarter of a
+    /// second: the glyphs are rasterised off the main thread and swapped in when ready, the
+    /// pictures painted again as they are next drawn.
+    /// </summary>
+    void FollowScale()
+    {
+        if (m_NewFonts != null && m_NewFonts.IsCompleted)
+        {
+            var pending = m_NewFonts.IsCompletedSuccessfully ? m_NewFonts.Result : null;
+            m_NewFonts = null;
+            if (pending != null && m_Fonts.IsTrueType)
+            {
+                m_Fonts.Replace(pending);
+                m_UI.FontsChanged();
+                Log.Info("[GameWindow] Glyphs rasterised again at " + m_Fonts.PixelSize + " px, pictures painted at " + m_Sprites.PaintSize + " px");
+            }
+        }
+        float scale = UICanvas.ScaleFactor;
+        m_SteadyFrames = scale == m_LastScale ? Math.Min(m_SteadyFrames + 1, 1000) : 0;
+        m_LastScale = scale;
+        if (m_SteadyFrames < 15) return;
+        m_Sprites.Repaint(RasterSizes.PicturePixels(scale));
+        int px = RasterSizes.FontPixels(scale);
+        if (m_NewFonts == null && m_Fonts.IsTrueType && px != m_Fonts.PixelSize)
+            m_NewFonts = Fonts.PrepareAsync(m_ContentFolder, m_ContentFiles, px);
+    }
+
     void ApplyFrameRate()
     {
+        // the first frame is shown as soon as it is drawn: raylib's cap would hold it back until
+        // a frame's time (1/60 s) has passed since the window opened
+        if (m_Frames == 0) return;
         int wanted = m_Plan.Uncapped ? 0 : m_Ctx.TargetFrameRate > 0 ? m_Ctx.TargetFrameRate : 60;
         if (wanted == m_AppliedFps) return;
         m_AppliedFps = wanted;

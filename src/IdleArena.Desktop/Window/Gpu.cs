@@ -21,12 +21,14 @@ static unsafe class Gpu
     public static Matrix4x4 ToRl(Matrix4x4 rowVector) => Matrix4x4.Transpose(rowVector);
 
     /// <summary>OpenGL perspective projection (column-vector layout, as raylib takes it).</summary>
-    public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    /// <param name="shift">The camera's lens shift: added to the projected point, in the -1..1 range.</param>
+    public static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far, Vector2 shift = default)
     {
         float f = 1f / MathF.Tan(fovYDegrees * MathF.PI / 360f);
+        // clip w is -z: a shift times -z in x and y moves every point by the shift once divided
         return new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
+            f / aspect, 0, -shift.X, 0,
+            0, f, -shift.Y, 0,
             0, 0, (far + near) / (near - far), 2 * far * near / (near - far),
             0, 0, -1, 0);
     }

@@ -6,8 +6,8 @@ namespace IdleArena.Desktop;
 
 /// <summary>
 /// The mouse as the primary pointer and the development keys, mapped from window pixels to
-/// the letterboxed game area. A press on the bars beside the game is not a press in the game,
-/// and neither is the release that ends it. Presses and releases come from the window
+/// the game area (the whole window; were an area to leave bars beside it, a press on the bars
+/// would not be a press in the game, nor the release that ends it). Presses and releases come from the window
 /// system's own events when <see cref="PointerEvents"/> is in place, so a click that begins
 /// and ends between two frames counts; otherwise from raylib's state at each frame.
 /// </summary>

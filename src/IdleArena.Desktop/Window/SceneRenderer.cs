@@ -45,7 +45,7 @@ sealed class SceneRenderer : IDisposable
 
         float aspect = (float)width / Math.Max(1, height);
         float near = Math.Max(0.01f, cam.NearClip), far = Math.Max(near + 0.1f, cam.FarClip);
-        Rlgl.SetMatrixProjection(Gpu.Perspective(cam.FieldOfView, aspect, near, far));
+        Rlgl.SetMatrixProjection(Gpu.Perspective(cam.FieldOfView, aspect, near, far, cam.LensShift));
         m_Meshes.PixelsPerUnit = height / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         Rlgl.SetMatrixModelView(Gpu.ToRl(cam.ViewMatrix * Gpu.MirrorZ));
         var camPos = cam.Position;

@@ -56,6 +56,9 @@ sealed partial class UIRenderer
         m_Targets = targets;
     }
 
+    /// <summary>The fonts' glyphs were rasterised again at another size.</summary>
+    public void FontsChanged() => m_Layouts.Forget();
+
     /// <summary>All screen canvases of the scene, lowest order first; equal orders in the order they went live.</summary>
     public void DrawScreen(Scene scene, int width, int height)
     {

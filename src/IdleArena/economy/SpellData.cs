@@ -6,6 +6,9 @@ namespace IdleArena.Economy;
 /// <summary>An active power launched from the spell bar; the effect is the hero's spell component with the same key.</summary>
 public sealed class SpellData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Spells";
+
     public bool m_UnlockedAtStart;
     public int m_Order;
     [NotEmpty, SaveKey(SaveManager.c_UnlockSuffixKey)]

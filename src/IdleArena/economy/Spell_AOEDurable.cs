@@ -27,6 +27,8 @@ public sealed class Spell_AOEDurable : Spell
     // every play has its own centre and visual; a new play does not cut an older one short
     readonly List<SceneObject> m_Instances = new();
     readonly List<CombatUnit> m_Hits = new();
+    // the plays' routine bodies, each started over by a later play once its own has ended
+    readonly List<AreaSteps> m_Steps = new();
     int m_Plays;
 
     public Vector3 LastCenter { get; private set; }
@@ -45,33 +47,79 @@ public sealed class Spell_AOEDurable : Spell
         }
         Sound.Play(SoundCue.SpellArea);
         m_Plays++;
-        StartRoutine(Area());
+        AreaSteps steps = null;
+        foreach (var free in m_Steps)
+            if (!free.Running) { steps = free; break; }
+        if (steps == null) m_Steps.Add(steps = new AreaSteps(this));
+        steps.Begin();
+        StartRoutineUnhandled(steps);
     }
 
-    IEnumerator<Wait> Area()
+    /// <summary>One play's routine: the look placed, a tick every period until the duration is covered, then the end.</summary>
+    sealed class AreaSteps : IEnumerator<Wait>
     {
-        var center = Position + new Vector3(0f, 0f, m_ForwardDistance);
-        LastCenter = center;
-        SceneObject fx = PlaceFX(m_AOEDurableFX, center);
-        if (fx != null)
+        readonly Spell_AOEDurable m_Spell;
+        Vector3 m_Center;
+        SceneObject m_FX;
+        float m_Elapsed;
+        int m_State;
+
+        public AreaSteps(Spell_AOEDurable _Spell) => m_Spell = _Spell;
+
+        /// <summary>From its first step until it ends or is stopped.</summary>
+        public bool Running { get; private set; }
+
+        public void Begin() => m_State = 0;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
         {
-            fx.LocalScale = new Vector3(m_Radius, 1f, m_Radius);
-            m_Instances.Add(fx);
+            var s = m_Spell;
+            if (m_State == 0)
+            {
+                Running = true;
+                m_Center = s.Position + new Vector3(0f, 0f, s.m_ForwardDistance);
+                s.LastCenter = m_Center;
+                m_FX = PlaceFX(s.m_AOEDurableFX, m_Center);
+                if (m_FX != null)
+                {
+                    m_FX.LocalScale = new Vector3(s.m_Radius, 1f, s.m_Radius);
+                    s.m_Instances.Add(m_FX);
+                }
+                s.m_AOEDurableFXInstance = m_FX;
+                m_Elapsed = 0f;
+                m_State = 1;
+            }
+            else if (m_State == 1) s.Tick(m_Center, m_FX);
+            else return false;
+            if (m_Elapsed < s.m_Duration)
+            {
+                m_Elapsed += s.m_TickFrequency;
+                Current = Wait.Seconds(s.m_TickFrequency);
+                return true;
+            }
+            m_State = 2;
+            var fx = m_FX;
+            m_FX = null;
+            s.m_Instances.Remove(fx);
+            if (fx.Exists()) fx.Destroy();
+            if (s.m_AOEDurableFXInstance == fx) s.m_AOEDurableFXInstance = null;
+            s.m_Plays--;
+            if (s.m_Plays == 0) s.Stop();
+            else s.m_OnEnded?.Invoke(s.m_Key);
+            return false;
         }
-        m_AOEDurableFXInstance = fx;
-        float elapsed = 0f;
-        while (elapsed < m_Duration)
+
+        public void Reset() => m_State = 2;
+
+        // ended or stopped: free for the next play
+        public void Dispose()
         {
-            elapsed += m_TickFrequency;
-            yield return Wait.Seconds(m_TickFrequency);
-            Tick(center, fx);
+            Running = false;
+            m_FX = null;
         }
-        m_Instances.Remove(fx);
-        if (fx.Exists()) fx.Destroy();
-        if (m_AOEDurableFXInstance == fx) m_AOEDurableFXInstance = null;
-        m_Plays--;
-        if (m_Plays == 0) Stop();
-        else m_OnEnded?.Invoke(m_Key);
     }
 
     void Tick(Vector3 _Center, SceneObject _FX)

@@ -23,7 +23,7 @@ public sealed class Spell_AttackBoost : Spell
     public Vector3 m_BaseScale = Vector3.One;
     public SceneObject m_AttackBoostFXInstance;
 
-    Routine m_Routine;
+    BoostSteps m_Steps;
 
     protected override void OnCreate()
     {
@@ -39,32 +39,80 @@ public sealed class Spell_AttackBoost : Spell
         base.Play(_OnEnded);
         if (!CheckUnit()) { m_IsPlaying = false; return; }
         Sound.Play(SoundCue.SpellBoost);
-        m_Routine = StartRoutine(Boost());
+        m_Steps ??= new BoostSteps(this);
+        m_Steps.Begin();
+        // the spell's only routine, so it ends with StopAllRoutines; started over, it allocates nothing
+        StartRoutineUnhandled(m_Steps);
     }
 
-    IEnumerator<Wait> Boost()
+    /// <summary>
+    /// The boost's routine (a body a new launch starts over): the modifier and the look, then
+    /// growing a step a frame, holding, shrinking a step a frame, and the end.
+    /// </summary>
+    sealed class BoostSteps : IEnumerator<Wait>
     {
-        m_CombatUnit.RegisterModifier(m_Key, false, CombatUnit.StatType.ATTACK, CombatUnit.StatModifierType.MULTIPLIER, m_BoostMultiplier);
-        m_AttackBoostFXInstance = AttachFX(m_AttackBoostFX);
-        float t = 0f;
-        do
+        const int Start = 0, Growing = 1, Holding = 2, Shrinking = 3, Over = 4;
+        readonly Spell_AttackBoost m_Spell;
+        int m_State;
+        float m_T;
+
+        public BoostSteps(Spell_AttackBoost _Spell) => m_Spell = _Spell;
+
+        public void Begin() => m_State = Start;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
         {
-            t = Next(t);
-            SetScale(1f + (m_ScaleFactor - 1f) * Shape(t));
-            yield return Wait.NextFrame;
-        } while (t < 1f);
-        yield return Wait.Seconds(m_Duration - 2f * m_ScaleDuration);
-        t = 0f;
-        do
+            var s = m_Spell;
+            switch (m_State)
+            {
+                case Start:
+                    s.m_CombatUnit.RegisterModifier(s.m_Key, false, CombatUnit.StatType.ATTACK, CombatUnit.StatModifierType.MULTIPLIER, s.m_BoostMultiplier);
+                    s.m_AttackBoostFXInstance = s.AttachFX(s.m_AttackBoostFX);
+                    m_T = 0f;
+                    return Grow(s);
+                case Growing:
+                    if (m_T < 1f) return Grow(s);
+                    Current = Wait.Seconds(s.m_Duration - 2f * s.m_ScaleDuration);
+                    m_State = Holding;
+                    return true;
+                case Holding:
+                    m_T = 0f;
+                    return Shrink(s);
+                case Shrinking:
+                    if (m_T < 1f) return Shrink(s);
+                    m_State = Over;
+                    DestroyFX(ref s.m_AttackBoostFXInstance);
+                    s.m_CombatUnit.UnregisterModifier(s.m_Key);
+                    s.Stop();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        bool Grow(Spell_AttackBoost s)
         {
-            t = Next(t);
-            SetScale(m_ScaleFactor + (1f - m_ScaleFactor) * Shape(t));
-            yield return Wait.NextFrame;
-        } while (t < 1f);
-        m_Routine = null;
-        DestroyFX(ref m_AttackBoostFXInstance);
-        m_CombatUnit.UnregisterModifier(m_Key);
-        Stop();
+            m_T = s.Next(m_T);
+            s.SetScale(1f + (s.m_ScaleFactor - 1f) * s.Shape(m_T));
+            Current = Wait.NextFrame;
+            m_State = Growing;
+            return true;
+        }
+
+        bool Shrink(Spell_AttackBoost s)
+        {
+            m_T = s.Next(m_T);
+            s.SetScale(s.m_ScaleFactor + (1f - s.m_ScaleFactor) * s.Shape(m_T));
+            Current = Wait.NextFrame;
+            m_State = Shrinking;
+            return true;
+        }
+
+        public void Reset() => m_State = Over;
+        public void Dispose() { }
     }
 
     float Next(float _T) => m_ScaleDuration > 0f ? _T + Time.FrameTime / m_ScaleDuration : 1f;
@@ -93,8 +141,7 @@ public sealed class Spell_AttackBoost : Spell
 
     void EndBoost()
     {
-        StopRoutine(m_Routine);
-        m_Routine = null;
+        StopAllRoutines();
         if (m_CombatUnit.Exists() && m_CombatUnit.HasModifier(m_Key)) m_CombatUnit.UnregisterModifier(m_Key);
         DestroyFX(ref m_AttackBoostFXInstance);
         SetScale(1f);

@@ -9,7 +9,7 @@ public sealed class Spell_Invincibility : Spell
     public Template<SpellFX> m_InvincFX;
     public SceneObject m_InvincFXInstance;
 
-    Routine m_Routine;
+    ShieldSteps m_Steps;
 
     public override void Play(OnSpellEnded _OnEnded)
     {
@@ -19,18 +19,49 @@ public sealed class Spell_Invincibility : Spell
         base.Play(_OnEnded);
         if (!CheckUnit()) { m_IsPlaying = false; return; }
         Sound.Play(SoundCue.SpellShield);
-        m_Routine = StartRoutine(Shield());
+        m_Steps ??= new ShieldSteps(this);
+        m_Steps.Begin();
+        // the spell's only routine, so it ends with StopAllRoutines; started over, it allocates nothing
+        StartRoutineUnhandled(m_Steps);
     }
 
-    IEnumerator<Wait> Shield()
+    /// <summary>The shield's routine: raised, held for the duration, lifted (a body a new launch starts over).</summary>
+    sealed class ShieldSteps : IEnumerator<Wait>
     {
-        m_CombatUnit.SetInvincible(true);
-        m_InvincFXInstance = AttachFX(m_InvincFX);
-        yield return Wait.Seconds(m_Duration);
-        m_Routine = null;
-        DestroyFX(ref m_InvincFXInstance);
-        m_CombatUnit.SetInvincible(false);
-        Stop();
+        readonly Spell_Invincibility m_Spell;
+        int m_State;
+
+        public ShieldSteps(Spell_Invincibility _Spell) => m_Spell = _Spell;
+
+        public void Begin() => m_State = 0;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            var s = m_Spell;
+            switch (m_State)
+            {
+                case 0:
+                    s.m_CombatUnit.SetInvincible(true);
+                    s.m_InvincFXInstance = s.AttachFX(s.m_InvincFX);
+                    Current = Wait.Seconds(s.m_Duration);
+                    m_State = 1;
+                    return true;
+                case 1:
+                    m_State = 2;
+                    DestroyFX(ref s.m_InvincFXInstance);
+                    s.m_CombatUnit.SetInvincible(false);
+                    s.Stop();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => m_State = 2;
+        public void Dispose() { }
     }
 
     /// <summary>An interrupted shield ends at once: a hero left invincible for good would be a broken game.</summary>
@@ -50,8 +81,7 @@ public sealed class Spell_Invincibility : Spell
 
     void EndShield()
     {
-        StopRoutine(m_Routine);
-        m_Routine = null;
+        StopAllRoutines();
         DestroyFX(ref m_InvincFXInstance);
         if (m_CombatUnit.Exists()) m_CombatUnit.SetInvincible(false);
     }

@@ -28,11 +28,16 @@ public sealed class MainCamera : SingletonMB<MainCamera>, ICombatCamera
     public Vector2 m_FOVRange = new(50f, 62f);
     public Curve m_FOVCurve = Curve.Linear(0f, 0f, 1f, 1f);
     /// <summary>
-    /// Canvas units the interface covers along the bottom (x) and the top (y) of the screen. The
-    /// framed point is drawn halfway up the band left between them instead of at the screen's
-    /// centre, so the fight shows where nothing covers it; zero for both frames the centre.
+    /// Canvas units the interface covers along the bottom (x) and the top (y) of a portrait
+    /// screen. The framed point is drawn halfway up the band left between them instead of at the
+    /// screen's centre, so the fight shows where nothing covers it; zero for both frames the centre.
     /// </summary>
     public Vector2 m_CoveredEdges;
+    /// <summary>The same on a landscape screen (bottom, top), where the panel stands on the right.</summary>
+    public Vector2 m_LandscapeCoveredEdges;
+    /// <summary>Canvas units the panel's column covers along the right of a landscape screen: the
+    /// framed point is drawn halfway across what is left, by a lens shift (the camera does not turn).</summary>
+    public float m_LandscapeCoveredRight;
 
     Vector3 m_InGameOffset;
     Vector3 m_TargetOffset;
@@ -91,6 +96,7 @@ public sealed class MainCamera : SingletonMB<MainCamera>, ICombatCamera
         var look = Geometry.LookRotation(target + m_TargetOffset - position, SceneObject.WorldUp);
         // turning about the camera's own right axis moves the framed point up or down the screen
         cam.Rotation = look * Quaternion.CreateFromAxisAngle(Vector3.UnitX, FramingPitch(m_Camera.FieldOfView));
+        m_Camera.LensShift = new Vector2(FramingShift(), 0f);
         cam.Position = position + ShakeOffset(cam);
     }
 
@@ -103,11 +109,26 @@ public sealed class MainCamera : SingletonMB<MainCamera>, ICombatCamera
         float k = UICanvas.ScaleFactor;
         if (k <= 0f) return 0f;
         float height = Engine.Screen.Height / k;
-        float bottom = m_CoveredEdges.X, top = height - m_CoveredEdges.Y;
+        var edges = UICanvas.IsLandscape ? m_LandscapeCoveredEdges : m_CoveredEdges;
+        float bottom = edges.X, top = height - edges.Y;
         if (top <= bottom) return 0f;
         // the band's middle in the screen's -1..1 height range
         float ndc = (bottom + top) / height - 1f;
         return MathF.Atan(ndc * MathF.Tan(_FieldOfView * MathF.PI / 360f));
+    }
+
+    /// <summary>
+    /// The lens shift across the screen (in its -1..1 width range) that draws the framed point
+    /// halfway across the part the landscape column leaves; 0 on a portrait screen.
+    /// </summary>
+    public float FramingShift()
+    {
+        float k = UICanvas.ScaleFactor;
+        if (k <= 0f || !UICanvas.IsLandscape) return 0f;
+        float width = Engine.Screen.Width / k;
+        float right = MathUtil.Clamp(m_LandscapeCoveredRight, 0f, width);
+        // the middle of 0..width-right, from the centre, in halves of the width
+        return -right / width;
     }
 
     /// <summary>How far the camera is thrown now (world units); it dies away in a fraction of a second.</summary>

@@ -83,7 +83,8 @@ public sealed class MainCharacter : Component, IHero
         {
             if (spell.m_Key == _Key)
             {
-                spell.Play(OnSpellEnded);
+                // one delegate for every launch: a method group makes a new one each time
+                spell.Play(m_OnSpellEnded ??= OnSpellEnded);
                 return;
             }
         }
@@ -98,6 +99,8 @@ public sealed class MainCharacter : Component, IHero
     }
 
     public void OnSpellEnded(string _Key) { }
+
+    Spell.OnSpellEnded m_OnSpellEnded;
 
     public void SetEquipmentActive(string _Key, bool _Active) => Equipment.SetActive(m_Equipments, _Key, _Active);
 

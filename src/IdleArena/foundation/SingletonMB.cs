@@ -18,6 +18,14 @@ public abstract class SingletonMB<T> : Component where T : Component
     {
         get
         {
+            // Resolved and still live in the active scene: returned without taking the lock.
+            // The lookup is called thousands of times a frame and the lock was a tenth of the
+            // game's time; the cached reference is read once into a local and checked as under
+            // the lock, so a caller sees the same answer. Any other case searches under the lock,
+            // which tests the cache again.
+            var cached = Volatile.Read(ref _instance);
+            var active = Engine.ActiveScene;
+            if (cached.Exists() && cached.Scene == active && active != null && !active.IsUnloaded) return cached;
             lock (_lock)
             {
                 var scene = Engine.ActiveScene;

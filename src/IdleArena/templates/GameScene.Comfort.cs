@@ -44,6 +44,12 @@ public static partial class GameScene
     static partial void BuildComfortHudCanvas(SceneObject _Canvas)
     {
         var gear = UIBuild.Rect(_Canvas, "SettingsButton", new Vector2(0f, MissionAnchorY), new Vector2(68f, MissionRowY), new Vector2(92f, 92f));
+        // landscape: the mission row is centred over the arena; the gear stays at its left end
+        Landscape(gear, r =>
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, MissionAnchorY);
+            r.AnchoredPosition = new Vector2(LandscapeArenaCentreX + 45f - 455f - 20f - 46f, LandscapeMissionRowY);
+        });
         UIBuild.Image(gear, new Color(0f, 0f, 0f, 0.5f), null, 46f);
         var button = gear.AddComponent<UIButton>();
         button.onClick += () => SettingsView.Instance?.Open();

@@ -11,7 +11,6 @@ namespace IdleArena.Templates;
 public static partial class GameScene
 {
     public const string c_TutoHandTemplate = "TutoHand";
-    public const string c_GoalsFolder = "Goals";
 
     static readonly Color c_ClaimColor = new(0.30f, 0.85f, 0.35f, 1f);
     static readonly Color c_MissionColor = new(1f, 0.85f, 0.3f, 1f);
@@ -65,7 +64,7 @@ public static partial class GameScene
         List<GoalData> list;
         try
         {
-            list = content.LoadAll<GoalData>(c_GoalsFolder);
+            list = content.LoadAll<GoalData>(GoalData.c_Folder);
         }
         catch (ContentException e)
         {
@@ -86,6 +85,7 @@ public static partial class GameScene
     internal static TutoView BuildTutoView(SceneObject _Canvas)
     {
         var root = ViewRoot(_Canvas, "TutoView");
+        OverArena(root);
         var view = root.AddComponent<TutoView>();
         view.m_HandPrefab = new Template<UIRect>(c_TutoHandTemplate);
         view.m_HandPulseFactor = 1.25f;
@@ -96,6 +96,7 @@ public static partial class GameScene
         // left, the instruction or the reward with its claim button on the right, so the fight
         // keeps the screen below
         var panel = UIBuild.Rect(root, "MissionPanel", new Vector2(0.5f, MissionAnchorY), new Vector2(45f, MissionRowY), new Vector2(910f, MissionHeight));
+        Landscape(panel, r => r.AnchoredPosition = new Vector2(45f, LandscapeMissionRowY));
         UIBuild.Image(panel, c_MissionPanelColor, null, 30f);
         var mission = UIBuild.Text(panel, "MissionText", "", 34f, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(200f, 96f), true);
         mission.Color = c_MissionColor;

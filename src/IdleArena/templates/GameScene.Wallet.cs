@@ -54,6 +54,7 @@ public static partial class GameScene
     static void BuildProgressionView(SceneObject _Canvas)
     {
         var root = ViewRoot(_Canvas, "ProgressionView");
+        OverArena(root);
         var view = root.AddComponent<ProgressionView>();
 
         // top: the world line in the middle and the XP badge on the right
@@ -79,6 +80,15 @@ public static partial class GameScene
         // bottom: the panel with its two tabs
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(UICanvas.ReferenceWidth, PanelHeight));
         panel.GetComponent<UIRect>().Pivot = new Vector2(0.5f, 0f);
+        // landscape: the full height right of the arena (the root covers the arena alone)
+        Landscape(panel, r =>
+        {
+            r.AnchorMin = new Vector2(1f, 0f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.Pivot = new Vector2(0f, 0.5f);
+            r.SizeDelta = new Vector2(ColumnWidth, 0f);
+            r.AnchoredPosition = Vector2.Zero;
+        });
         UIBuild.Image(panel, c_PanelColor, null, 40f);
         view.m_IncrementalButton = UIBuild.Button(panel, "IncrementalTab", "Upgrades", new Vector2(0.5f, 1f), new Vector2(-264f, -62f), new Vector2(500f, 96f), c_TabOn, null);
         view.m_CharacterButton = UIBuild.Button(panel, "CharacterTab", "Hero", new Vector2(0.5f, 1f), new Vector2(264f, -62f), new Vector2(500f, 96f), c_TabOff, null);
@@ -122,6 +132,7 @@ public static partial class GameScene
     static void BuildCurrencyView(SceneObject _Canvas)
     {
         var root = ViewRoot(_Canvas, "CurrencyView");
+        OverArena(root);
         var view = root.AddComponent<CurrencyView>();
         var pill = UIBuild.Rect(root, "CoinPill", c_CoinAnchor, new Vector2(-58f, 0f), new Vector2(300f, 100f));
         var pillRect = pill.GetComponent<UIRect>();
@@ -145,7 +156,9 @@ public static partial class GameScene
 
     static void BuildBonusView(SceneObject _Canvas)
     {
+        // the flight targets are fractions of this root, like the counters' anchors in theirs
         var root = ViewRoot(_Canvas, "BonusFeedbacksView");
+        OverArena(root);
         var view = root.AddComponent<BonusFeedbacksView>();
         view.m_BonusContainerTr = root.GetComponent<UIRect>();
         view.m_BonusDuration = 0.9f;

@@ -109,6 +109,10 @@ public static partial class GameScene
         // hangs from a fraction of the height, so on taller screens (up to 1080 x 2580 canvas units)
         // the panel comes down by up to 30 units more
         main.m_CoveredEdges = new Vector2(SpellTemplates.BarTop, MissionBottom + 30f);
+        // landscape: the column on the right, the HUD and the spell bar over the arena (a canvas
+        // wider than 4:3 is 1920 units high; a nearly square one up to 2560, hence the same 30)
+        main.m_LandscapeCoveredEdges = new Vector2(LandscapeBarTop, LandscapeMissionBottom + 30f);
+        main.m_LandscapeCoveredRight = ColumnWidth;
         _Scene.Add(root);
 
         // the hero preview of the menus, far below the arena and drawn into its own texture
@@ -195,6 +199,12 @@ public static partial class GameScene
         var size = new Vector2(380f, 190f);
         var panel = UIBuild.Rect(root, "Panel", new Vector2(0.5f, 0f),
             new Vector2(-UICanvas.ReferenceWidth / 2f + 20f + size.X / 2f, SpellTemplates.BarTop + 20f + size.Y / 2f), size);
+        // landscape: the same corner of the arena, above its spell bar
+        Landscape(panel, r =>
+        {
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.AnchoredPosition = new Vector2(20f + size.X / 2f, LandscapeBarTop + 20f + size.Y / 2f);
+        });
         UIBuild.Image(panel, c_PanelColor, null, 32f);
         // says what is going on and what the button does: "Retry" read as "try this again"
         view.m_WaveText = UIBuild.Text(panel, "Info", "Replaying wave", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(360f, 46f), true);

@@ -16,6 +16,8 @@ public static partial class SpellTemplates
     public const string AreaKey = "Blaze";
     public const string ShieldKey = "Shield";
     public const string BoostKey = "Rage";
+    /// <summary>The keys of the spell effects the hero carries (AddHeroSpells); a test holds it to the built hero.</summary>
+    public static readonly string[] HeroSpellKeys = { RainKey, AreaKey, ShieldKey, BoostKey };
 
     // ---- template names ----
     public const string AreaFX = "FX_SpellArea";
@@ -30,12 +32,13 @@ public static partial class SpellTemplates
 
     public static void Register(TemplateRegistry _Templates)
     {
-        _Templates.Register(AreaFX, BuildAreaFX);
-        // a rain over a crowd makes one of each per enemy: handed out again rather than built anew
+        // every look comes and goes with its spell: handed out again rather than built anew (a
+        // rain over a crowd makes a projectile and a burst per enemy, an area's look is 27 shapes)
+        _Templates.Register(AreaFX, BuildAreaFX, pooled: true);
         _Templates.Register(ProjectileFX, BuildProjectileFX, pooled: true);
         _Templates.Register(ImpactFX, BuildImpactFX, pooled: true);
-        _Templates.Register(BoostFX, BuildBoostFX);
-        _Templates.Register(ShieldFX, BuildShieldFX);
+        _Templates.Register(BoostFX, BuildBoostFX, pooled: true);
+        _Templates.Register(ShieldFX, BuildShieldFX, pooled: true);
         _Templates.Register(SpellButton, BuildSpellButton);
     }
 
@@ -102,7 +105,7 @@ public static partial class SpellTemplates
         if (content == null) return null;
         try
         {
-            return content.LoadAll<SpellData>("Spells");
+            return content.LoadAll<SpellData>(SpellData.c_Folder);
         }
         catch (ContentException)
         {

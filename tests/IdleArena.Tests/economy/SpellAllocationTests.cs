@@ -44,4 +44,41 @@ public class SpellAllocationTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, bytes + " bytes in 600 frames with 10 rains of 60 projectiles");
     }
+
+    [Fact]
+    public void TheAreaTheShieldAndTheRainLaunchedAgainAndAgainAllocateNothingOnceWarm()
+    {
+        using var f = new SpellFixture(1f / 60f);
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<NavSurface>().Radius = 40f;
+        f.Scene.Add(floor);
+        for (int i = 0; i < 60; i++) f.Enemy(new Vector3(i % 10 * 2f - 9f, 0f, i / 10 * 2f + 1f), 1e9f);
+        // the game's spells with their authored values, on one object as on the hero
+        var spells = new SceneObject("Spells");
+        SpellTemplates.AddHeroSpells(spells, f.Hero);
+        spells.SetParent(f.Container);
+        var area = spells.GetComponent<Spell_AOEDurable>();
+        var shield = spells.GetComponent<Spell_Invincibility>();
+        var rain = spells.GetComponent<Spell_AOEInstant>();
+        Spell.OnSpellEnded ended = _ => { };
+        // areas overlap (each play its own routine and look), a shield is launched again while
+        // it holds (and starts over), a rain falls while the last is still falling
+        void Play(int _Frames)
+        {
+            for (int i = 0; i < _Frames; i++)
+            {
+                if (i % 60 == 0) area.Play(ended);
+                if (i % 100 == 0) shield.Play(ended);
+                if (i % 150 == 0) rain.Play(ended);
+                f.Frame();
+            }
+        }
+        Play(1200);
+        Assert.True(area.TickCount > 0 && shield.IsPlaying() && f.Hero.IsInvincible());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(1200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, bytes + " bytes in 1200 frames of areas, shields and rains");
+    }
 }

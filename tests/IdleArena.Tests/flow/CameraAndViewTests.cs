@@ -160,20 +160,26 @@ public class MainCameraTests
     }
 
     // the framed point (the hero at the origin plus the look-at offset) lands halfway up the
-    // band the covered edges leave, in pixels from the bottom; no band frames the centre
+    // band the covered edges leave, in pixels from the bottom, and on a landscape screen halfway
+    // across what the right column leaves; no band frames the centre
     [Theory]
-    [InlineData(1080, 1920, 0f, 0f, 960f)]
-    [InlineData(1080, 1920, 1024f, 306f, 1319f)]
-    [InlineData(540, 960, 1024f, 306f, 659.5f)]
-    [InlineData(720, 1560, 1024f, 306f, 1019.33f)]
-    [InlineData(1280, 960, 1024f, 306f, 659.5f)]
-    [InlineData(1080, 1920, 1500f, 600f, 960f)]
-    public void TheFramedPointSitsHalfwayUpTheUncoveredBand(int _Width, int _Height, float _Bottom, float _Top, float _ExpectedY)
+    [InlineData(1080, 1920, 0f, 0f, 0f, 540f, 960f)]
+    [InlineData(1080, 1920, 1024f, 306f, 1080f, 540f, 1319f)]
+    [InlineData(540, 960, 1024f, 306f, 1080f, 270f, 659.5f)]
+    [InlineData(720, 1560, 1024f, 306f, 1080f, 360f, 1019.33f)]
+    [InlineData(1080, 1920, 1500f, 600f, 0f, 540f, 960f)]
+    [InlineData(1280, 960, 1024f, 306f, 1080f, 370f, 659.5f)]
+    [InlineData(1280, 720, 164f, 292f, 1080f, 437.5f, 336f)]
+    [InlineData(1280, 720, 0f, 0f, 0f, 640f, 360f)]
+    [InlineData(1920, 1080, 164f, 292f, 1080f, 656.25f, 504f)]
+    public void TheFramedPointSitsInTheMiddleOfTheUncoveredBand(int _Width, int _Height, float _Bottom, float _Top, float _Right, float _ExpectedX, float _ExpectedY)
     {
         using var s = new BareFlowScene(0.3f, cam =>
         {
             Configure(cam);
-            cam.m_CoveredEdges = new Vector2(_Bottom, _Top);
+            // one set of edges for both shapes: the screen's shape picks which the camera reads
+            cam.m_CoveredEdges = cam.m_LandscapeCoveredEdges = new Vector2(_Bottom, _Top);
+            cam.m_LandscapeCoveredRight = _Right;
         });
         Engine.Screen.Width = _Width;
         Engine.Screen.Height = _Height;
@@ -183,8 +189,12 @@ public class MainCameraTests
         var cam = s.Camera;
         var framed = cam.m_Camera.WorldToScreenPoint(cam.TargetOffset);
         Assert.Equal(_ExpectedY, framed.Y, 0.1f);
-        Assert.Equal(_Width / 2f, framed.X, 0.1f);
+        Assert.Equal(_ExpectedX, framed.X, 0.1f);
         Assert.True(framed.Z > 0f, "the framed point is behind the camera");
+        // a tap on the framed point aims at it: the way back from the screen shares the shift
+        var (origin, direction) = cam.m_Camera.ScreenPointToRay(new Vector2(framed.X, framed.Y));
+        var toTarget = Vector3.Normalize(cam.TargetOffset - origin);
+        Assert.True(Vector3.Dot(direction, toTarget) > 0.99999f, "the ray through the framed point misses it: " + direction + " vs " + toTarget);
     }
 
     static void AssertClose(Vector3 _Expected, Vector3 _Actual)

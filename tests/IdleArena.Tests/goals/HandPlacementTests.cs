@@ -112,12 +112,16 @@ public class HandPlacementTests
         }
     }
 
+    // portrait and landscape: the hands follow their targets into the column of a wide window
     [Theory]
-    [InlineData("fast", 1)]
-    [InlineData("human", 2)]
-    public void NoHandOfTheFirstMissionsCoversALabelOrAPrice(string _Pace, int _Seed)
+    [InlineData("fast", 1, 1080, 1920)]
+    [InlineData("human", 2, 1080, 1920)]
+    [InlineData("fast", 1, 1280, 720)]
+    public void NoHandOfTheFirstMissionsCoversALabelOrAPrice(string _Pace, int _Seed, int _Width, int _Height)
     {
         using var run = new GameRun(GameRun.RealContent, new MemorySettingsStore(), _Seed);
+        Engine.Screen.Width = _Width;
+        Engine.Screen.Height = _Height;
         run.Game.Context.InputSource = new AutoPlayer(AutoPlayerPace.Named(_Pace));
         var problems = new HashSet<string>();
         int hands = 0;

@@ -67,7 +67,6 @@ public class PooledTemplateTests
         { "a child destroyed on its own", (_, o) => o.Find("Glow").Destroy() },
         { "a component added", (_, o) => o.AddComponent<RoutineProbe>() },
         { "a child added", (_, o) => new SceneObject("Extra").SetParent(o) },
-        { "destroyed under a parent", (s, o) => o.SetParent(s.CreateObject("Holder")) },
     };
 
     [Theory]
@@ -86,7 +85,7 @@ public class PooledTemplateTests
     }
 
     [Fact]
-    public void Templates_not_pooled_and_instances_placed_under_a_parent_are_always_new()
+    public void Templates_not_pooled_are_always_new()
     {
         var (game, scene, spark) = Setup(pooled: false);
         using var _ = game;
@@ -94,11 +93,43 @@ public class PooledTemplateTests
         a.SceneObject.Destroy();
         game.Frame();
         Assert.NotSame(a, scene.Instantiate(spark, Vector3.Zero, Quaternion.Identity));
+    }
 
-        game.Context.Templates.Register(c_Spark, BuildSpark, pooled: true);
+    [Fact]
+    public void An_instance_under_a_parent_comes_back_when_destroyed_on_its_own_and_goes_for_good_with_its_parent()
+    {
+        var (game, scene, spark) = Setup(pooled: true);
+        using var _ = game;
         var holder = scene.CreateObject("Holder");
-        var child = scene.Instantiate(spark, holder);
-        child.SceneObject.Destroy();
+        var worn = scene.Instantiate(spark, holder);
+        game.Frame();
+        worn.SceneObject.Destroy();
+        game.Frame();
+        Assert.Empty(holder.Children);
+        Assert.Equal(1, scene.PooledCount(c_Spark));
+
+        // handed out again under another parent, or as a root, as a fresh copy would be
+        var other = scene.CreateObject("Other");
+        Probe.Journal.Clear();
+        var again = scene.Instantiate(spark, other);
+        Assert.Same(worn, again);
+        Assert.Same(other, again.SceneObject.Parent);
+        Assert.Single(other.Children);
+        Assert.Empty(holder.Children);
+        Assert.DoesNotContain(again.SceneObject, scene.Roots);
+        Assert.Equal(new[] { "root.create", "glow.create", "root.enable" }, Probe.Journal);
+        again.SceneObject.Destroy();
+        game.Frame();
+        var root = scene.Instantiate(spark, new Vector3(1, 0, 0), Quaternion.Identity);
+        Assert.Same(worn, root);
+        Assert.Null(root.SceneObject.Parent);
+        Assert.Contains(root.SceneObject, scene.Roots);
+
+        // the parent's destruction takes the instance with its tree
+        var carried = scene.Instantiate(spark, holder);
+        Assert.NotSame(worn, carried);
+        game.Frame();
+        holder.Destroy();
         game.Frame();
         Assert.Equal(0, scene.PooledCount(c_Spark));
     }

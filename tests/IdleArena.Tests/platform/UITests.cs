@@ -214,6 +214,32 @@ public class UITests
         var found = new List<UIButton>();
         UIHitTest.FindButtons(g.Scene, found);
         Assert.Equal(new[] { first, second, beside, deep }, found);
+
+        // the trees' buttons are kept between looks: every change that decides them is seen
+        UIButton[] Look()
+        {
+            found.Clear();
+            UIHitTest.FindButtons(g.Scene, found);
+            return found.ToArray();
+        }
+        var offButton = off.GetComponent<UIButton>();
+        var changes = new (string Change, Action Make, Func<UIButton[]> Expected)[]
+        {
+            ("a subtree shown", () => off.SetActive(true), () => new[] { first, offButton, second, beside, deep }),
+            ("a subtree hidden", () => off.SetActive(false), () => new[] { first, second, beside, deep }),
+            ("a button moved under a deeper canvas", () => second.SceneObject.SetParent(inner), () => new[] { first, beside, deep, second }),
+            ("a button added", () => off.SetActive(true), () => new[] { first, offButton, beside, deep, second }),
+            ("a button's object destroyed", () => { first.SceneObject.Destroy(); g.Frame(); }, () => new[] { offButton, beside, deep, second }),
+            ("a button destroyed", () => { Component.Destroy(beside); g.Frame(); }, () => new[] { offButton, deep, second }),
+            ("a nested canvas deactivated", () => inner.SetActive(false), () => new[] { offButton }),
+        };
+        foreach (var (change, make, expected) in changes)
+        {
+            make();
+            Assert.True(expected().SequenceEqual(Look()), change);
+        }
+        var added = off.AddComponent<UIButton>();
+        Assert.Equal(new[] { offButton, added }, Look());
     }
 
     [Fact]

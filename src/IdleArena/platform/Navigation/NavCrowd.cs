@@ -122,9 +122,8 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         {
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
             bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
-            // a trial of sharing after steps worked alone finds the helpers asleep: they are
-            // woken a step ahead, so the trial times them at work, not waking up
-            if (shared || (workers != null && m_Choice.TrialNext)) workers.WakeSoon();
+            // woken now, the helpers are awake by the time the grid is built and the job opens
+            if (shared) workers.WakeSoon();
             m_StepTime = Time.FrameTime;
             m_Grid.Build(m_Agents);
             TakeSurfaces();
@@ -220,9 +219,6 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         internal const int TryOtherEvery = 128;
         double m_SharedCost, m_AloneCost;
         int m_Steps;
-
-        /// <summary>The next step tries the way not taken (a trial of sharing wakes the helpers a step ahead).</summary>
-        public bool TrialNext => IsTrial(m_Steps + 1);
 
         static bool IsTrial(int step) => step < TryOtherEvery ? (step & (step - 1)) == 0 : step % TryOtherEvery == 0;
 

@@ -32,10 +32,11 @@ internal sealed class NavWorkers
     static NavWorkers s_Shared;
     static readonly Lock s_SharedLock = new();
     /// <summary>Helper threads the shared pool starts with (read once, when first used).</summary>
-    /// <remarks>Seven, when the machine has the cores: the wave of a thousand measured its step
-    /// at about two thirds of the time with seven as with three, and five gave less than half
-    /// of that gain. Fewer on a small machine, one core left to the caller.</remarks>
-    internal static int HelperCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 7);
+    /// <remarks>Four, when the machine has the cores. With helpers that park between steps,
+    /// the wave of a thousand on a busy machine ran as fast with four as with seven, or faster,
+    /// and used a fifth less CPU: a helper costs a wake-up and a wait for the items the caller
+    /// has not made ready yet, and adds less and less work done. One core left to the caller.</remarks>
+    internal static int HelperCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 4);
 
     /// <summary>The process's helpers.</summary>
     public static NavWorkers Shared
@@ -46,9 +47,12 @@ internal sealed class NavWorkers
         }
     }
 
-    // a helper that finds no job keeps looking this long before it sleeps: headless frames
-    // follow each other closely, and waking a sleeping thread costs more than a crowd step
-    static readonly long s_LookTicks = Stopwatch.Frequency / 500;
+    // A helper parks as soon as a job has nothing left for it and is woken for the next one.
+    // Helpers that kept looking for 2 ms after each step never slept in headless frames: in
+    // the wave of a thousand over half the process's CPU went to their spinning. A woken
+    // helper looks this long for the job (it is woken while the caller builds the grid) before
+    // it parks again.
+    static readonly long s_WokenLookTicks = Stopwatch.Frequency / 20_000;
 
     readonly Helper[] m_Helpers;
     readonly Lock m_InUse = new();
@@ -70,18 +74,20 @@ internal sealed class NavWorkers
 
     sealed class Helper
     {
-        public readonly SemaphoreSlim Wake = new(0);
+        // no spinning before it blocks: a helper parks only when it has nothing to do
+        public readonly ManualResetEventSlim Wake = new(false, 0);
+        // 1 while parked or about to park; whoever turns it to 0 releases Wake once
         public int Sleeping;
     }
 
     NavWorkers(int helpers)
     {
         m_Helpers = new Helper[helpers];
+        for (int i = 0; i < helpers; i++) m_Helpers[i] = new Helper();
         for (int i = 0; i < helpers; i++)
         {
-            var h = m_Helpers[i] = new Helper();
-            int worker = i + 1;
-            new Thread(() => Loop(h, worker)) { IsBackground = true, Name = "crowd helper " + worker }.Start();
+            int index = i;
+            new Thread(() => Loop(index)) { IsBackground = true, Name = "crowd helper " + (index + 1) }.Start();
         }
     }
 
@@ -147,14 +153,37 @@ internal sealed class NavWorkers
     }
 
     /// <summary>
-    /// Wakes the helpers that fell asleep (the caller has a job for them soon): waking takes
-    /// longer than a step's first part, so a step that comes after a pause (a long frame, or
-    /// steps worked alone) would otherwise be worked by the caller alone.
+    /// Wakes the parked helpers ahead of a job: a helper woken when the job opens joins about
+    /// 40 µs later on a busy machine, woken before the caller builds the grid about 8 µs after
+    /// it opens (the wave of a thousand: a shared step of 164 against 214 to 232 µs).
     /// </summary>
-    public void WakeSoon()
+    public void WakeSoon() => WakeFrom(0);
+
+    /// <summary>Helpers parked since the last job (tests: helpers rest between jobs).</summary>
+    internal int Parked
     {
-        foreach (var h in m_Helpers)
-            if (Volatile.Read(ref h.Sleeping) == 1 && Interlocked.Exchange(ref h.Sleeping, 0) == 1) h.Wake.Release();
+        get
+        {
+            int n = 0;
+            foreach (var h in m_Helpers) n += Volatile.Read(ref h.Sleeping);
+            return n;
+        }
+    }
+
+    // Helpers are woken as a tree: each woken helper wakes the two below it, so the caller
+    // makes one wake-up call instead of seven (each is a system call), and the rest happen
+    // on helpers already awake. A helper found awake has its children woken by the waker.
+    void WakeFrom(int i)
+    {
+        if (i >= m_Helpers.Length) return;
+        var h = m_Helpers[i];
+        if (Volatile.Read(ref h.Sleeping) == 1 && Interlocked.Exchange(ref h.Sleeping, 0) == 1)
+        {
+            h.Wake.Set();
+            return;
+        }
+        WakeFrom(2 * i + 1);
+        WakeFrom(2 * i + 2);
     }
 
     long OpenJob(IOrderedJob job, int count)
@@ -170,8 +199,7 @@ internal sealed class NavWorkers
         m_Next = 0;
         Volatile.Write(ref m_State, Open);
         Interlocked.Increment(ref m_Generation);
-        foreach (var h in m_Helpers)
-            if (Interlocked.Exchange(ref h.Sleeping, 0) == 1) h.Wake.Release();
+        WakeFrom(0);
         return number;
     }
 
@@ -206,17 +234,21 @@ internal sealed class NavWorkers
     void Work(int worker, long number)
     {
         int items = m_Items;
+        var spin = new SpinWait();
         while (true)
         {
             int i = TryTake();
             if (i >= 0)
             {
                 RunItem(i, worker, number);
+                spin.Reset();
                 continue;
             }
             // all taken, or the caller stopped making items ready
             if (Volatile.Read(ref m_Next) >= items || Volatile.Read(ref m_Cancelled)) return;
-            Thread.SpinWait(8);
+            // the caller is making the next item ready: a short wait; on a busy machine the
+            // spin soon yields, so a helper never keeps the caller off a core
+            spin.SpinOnce(-1);
         }
     }
 
@@ -230,25 +262,35 @@ internal sealed class NavWorkers
         }
     }
 
-    void Loop(Helper h, int worker)
+    void Loop(int index)
     {
+        var h = m_Helpers[index];
+        int worker = index + 1;
         long seen = 0;
+        bool woken = false;
         while (true)
         {
             long since = Stopwatch.GetTimestamp();
+            var spin = new SpinWait();
             while (Volatile.Read(ref m_Generation) == seen)
             {
-                if (Stopwatch.GetTimestamp() - since < s_LookTicks)
+                if (woken && Stopwatch.GetTimestamp() - since < s_WokenLookTicks)
                 {
-                    Thread.SpinWait(20);
+                    spin.SpinOnce(-1);
                     continue;
                 }
                 Interlocked.Exchange(ref h.Sleeping, 1);
                 // a job opened between the look and the flag would not wake us: look again
                 if (Volatile.Read(ref m_Generation) == seen) h.Wake.Wait();
+                h.Wake.Reset();
                 Volatile.Write(ref h.Sleeping, 0);
+                // whoever found us parked left the helpers below us to us
+                WakeFrom(2 * index + 1);
+                WakeFrom(2 * index + 2);
+                woken = true;
                 since = Stopwatch.GetTimestamp();
             }
+            woken = false;
             seen = Volatile.Read(ref m_Generation);
             if (!TryJoin()) continue;
             try

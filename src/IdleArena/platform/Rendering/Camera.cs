@@ -20,6 +20,11 @@ public sealed class Camera : Component
     public int Depth;
     /// <summary>When set, this camera draws into the named render target instead of the screen (menu previews).</summary>
     public string TargetTexture;
+    /// <summary>
+    /// Moves the picture across the screen without turning the camera, in halves of the screen
+    /// (x right, y up): 0.5 draws the point straight ahead a quarter of the width right of the centre.
+    /// </summary>
+    public Vector2 LensShift;
     float m_Aspect = -1;
 
     /// <summary>Width over height; follows the screen unless set.</summary>
@@ -75,8 +80,8 @@ public sealed class Camera : Component
         var v = Vector3.Transform(world, ViewMatrix);
         var s = Engine.Screen;
         if (MathF.Abs(v.Z) < 1e-6f) v.Z = 1e-6f;
-        float ndcX = v.X / (v.Z * TanHalf * Aspect);
-        float ndcY = v.Y / (v.Z * TanHalf);
+        float ndcX = v.X / (v.Z * TanHalf * Aspect) + LensShift.X;
+        float ndcY = v.Y / (v.Z * TanHalf) + LensShift.Y;
         return new Vector3((ndcX + 1) * 0.5f * s.Width, (ndcY + 1) * 0.5f * s.Height, v.Z);
     }
 
@@ -84,8 +89,8 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var s = Engine.Screen;
-        float ndcX = screen.X / Math.Max(1, s.Width) * 2 - 1;
-        float ndcY = screen.Y / Math.Max(1, s.Height) * 2 - 1;
+        float ndcX = screen.X / Math.Max(1, s.Width) * 2 - 1 - LensShift.X;
+        float ndcY = screen.Y / Math.Max(1, s.Height) * 2 - 1 - LensShift.Y;
         var view = new Vector3(ndcX * screen.Z * TanHalf * Aspect, ndcY * screen.Z * TanHalf, screen.Z);
         return Vector3.Transform(view, Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position));
     }

@@ -62,6 +62,27 @@ public sealed class SceneDrawables
     public readonly DrawList<Camera> Cameras = new();
     /// <summary>Components whose pose only the picture needs (see <see cref="IPlacedWhenDrawn"/>).</summary>
     public readonly DrawList<Component> PlacedWhenDrawn = new();
+    /// <summary>Rects placed by the screen's shape (see <see cref="UIShapeSwitch"/>).</summary>
+    public readonly DrawList<UIShapeSwitch> ShapeSwitches = new();
+    int m_ShapeWidth = -1, m_ShapeHeight = -1;
+    // a rect went live since the last look: it took the shape of its moment, which may be gone
+    internal bool m_ShapeJoined;
+
+    /// <summary>
+    /// Puts every shape-placed rect that holds another shape's placement in the placement of
+    /// the screen's shape; nothing to do (two compares) while the screen keeps its size and no
+    /// rect went live.
+    /// </summary>
+    public void ApplyScreenShape(ScreenInfo screen)
+    {
+        if (!m_ShapeJoined && screen.Width == m_ShapeWidth && screen.Height == m_ShapeHeight) return;
+        m_ShapeJoined = false;
+        m_ShapeWidth = screen.Width;
+        m_ShapeHeight = screen.Height;
+        var shape = UICanvas.ShapeOf(screen.Width, screen.Height);
+        foreach (var s in ShapeSwitches.Items)
+            if (s.Applied != shape) s.Apply(shape);
+    }
 
     /// <summary>A renderer calls this before it draws the scene: everything placed only for the picture takes its place.</summary>
     public void PlaceForDrawing()

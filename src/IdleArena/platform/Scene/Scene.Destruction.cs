@@ -35,6 +35,7 @@ public sealed partial class Scene
             Call(c, Hook.Disable);
         }
         c.m_Destroyed = true;
+        c.m_Object?.TreeChanged();
         if (c.m_Created) Call(c, Hook.Destroy);
         c.m_Object?.m_Components.Remove(c);
     }
@@ -64,6 +65,7 @@ public sealed partial class Scene
         {
             ReturnList(list);
         }
+        root.TreeChanged();
         if (root.Parent != null) root.Parent.m_Children.Remove(root);
         else RemoveRoot(root);
         if (root.m_Pooled != null) Recycle(root);

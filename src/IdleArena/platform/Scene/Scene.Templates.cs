@@ -4,7 +4,8 @@ namespace IdleArena.Platform;
 
 /// <summary>
 /// Instantiating templates into the scene, and the pools of templates registered as pooled.
-/// A pooled instance that is destroyed (as a root, with its tree as built) is not dropped: the
+/// A pooled instance that is destroyed (on its own, not with its parent's tree, and with its
+/// tree as built) is not dropped: the
 /// scene keeps it, and the next Instantiate of that template hands it out again instead of
 /// building a new tree. It lives a whole new life: creation, enable and start hooks as for a
 /// fresh copy, with the active flags, enabled flags and child poses it was built with. Its
@@ -26,10 +27,11 @@ public sealed partial class Scene
         return RootComponent(root, template);
     }
 
-    // an instance under a parent goes with its parent's tree, so it is never pooled
+    // an instance under a parent is pooled only when destroyed on its own: one that goes
+    // with its parent's tree goes for good
     public T Instantiate<T>(Template<T> template, SceneObject parent) where T : Component
     {
-        var root = BuildTemplate(template, pooled: parent == null);
+        var root = BuildTemplate(template, pooled: true);
         if (root == null) return null;
         if (parent == null) Add(root);
         else root.SetParent(parent);
@@ -86,11 +88,15 @@ public sealed partial class Scene
     public int PooledCount(string templateName) =>
         templateName != null && m_Pools.TryGetValue(templateName, out var free) ? free.Count : 0;
 
-    /// <summary>Called once a root's tree has been destroyed: a pooled instance still as built goes back to its pool.</summary>
+    /// <summary>
+    /// Called once a tree destroyed on its own has been taken out of the scene (as a root, or
+    /// from under its parent): a pooled instance still as built goes back to its pool, detached.
+    /// </summary>
     void Recycle(SceneObject root)
     {
         var tree = root.m_Pooled;
-        if (tree == null || IsUnloaded || root.Parent != null || !tree.IsAsBuilt()) return;
+        if (tree == null || IsUnloaded || !tree.IsAsBuilt()) return;
+        root.ForgetParent();
         if (!m_Pools.TryGetValue(tree.Template, out var free))
         {
             free = new Stack<PooledTree>();
@@ -104,6 +110,9 @@ public sealed partial class SceneObject
 {
     /// <summary>Set on the root of an instance of a pooled template.</summary>
     internal PooledTree m_Pooled;
+
+    // a destroyed instance going back to its pool, already out of its parent's children
+    internal void ForgetParent() => m_Parent = null;
 }
 
 /// <summary>

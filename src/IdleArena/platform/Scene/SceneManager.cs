@@ -78,6 +78,8 @@ public sealed class SceneManager
             ctx.Clock.Advance(frameTime);
             ctx.Input.BeginFrame();
             ctx.InputSource?.Poll(ctx.Input);
+            // a resize since the last frame moves the rects before any tap is matched to one
+            Active?.Drawables.ApplyScreenShape(ctx.Screen);
             ctx.UIEvents.Process(Active, ctx.Input);
             m_InFrame = true;
             try

@@ -45,6 +45,19 @@ public sealed partial class SceneObject
         }
     }
 
+    // Counts the changes of the tree under a root that decide which objects are active and
+    // which components they carry (kept on the root): what is worked out from a whole tree
+    // (the buttons a tap can reach) is kept while the count stays the same.
+    internal int m_TreeVersion;
+    internal UIHitTest.ButtonCache m_ButtonCache;
+
+    internal void TreeChanged()
+    {
+        var o = this;
+        while (o.m_Parent != null) o = o.m_Parent;
+        o.m_TreeVersion++;
+    }
+
     /// <summary>Hooks run only for objects that are in a scene that has finished loading.</summary>
     internal bool IsLive => m_Scene != null && !m_Destroyed && m_Scene.HooksRunning;
 
@@ -53,6 +66,7 @@ public sealed partial class SceneObject
         if (m_ActiveSelf == active || m_Destroyed) return;
         bool wasActive = ActiveInHierarchy;
         m_ActiveSelf = active;
+        TreeChanged();
         if (IsLive && wasActive != ActiveInHierarchy)
             m_Scene.OnActivationChanged(this, !wasActive);
     }
@@ -78,6 +92,7 @@ public sealed partial class SceneObject
         if (m_Destroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object");
         c.m_Object = this;
         m_Components.Add(c);
+        TreeChanged();
         if (IsLive && ActiveInHierarchy) m_Scene.ActivateComponent(c);
     }
 
@@ -155,6 +170,7 @@ public sealed partial class SceneObject
         if (keepWorld) { wp = Position; wr = Rotation; ws = LossyScale; }
 
         bool wasActive = ActiveInHierarchy;
+        TreeChanged();
         if (m_Parent != null) m_Parent.m_Children.Remove(this);
         else m_Scene?.RemoveRoot(this);
         m_Parent = parent;
@@ -162,6 +178,7 @@ public sealed partial class SceneObject
         var newScene = parent != null ? parent.m_Scene : m_Scene;
         if (parent != null) parent.m_Children.Add(this);
         else newScene?.AddRootInternal(this);
+        TreeChanged();
 
         MarkDirty();
         if (keepWorld)

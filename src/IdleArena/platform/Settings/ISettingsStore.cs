@@ -32,13 +32,25 @@ public sealed class MemorySettingsStore : ISettingsStore, IResettableSettingsSto
         error = null;
         LastBackup = new Dictionary<string, int>(m_Values, StringComparer.Ordinal);
         m_Values.Clear();
+        m_Lookup.Forget();
         return true;
     }
 
     readonly Dictionary<string, int> m_Values = new(StringComparer.Ordinal);
-    public bool HasKey(string key) => m_Values.ContainsKey(key);
-    public int GetInt(string key) => m_Values.TryGetValue(key, out var v) ? v : 0;
-    public void SetInt(string key, int value) => m_Values[key] = value;
+    readonly SettingsLookup m_Lookup = new();
+    public bool HasKey(string key) => m_Lookup.Find(key, m_Values).Has;
+
+    public int GetInt(string key)
+    {
+        var entry = m_Lookup.Find(key, m_Values);
+        return entry.Has ? entry.Value : 0;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        m_Values[key] = value;
+        m_Lookup.Written(key, value);
+    }
     public void Flush() { }
     public IReadOnlyDictionary<string, int> Values => m_Values;
 }

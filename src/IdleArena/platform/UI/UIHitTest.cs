@@ -168,8 +168,30 @@ public static class UIHitTest
         if (roots.Count == 0) return;
         var all = scene.Roots;
         for (int i = 0; i < all.Count; i++)
-            if (roots.Contains(all[i])) AddButtons(all[i], results);
+            if (roots.Contains(all[i])) AddTreeButtons(all[i], results);
         roots.Clear();
+    }
+
+    /// <summary>A tree's buttons, walked again only once something in it was activated, deactivated, added, removed or moved.</summary>
+    internal sealed class ButtonCache
+    {
+        public int Version;
+        public readonly List<UIButton> Buttons = new();
+    }
+
+    // the built-in player looks ten times a game second: walking the interface's trees each
+    // time was a twentieth of a headless hour, while they change only now and then
+    static void AddTreeButtons(SceneObject _Root, List<UIButton> _Results)
+    {
+        var cache = _Root.m_ButtonCache;
+        if (cache == null || cache.Version != _Root.m_TreeVersion)
+        {
+            cache ??= _Root.m_ButtonCache = new ButtonCache();
+            cache.Buttons.Clear();
+            AddButtons(_Root, cache.Buttons);
+            cache.Version = _Root.m_TreeVersion;
+        }
+        _Results.AddRange(cache.Buttons);
     }
 
     static void AddButtons(SceneObject _Object, List<UIButton> _Results)

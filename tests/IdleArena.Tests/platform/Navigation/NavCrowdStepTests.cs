@@ -204,6 +204,31 @@ public class NavWorkersTests
         Assert.All(after.Runs, r => Assert.Equal(1, r));
     }
 
+    [Fact]
+    public void Helpers_park_between_jobs_and_the_next_job_wakes_them()
+    {
+        var pool = NavWorkers.Shared;
+        if (pool.Threads == 1) return;
+        // other tests' crowds may hold the pool now and then: a few rounds, each must hold once
+        bool parked = false, helped = false;
+        for (int round = 0; round < 20 && !(parked && helped); round++)
+        {
+            pool.RunInOrder(new Tally { Runs = new int[64], Worker = new int[64] }, 64);
+            // a helper with nothing to do parks (spinning ones would burn a core each)
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (pool.Parked < pool.Threads - 1 && wait.ElapsedMilliseconds < 2000) Thread.Sleep(1);
+            if (pool.Parked < pool.Threads - 1) continue;
+            parked = true;
+            // parked helpers join the next job: a lost wake-up would leave it to the caller
+            var job = new Tally { Runs = new int[64], Worker = new int[64] };
+            pool.RunInOrder(job, 64);
+            Assert.All(job.Runs, r => Assert.Equal(1, r));
+            helped |= job.Worker.Any(w => w != 0);
+        }
+        Assert.True(parked, "the helpers never all parked after a job");
+        Assert.True(helped, "no job after the helpers parked ran an item on a helper");
+    }
+
     sealed class Ordered : NavWorkers.IOrderedJob
     {
         public int[] Runs = new int[64];
