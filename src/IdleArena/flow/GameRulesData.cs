@@ -156,8 +156,6 @@ public sealed class GameRulesData : ContentAsset
 
         if (m_XP.m_XPLoopPointMultiplier > 1f)
             _Report("m_XP.m_XPLoopPointMultiplier", Number(m_XP.m_XPLoopPointMultiplier) + " has no meaning here: it must be at most 1 (each level past the list needs more points, not fewer)");
-        if (m_TimeAway.m_WaveDecay >= 1f)
-            _Report("m_TimeAway.m_WaveDecay", Number(m_TimeAway.m_WaveDecay) + " has no meaning here: it must be below 1 (older waves fade)");
         if (m_TimeAway.m_MaxPaidSeconds < m_TimeAway.m_MinAwaySeconds)
             _Report("m_TimeAway.m_MaxPaidSeconds", m_TimeAway.m_MaxPaidSeconds + " is below m_MinAwaySeconds (" + m_TimeAway.m_MinAwaySeconds + ")");
         if (m_Bosses.m_TintAmount > 1f)

@@ -35,8 +35,9 @@ public static class GameSetup
         [CurrencyManager.c_SCSaveKey] = "the saved soft-currency balance",
         [CurrencyManager.c_XPSaveKey] = "the saved XP points",
         [TimeAwayRules.c_LastSeenKey] = "the time the game was last seen running",
-        [TimeAwayRules.c_RecentEarnedKey] = "the soft currency of the last won waves",
-        [TimeAwayRules.c_RecentSecondsKey] = "the play time of the last won waves",
+        [TimeAwayRules.c_RecentEarnedKey] = "the wave coins of the recent play",
+        [TimeAwayRules.c_RecentSecondsKey] = "the time of the recent play",
+        [TimeAwayRules.c_PreviousEarnedKey] = "the wave coins of the ten minutes of play before",
     }.WithPlayerSettings();
 
     // the player's settings join the fixed keys as they are added

@@ -55,9 +55,10 @@ public sealed class EditedSaveTests
         new("the last item level with the most shards", new[] { ("Sword_Wood_Level", Max), ("Sword_Wood_ShardCount", Max) },
             r => { var (c, i) = Sword(); Equipment.Upgrade(c, i); Equipment.GiveRandomShards(i.m_Rarity, 5); },
             new[] { ("Sword_Wood_Level", Max) }, new[] { "Sword_Wood_Level" }),
+        // every bundled upgrade has a highest step now (price lists): a step at the end of an int is one past it
         new("the last incremental step", new[] { ("Attack", Max), ("SoftCurrency", Max) },
             r => IncrementalManager.Instance.OnButtonTap(IncrementalManager.Instance.GetIncrementals().First(i => i.m_Key == "Attack")),
-            new[] { ("Attack", Max) }, new[] { "Attack" }),
+            new[] { ("Attack", 400) }, new[] { "Attack" }),
         // values with no meaning
         new("a negative XP level", new[] { ("XPLevel", -10) }, r => Currency.EarnXP(100000, Vector3.Zero),
             new[] { ("XPLevel", 1) }, new[] { "XPLevel" }),
