@@ -179,7 +179,7 @@ public class PacingTests
             }
         }
         var targets = Pacing.Evaluate(rows, null, 3);
-        Assert.False(targets.Single(t => t.Name.StartsWith("longest without a new best wave")).Pass);
+        Assert.False(targets.Single(t => t.Name.StartsWith("longest without a new best wave (")).Pass);
         Assert.False(targets.Single(t => t.Name.StartsWith("defeats without a new best wave")).Pass);
     }
 }

@@ -49,20 +49,26 @@ public class GlyphSetTests
     }
 
     [Fact]
-    public void Content_files_are_read_as_json_with_escapes_decoded()
+    public void Only_the_files_the_content_check_read_are_scanned_and_never_a_pipe()
     {
         var dir = Directory.CreateTempSubdirectory("glyphs");
         try
         {
             Directory.CreateDirectory(Path.Combine(dir.FullName, "Worlds"));
-            File.WriteAllText(Path.Combine(dir.FullName, "Worlds", "w.json"), "{ // a comment\n \"m_Name\": \"Caf\\u00e9\", \"m_Hint\": \"\u00f1\", }");
-            File.WriteAllText(Path.Combine(dir.FullName, "broken.json"), "{ \"m_Name\": \"\u00fc\", ");
-            File.WriteAllText(Path.Combine(dir.FullName, "notes.txt"), "\u00df");
-            var set = GlyphSet.For(GlyphSet.ContentTexts(dir.FullName));
+            string read = Path.Combine(dir.FullName, "Worlds", "w.json");
+            File.WriteAllText(read, "{ // a comment\n \"m_Name\": \"Caf\\u00e9\", \"m_Hint\": \"\u00f1\", }");
+            File.WriteAllText(Path.Combine(dir.FullName, "unreferenced.json"), "{ \"m_Name\": \"\u00fc\" }");
+            var files = new List<string> { read };
+            if (!OperatingSystem.IsWindows())
+            {
+                string pipe = Path.Combine(dir.FullName, "Worlds", "pipe.json");
+                System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+                files.Add(pipe);   // swapped for a pipe after the check: skipped, not waited on
+            }
+            var set = GlyphSet.For(GlyphSet.ContentTexts(dir.FullName, files));
             Assert.Contains(0xE9, set);
             Assert.Contains(0xF1, set);
-            Assert.Contains(0xFC, set);   // read up to the fault
-            Assert.DoesNotContain(0xDF, set);
+            Assert.DoesNotContain(0xFC, set);
         }
         finally
         {
@@ -73,6 +79,7 @@ public class GlyphSetTests
     [Fact]
     public void A_missing_content_folder_gives_the_base_set()
     {
-        Assert.Equal(s_Base, GlyphSet.For(GlyphSet.ContentTexts(Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid()))));
+        string gone = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid());
+        Assert.Equal(s_Base, GlyphSet.For(GlyphSet.ContentTexts(gone, new[] { Path.Combine(gone, "Worlds", "w.json") })));
     }
 }

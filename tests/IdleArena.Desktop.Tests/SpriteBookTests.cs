@@ -51,9 +51,9 @@ public class SpriteBookTests
         GameContent.RegisterAll(ctx);
         var content = new ContentLibrary(GameSetup.BundledContentFolder(), ctx.Templates);
         var icons = new List<(string Owner, string Icon)>();
-        icons.AddRange(content.LoadAll<IncrementalData>("Incrementals").Select(d => ("stat " + d.m_NameText, d.m_Icon)));
-        icons.AddRange(content.LoadAll<SpellData>("Spells").Select(d => ("spell " + d.m_SpellName, d.m_Icon)));
-        icons.AddRange(content.LoadAll<EquipmentCategoryData>("Equipments").SelectMany(c => c.m_Equipments).Select(d => ("item " + d.m_EquipmentName, d.m_Icon)));
+        icons.AddRange(content.LoadAll<IncrementalData>(IncrementalData.c_Folder).Select(d => ("stat " + d.m_NameText, d.m_Icon)));
+        icons.AddRange(content.LoadAll<SpellData>(SpellData.c_Folder).Select(d => ("spell " + d.m_SpellName, d.m_Icon)));
+        icons.AddRange(content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder).SelectMany(c => c.m_Equipments).Select(d => ("item " + d.m_EquipmentName, d.m_Icon)));
         // the real content has something of each kind
         Assert.True(icons.Count >= 20, icons.Count + " icons read");
 

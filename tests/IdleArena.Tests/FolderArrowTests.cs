@@ -1,11 +1,12 @@
 using System.Text.RegularExpressions;
+using IdleArena.Tests.Arrows;
 
 namespace IdleArena.Tests;
 
 /// <summary>
-/// The folders of the game library and which of them each one may use, read from the `using`
-/// lines (and fully written names) of the sources, checked against the rules of the house and
-/// against the table in docs/architecture.md, so the page stays true.
+/// The folders of the game library and of the desktop program and which of them each one may
+/// use, as the compiler resolves every name, checked against the rules of the house and the
+/// tables of docs/architecture.md, so the page stays true.
 /// </summary>
 public class FolderArrowTests
 {
@@ -18,18 +19,6 @@ public class FolderArrowTests
         ("platform", "*", "the runtime knows nothing of the game built on it"),
     };
 
-    static readonly Regex s_Namespace = new(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline);
-    static readonly Regex s_Using = new(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?([\w.]+)\s*;", RegexOptions.Multiline);
-    static readonly Regex s_TypeName = new(@"\b(?:class|struct|interface|enum|record)\s+(\w+)|\bdelegate\s+\S+\s+(\w+)\s*\(");
-    static readonly Regex s_Qualified = new(@"\bIdleArena\.(\w+)\.");
-
-    sealed class Source
-    {
-        public string Folder;
-        public string File;
-        public string Text;
-    }
-
     static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -39,64 +28,10 @@ public class FolderArrowTests
 
     static string Library => Path.Combine(RepoRoot(), "src", "IdleArena");
 
-    static List<Source> Sources()
-    {
-        var sources = new List<Source>();
-        foreach (var dir in Directory.GetDirectories(Library))
-        {
-            var folder = Path.GetFileName(dir);
-            if (folder is "bin" or "obj") continue;
-            foreach (var file in Directory.GetFiles(dir, "*.cs", SearchOption.AllDirectories))
-            {
-                var relative = Path.GetRelativePath(Library, file).Replace('\\', '/');
-                if (relative.Contains("/bin/") || relative.Contains("/obj/")) continue;
-                // line comments may name anything
-                var text = Regex.Replace(File.ReadAllText(file), @"//.*$", "", RegexOptions.Multiline);
-                sources.Add(new Source { Folder = folder, File = relative, Text = text });
-            }
-        }
-        return sources;
-    }
+    static FolderGraph s_Library;
+    static FolderGraph LibraryGraph() => s_Library ??= FolderGraph.Read(Library, FolderGraph.RuntimeAssemblies());
 
-    /// <summary>Every arrow (from folder, to folder) with the first file and line that makes it.</summary>
-    static Dictionary<(string From, string To), string> Arrows(List<Source> _Sources)
-    {
-        // a namespace may be declared in several folders: then a file uses those whose types it names
-        var folders = new Dictionary<string, HashSet<string>>();
-        var types = new Dictionary<(string Ns, string Folder), HashSet<string>>();
-        foreach (var s in _Sources)
-            foreach (Match m in s_Namespace.Matches(s.Text))
-            {
-                var ns = m.Groups[1].Value;
-                if (!folders.TryGetValue(ns, out var set)) folders[ns] = set = new HashSet<string>();
-                set.Add(s.Folder);
-                if (!types.TryGetValue((ns, s.Folder), out var names)) types[(ns, s.Folder)] = names = new HashSet<string>();
-                foreach (Match t in s_TypeName.Matches(s.Text)) names.Add(t.Groups[1].Success ? t.Groups[1].Value : t.Groups[2].Value);
-            }
-
-        var arrows = new Dictionary<(string, string), string>();
-        void Add(Source s, string to, string what)
-        {
-            if (to != s.Folder) arrows.TryAdd((s.Folder, to), s.File + ": " + what);
-        }
-        foreach (var s in _Sources)
-        {
-            foreach (Match m in s_Using.Matches(s.Text))
-            {
-                var ns = m.Groups[1].Value;
-                if (!folders.TryGetValue(ns, out var targets)) continue;
-                foreach (var to in targets)
-                    if (targets.Count == 1 || types[(ns, to)].Any(t => Regex.IsMatch(s.Text, @"\b" + t + @"\b")))
-                        Add(s, to, "using " + ns);
-            }
-            var raylib = Regex.Match(s.Text, @"\bRaylib\w*");
-            if (raylib.Success) Add(s, "Raylib", raylib.Value);
-            foreach (Match m in s_Qualified.Matches(s.Text))
-                if (folders.TryGetValue("IdleArena." + m.Groups[1].Value, out var targets))
-                    foreach (var to in targets) Add(s, to, m.Value);
-        }
-        return arrows;
-    }
+    static Dictionary<(string From, string To), string> Arrows() => LibraryGraph().Arrows;
 
     /// <summary>The table of docs/architecture.md: folder to the folders it may use.</summary>
     static Dictionary<string, HashSet<string>> DocumentedArrows()
@@ -130,9 +65,9 @@ public class FolderArrowTests
     [Fact]
     public void NoSourceMakesAForbiddenArrow()
     {
-        var wrong = Arrows(Sources())
-            .Where(a => IsForbidden(a.Key.From, a.Key.To, out _) || a.Key.To == "Raylib")
-            .Select(a => a.Key.From + "/ -> " + a.Key.To + (a.Key.To == "Raylib" ? "" : "/") + " (" + a.Value + ")")
+        var wrong = Arrows()
+            .Where(a => IsForbidden(a.Key.From, a.Key.To, out _))
+            .Select(a => a.Key.From + "/ -> " + a.Key.To + "/ (" + a.Value + ")")
             .ToList();
         Assert.True(wrong.Count == 0, "Forbidden arrows:\n" + string.Join("\n", wrong));
     }
@@ -147,15 +82,14 @@ public class FolderArrowTests
     [Fact]
     public void TheArchitecturePageListsEveryArrowAndNoForbiddenOne()
     {
-        var sources = Sources();
         var table = DocumentedArrows();
-        var folders = sources.Select(s => s.Folder).Distinct().ToList();
+        var folders = Directory.GetDirectories(Library).Select(Path.GetFileName).Where(f => f is not ("bin" or "obj")).ToList();
 
         var missingRows = folders.Where(f => !table.ContainsKey(f)).ToList();
         Assert.True(missingRows.Count == 0, "docs/architecture.md has no row for: " + string.Join(", ", missingRows));
 
-        var unlisted = Arrows(sources)
-            .Where(a => a.Key.To != "Raylib" && !table[a.Key.From].Contains(a.Key.To))
+        var unlisted = Arrows()
+            .Where(a => !table[a.Key.From].Contains(a.Key.To))
             .Select(a => a.Key.From + "/ -> " + a.Key.To + "/ (" + a.Value + ")")
             .ToList();
         Assert.True(unlisted.Count == 0, "Arrows the folder-arrow table of docs/architecture.md does not list (add them, or remove the use):\n" + string.Join("\n", unlisted));
@@ -164,28 +98,88 @@ public class FolderArrowTests
         Assert.True(forbidden.Count == 0, "The table allows forbidden arrows: " + string.Join(", ", forbidden));
     }
 
+    /// <summary>The arrows a view forwarding a tap to its manager makes: the only ones that may close a cycle.</summary>
+    static readonly (string From, string To)[] s_BackArrows = { ("ui", "economy"), ("ui", "flow"), ("ui", "goals") };
+
     [Fact]
-    public void TheReaderSeesUsingsQualifiedNamesAndSharedNamespaces()
+    public void OnlyAViewForwardingToItsManagerClosesACycle()
     {
-        // the checks above are only as good as the reading: a small made-up tree shows each way in
-        var sources = new List<Source>
+        var cycles = LibraryGraph().CyclesWithout(s_BackArrows).Select(c => string.Join(" -> ", c) + " -> " + c[0]).ToList();
+        Assert.True(cycles.Count == 0, "Folders that use each other other than a view and its manager:\n" + string.Join("\n", cycles));
+        // and the page names the same back arrows
+        var page = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "architecture.md"));
+        foreach (var (from, to) in s_BackArrows)
+            Assert.Contains("`" + from + "/` → `" + to + "/`", page);
+    }
+
+    /// <summary>Desktop folders and what they may not use: Raylib stays in the window's folder.</summary>
+    [Fact]
+    public void TheDesktopProgramDrawsWithRaylibOnlyInItsWindowFolder()
+    {
+        var desktop = Path.Combine(RepoRoot(), "src", "IdleArena.Desktop");
+        var references = FolderGraph.RuntimeAssemblies().Append(typeof(IdleArena.Flow.GameManager).Assembly.Location).Append(RaylibAssembly(desktop));
+        var arrows = FolderGraph.Read(desktop, references).Arrows;
+        Assert.Contains(arrows.Keys, a => a.From == "Window" && a.To == "Raylib-cs");   // the reading sees it at all
+        var wrong = arrows.Where(a => (a.Key.To == "Raylib-cs" && a.Key.From is not ("Window" or "")) || (a.Key.From == "Logic" && a.Key.To == "Window"))
+            .Select(a => a.Key.From + "/ -> " + a.Key.To + " (" + a.Value + ")").ToList();
+        Assert.True(wrong.Count == 0, "Raylib or the window outside Window/ (Logic/ is tested without a window):\n" + string.Join("\n", wrong));
+    }
+
+    /// <summary>The Raylib-cs assembly the desktop project restores, from the package folder.</summary>
+    static string RaylibAssembly(string _Desktop)
+    {
+        var version = System.Xml.Linq.XDocument.Load(Path.Combine(_Desktop, "IdleArena.Desktop.csproj")).Descendants("PackageReference")
+            .First(p => (string)p.Attribute("Include") == "Raylib-cs").Attribute("Version")!.Value;
+        var packages = Environment.GetEnvironmentVariable("NUGET_PACKAGES")
+            ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
+        var lib = Path.Combine(packages, "raylib-cs", version, "lib");
+        return Directory.GetFiles(lib, "Raylib-cs.dll", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal).Last();
+    }
+
+    // the reading is only as good as the names it resolves: each way a folder can name another
+    public static TheoryData<string, string[]> BlindWays => new()
+    {
+        { "a partly written name", new[] { "combat/A.cs", "namespace IdleArena.Combat;\nclass A { object o = Flow.GameManager.Instance; }" } },
+        { "a global using in another folder", new[] { "combat/A.cs", "namespace IdleArena.Combat;\nclass A { object o = GameManager.Instance; }",
+                                                        "host/Usings.cs", "global using IdleArena.Flow;" } },
+        { "a using of the project file", new[] { "combat/A.cs", "namespace IdleArena.Combat;\nclass A { object o = GameManager.Instance; }",
+                                                   "Game.csproj", "<Project><ItemGroup><Using Include=\"IdleArena.Flow\" /></ItemGroup></Project>" } },
+        { "a using line", new[] { "combat/A.cs", "using IdleArena.Flow;\nnamespace IdleArena.Combat;\nclass A { object o = GameManager.Instance; }" } },
+        { "a fully written name", new[] { "combat/A.cs", "namespace IdleArena.Combat;\nclass A { object o = global::IdleArena.Flow.GameManager.Instance; }" } },
+        { "a member of a variable's type only", new[] { "combat/A.cs", "namespace IdleArena.Combat;\nclass A { void M(dynamic d) { var g = Make(); g.Go(); } static IdleArena.Flow.GameManager Make() => null; }" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlindWays))]
+    public void EveryWayOfNamingAnotherFolderIsAnArrow(string _Way, string[] _Files)
+    {
+        var root = Directory.CreateTempSubdirectory("idle-arena-arrows").FullName;
+        try
         {
-            new() { Folder = "flow", File = "flow/A.cs", Text = "namespace IdleArena.Flow;\npublic class Hub { }" },
-            new() { Folder = "shared1", File = "shared1/B.cs", Text = "namespace Pack;\npublic sealed class Widget { }" },
-            new() { Folder = "shared2", File = "shared2/C.cs", Text = "namespace Pack;\npublic static class Gadget { }" },
-            new() { Folder = "combat", File = "combat/D.cs", Text = "using IdleArena.Flow;\nnamespace IdleArena.Combat;" },
-            new() { Folder = "economy", File = "economy/E.cs", Text = "namespace IdleArena.Economy;\nclass E { object o = new IdleArena.Flow.Hub(); }" },
-            new() { Folder = "ui", File = "ui/F.cs", Text = "using Pack;\nusing Raylib_cs;\nnamespace IdleArena.UI;\nclass F { Widget w; }" },
-            new() { Folder = "ui", File = "ui/G.cs", Text = "namespace IdleArena.UI;\nclass G { void M() { using var x = Open(); } }" },
-        };
+            Directory.CreateDirectory(Path.Combine(root, "flow"));
+            File.WriteAllText(Path.Combine(root, "flow", "GameManager.cs"), "namespace IdleArena.Flow;\npublic class GameManager { public static GameManager Instance; public void Go() { } }");
+            for (int i = 0; i < _Files.Length; i += 2)
+            {
+                var path = Path.Combine(root, _Files[i]);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllText(path, _Files[i + 1]);
+            }
+            var arrows = FolderGraph.Read(root, FolderGraph.RuntimeAssemblies()).Arrows.Keys;
+            Assert.True(arrows.Contains(("combat", "flow")), _Way + " was not seen: " + string.Join(", ", arrows));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 
-        var arrows = Arrows(sources).Keys.ToHashSet();
-
-        Assert.Contains(("combat", "flow"), arrows);
-        Assert.Contains(("economy", "flow"), arrows);
-        Assert.Contains(("ui", "shared1"), arrows);
-        Assert.DoesNotContain(("ui", "shared2"), arrows);
-        Assert.Contains(("ui", "Raylib"), arrows);
-        Assert.Equal(4, arrows.Count);
+    [Fact]
+    public void ACycleOtherThanAViewAndItsManagerIsFound()
+    {
+        var graph = new FolderGraph();
+        foreach (var arrow in new[] { ("economy", "ui"), ("ui", "economy"), ("goals", "flow"), ("flow", "economy"), ("economy", "goals") })
+            graph.Arrows[arrow] = "made up";
+        var cycles = graph.CyclesWithout(s_BackArrows);
+        Assert.Equal(new[] { "economy goals flow" }, cycles.Select(c => string.Join(" ", c)));
     }
 }

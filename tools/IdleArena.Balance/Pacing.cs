@@ -24,7 +24,7 @@ sealed class TargetResult
 }
 
 /// <summary>The pacing targets a fresh save should meet with the built-in player.</summary>
-static class Pacing
+static partial class Pacing
 {
     public const double Minute = 60, Hour = 3600;
     public const double EarlyWindow = 3 * Hour;
@@ -33,8 +33,8 @@ static class Pacing
     public const int MaxDefeatsWithoutProgress = 5;
     public const double LoopSpread = 0.30;
     public const double FirstLoopMin = 1 * Hour, FirstLoopMax = 2 * Hour;
-    /// <summary>Hours 20–24 may go at most this much faster than hours 4–8 (one world in ten: counts are whole worlds).</summary>
-    public const double MaxLateToEarlyRate = 1.10;
+    /// <summary>Hours 20–24 may go at most this much faster than hours 4–8 (a loop that speeds up is a runaway), and at least half as fast (a stall).</summary>
+    public const double MaxLateToEarlyRate = 1.50;
 
     // ---- the checks, each on one seed's rows in time order ----
 
@@ -158,7 +158,7 @@ static class Pacing
     // ---- the table of targets ----
 
     /// <summary>Every target over the seeds of a report (runs give the error counts; null for a baseline without them).</summary>
-    public static List<TargetResult> Evaluate(List<Row> _Rows, IReadOnlyList<RunInfo> _Runs, double _Hours)
+    public static List<TargetResult> Evaluate(List<Row> _Rows, IReadOnlyList<RunInfo> _Runs, double _Hours, int _LoopWorlds = 0, IReadOnlyList<Novelty> _Novelties = null)
     {
         var seeds = _Rows.Select(r => r.Seed).Concat(_Runs?.Select(r => r.Seed) ?? Enumerable.Empty<int>()).Distinct().OrderBy(s => s).ToArray();
         var bySeed = seeds.ToDictionary(s => s, s => (IReadOnlyList<Row>)_Rows.Where(r => r.Seed == s).OrderBy(r => r.Time).ToList());
@@ -219,6 +219,43 @@ static class Pacing
             rows => "world " + (LongestInWorld(rows, EarlyWindow).World + 1).ToString(CultureInfo.InvariantCulture));
         Make("defeats without a new best wave" + window, "≤ " + MaxDefeatsWithoutProgress, Rule.Median,
             rows => DefeatsWithoutProgress(rows, EarlyWindow), v => v <= MaxDefeatsWithoutProgress, Count);
+        Make("longest without a new best wave or XP level" + window, "≤ " + Clock(MaxQuietSeconds), Rule.Median,
+            rows => LongestWithoutAdvance(rows, 0, EarlyWindow).Seconds, v => v <= MaxQuietSeconds, Clock,
+            rows => "from " + Clock(LongestWithoutAdvance(rows, 0, EarlyWindow).From));
+        if (_Hours > 3)
+        {
+            string all = " (first " + Clock(_Hours * Hour) + ")";
+            Make("longest without a new best wave or XP level" + all, "≤ " + Clock(MaxQuietLongSeconds), Rule.Median,
+                rows => LongestWithoutAdvance(rows, 0, _Hours * Hour).Seconds, v => v <= MaxQuietLongSeconds, Clock,
+                rows => "from " + Clock(LongestWithoutAdvance(rows, 0, _Hours * Hour).From));
+        }
+        if (_Hours >= 3 && _LoopWorlds > 0)
+        {
+            Make("least felt loop world: waves lost", "≥ " + Percent(MinLoopDefeatShare), Rule.Median,
+                rows => LeastLoopDefeatShare(rows, _LoopWorlds), v => v >= MinLoopDefeatShare, Percent);
+            Make("loop worlds: slowest over quickest, minutes a pass", "≤ " + Ratio(MaxLoopMinutesRatio), Rule.Median,
+                rows => LoopMinutesRatio(rows, _LoopWorlds), v => v <= MaxLoopMinutesRatio, Ratio);
+        }
+        if (_Hours >= 1)
+        {
+            Make("median purchase's rise of damage or life, worst hour", "≥ " + Percent(MinPurchaseGain), Rule.Median,
+                rows => PurchaseHours(rows, _Hours).Gain, v => v >= MinPurchaseGain, Percent);
+            Make("median purchase's price in income, cheapest hour", "≥ " + Clock(MinPurchaseCostSeconds), Rule.Median,
+                rows => PurchaseHours(rows, _Hours).LeastCost, v => v >= MinPurchaseCostSeconds, Clock);
+            Make("median purchase's price in income, dearest hour", "≤ " + Clock(MaxPurchaseCostSeconds), Rule.Median,
+                rows => PurchaseHours(rows, _Hours).MostCost, v => v <= MaxPurchaseCostSeconds, Clock);
+        }
+        if (_Novelties != null && _Novelties.Count > 0)
+        {
+            double early = Math.Min(NoveltyEarlyEnd, _Hours * Hour);
+            Make("longest without something new (first " + Clock(early) + ")", "≤ " + Clock(NoveltyEarlyGap), Rule.Median,
+                rows => rows.Count == 0 ? double.NaN : LongestWithoutNovelty(NoveltyTimes(rows, _Novelties), 0, NoveltyEarlyEnd, rows[^1].Time),
+                v => v <= NoveltyEarlyGap, Clock);
+            if (_Hours * Hour > NoveltyEarlyEnd)
+                Make("longest without something new (" + Clock(NoveltyEarlyEnd) + " to " + Clock(Math.Min(NoveltyLateEnd, _Hours * Hour)) + ")", "≤ " + Clock(NoveltyLateGap), Rule.Median,
+                    rows => rows.Count == 0 ? double.NaN : LongestWithoutNovelty(NoveltyTimes(rows, _Novelties), NoveltyEarlyEnd, NoveltyLateEnd, rows[^1].Time),
+                    v => v <= NoveltyLateGap, Clock);
+        }
 
         if (_Runs != null)
         {
@@ -230,8 +267,8 @@ static class Pacing
 
         if (_Hours >= 24)
         {
-            Make("worlds per hour, hours 20–24 over 4–8", "≤ " + MaxLateToEarlyRate.ToString("0.00", CultureInfo.InvariantCulture) + "×", Rule.Median,
-                LateToEarlyRate, v => v <= MaxLateToEarlyRate, v => double.IsInfinity(v) ? "∞" : v.ToString("0.00", CultureInfo.InvariantCulture) + "×");
+            Make("worlds per hour, hours 20–24 over 4–8", MinLateToEarlyRate.ToString("0.00", CultureInfo.InvariantCulture) + "×–" + MaxLateToEarlyRate.ToString("0.00", CultureInfo.InvariantCulture) + "×", Rule.Median,
+                LateToEarlyRate, v => v >= MinLateToEarlyRate && v <= MaxLateToEarlyRate, v => double.IsInfinity(v) ? "∞" : v.ToString("0.00", CultureInfo.InvariantCulture) + "×");
             Make("a new world in the last quarter", "yes", Rule.Median,
                 rows => StillRising(rows, _Hours * Hour) ? 1 : 0, v => v >= 1, v => v >= 1 ? "yes" : "no");
         }

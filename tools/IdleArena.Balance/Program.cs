@@ -201,10 +201,11 @@ are reported, not fatal), 1 when a run failed, 2 on bad options or when the game
             var baseRunsPath = Path.Combine(_Baseline, "runs.tsv");
             baseMeta = File.Exists(Path.Combine(_Baseline, ReportMeta.FileName)) ? ReportMeta.Read(_Baseline) : null;
             double baseHours = baseMeta?.Hours ?? (baseRows.Count == 0 ? 0 : baseRows.Max(r => r.Time) / 3600);
-            baseTargets = Pacing.Evaluate(baseRows, File.Exists(baseRunsPath) ? RunInfo.Read(baseRunsPath) : null, baseHours);
+            baseTargets = Pacing.Evaluate(baseRows, File.Exists(baseRunsPath) ? RunInfo.Read(baseRunsPath) : null, baseHours,
+                baseMeta?.LoopWorlds ?? _Meta.LoopWorlds, ContentNovelty.Read(baseMeta?.Content ?? _Meta.Content));
         }
         Charts.Draw(rows, baseRows, _Folder, _Meta.LoopWorlds, baseMeta?.LoopWorlds ?? _Meta.LoopWorlds);
-        var targets = Pacing.Evaluate(rows, _Runs, _Meta.Hours);
+        var targets = Pacing.Evaluate(rows, _Runs, _Meta.Hours, _Meta.LoopWorlds, ContentNovelty.Read(_Meta.Content));
         var failed = targets.Where(t => !t.Pass).Select(t => t.Name).ToList();
 
         var md = new StringBuilder();

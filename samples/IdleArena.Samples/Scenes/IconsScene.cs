@@ -28,9 +28,9 @@ public sealed class IconsScene : ISampleScene
         var icons = new List<(string Name, string Icon, Color Back)>();
         if (content != null)
         {
-            foreach (var data in content.LoadAll<IncrementalData>("Incrementals")) icons.Add((data.m_NameText, data.m_Icon, new Color(0.17f, 0.19f, 0.27f)));
-            foreach (var data in content.LoadAll<SpellData>("Spells")) icons.Add((data.m_SpellName, data.m_Icon, new Color(0.17f, 0.19f, 0.27f)));
-            foreach (var category in content.LoadAll<EquipmentCategoryData>("Equipments"))
+            foreach (var data in content.LoadAll<IncrementalData>(IncrementalData.c_Folder)) icons.Add((data.m_NameText, data.m_Icon, new Color(0.17f, 0.19f, 0.27f)));
+            foreach (var data in content.LoadAll<SpellData>(SpellData.c_Folder)) icons.Add((data.m_SpellName, data.m_Icon, new Color(0.17f, 0.19f, 0.27f)));
+            foreach (var category in content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder))
                 foreach (var item in category.m_Equipments)
                     if (item != null) icons.Add((item.m_EquipmentName, item.m_Icon, item.m_BgColor));
         }

@@ -56,19 +56,26 @@ public static class GlyphSet
         return result;
     }
 
-    /// <summary>The strings of every JSON file in a content folder and below (escapes decoded); none when it cannot be read.</summary>
-    public static List<string> ContentTexts(string folder)
+    /// <summary>
+    /// The strings of the content files the content check read (escapes decoded), read again
+    /// under the same rules: regular files of the content folder only, none past the size
+    /// limit. A file that cannot be read adds nothing.
+    /// </summary>
+    public static List<string> ContentTexts(string root, IEnumerable<string> files)
     {
         var texts = new List<string>();
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return texts;
-        try
+        if (string.IsNullOrEmpty(root) || files == null) return texts;
+        var folder = new RegularFile.Folder(root);
+        foreach (var file in files)
         {
-            foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
-                Strings(File.ReadAllBytes(file), texts);
-        }
-        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
-        {
-            // the content check reports unreadable content; the labels keep what was read
+            try
+            {
+                Strings(folder.Read(file, ContentLibrary.MaxFileBytes), texts);
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+            {
+                // changed since the check: the labels keep what was read
+            }
         }
         return texts;
     }

@@ -38,7 +38,7 @@ sealed unsafe class Fonts : IDisposable
     /// into atlas pictures, off the main thread: it takes as long as opening the window, which
     /// it runs beside. <see cref="Load"/> finishes on the main thread, where the textures are made.
     /// </summary>
-    public static Task<Pending> PrepareAsync(string contentFolder, int pixelSize) => Task.Run(() => Prepare(contentFolder, pixelSize));
+    public static Task<Pending> PrepareAsync(string contentFolder, IReadOnlyList<string> contentFiles, int pixelSize) => Task.Run(() => Prepare(contentFolder, contentFiles, pixelSize));
 
     /// <summary>Glyph metrics and atlas pictures (coverage only, one byte a pixel) in raylib's memory, not yet textures.</summary>
     public sealed class Pending
@@ -50,9 +50,10 @@ sealed unsafe class Fonts : IDisposable
         public int PixelSize;
     }
 
-    public static Pending Prepare(string contentFolder, int pixelSize)
+    /// <param name="contentFiles">The files the content check read: the glyph scan reads those and no other.</param>
+    public static Pending Prepare(string contentFolder, IReadOnlyList<string> contentFiles, int pixelSize)
     {
-        var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder));
+        var cps = GlyphSet.For(GlyphSet.ContentTexts(contentFolder, contentFiles));
         foreach (var pair in s_Candidates)
         {
             if (!File.Exists(pair[0])) continue;

@@ -36,6 +36,7 @@ sealed unsafe class GameWindow : IDisposable
     int m_AheadPictureSize;
     // glyphs being rasterised at another size off the main thread, and the size
     Task<Fonts.Pending> m_NewFonts;
+    List<string> m_ContentFiles = new();
     // frames the window's scale has stayed the same: a drag does not rasterise at every step
     int m_SteadyFrames;
     float m_LastScale;
@@ -292,7 +293,10 @@ sealed unsafe class GameWindow : IDisposable
         float scale = ExpectedScale(store);
         m_AheadPictureSize = RasterSizes.PicturePixels(scale);
         var pictures = SpriteAtlas.PaintAhead(s_FirstPictures, m_AheadPictureSize);
-        var fonts = Task.Run(() => Fonts.Prepare(m_ContentFolder, RasterSizes.FontPixels(scale)));
+        // the glyphs of the files the content check read, and no other file
+        m_ContentFiles = new List<string>(setup.Context.Content.FilesRead);
+        m_ContentFolder = setup.Context.Content.RootFolder;
+        var fonts = Task.Run(() => Fonts.Prepare(m_ContentFolder, m_ContentFiles, RasterSizes.FontPixels(scale)));
         m_Icon = WindowIcon.Rgba();
         // the scene is built for the window expected; the window's real size, known once it is
         // open, reaches it as any resize does
@@ -338,7 +342,7 @@ sealed unsafe class GameWindow : IDisposable
         m_Sprites.Repaint(RasterSizes.PicturePixels(scale));
         int px = RasterSizes.FontPixels(scale);
         if (m_NewFonts == null && m_Fonts.IsTrueType && px != m_Fonts.PixelSize)
-            m_NewFonts = Fonts.PrepareAsync(m_ContentFolder, px);
+            m_NewFonts = Fonts.PrepareAsync(m_ContentFolder, m_ContentFiles, px);
     }
 
     void ApplyFrameRate()

@@ -348,7 +348,10 @@ public class CombatUnit : Component, IPositionListener
         RefreshStat(m_Modifiers[i].m_StatType);
     }
 
-    /// <summary>The value after every modifier of the stat, in registration order (no rounding, no clamping).</summary>
+    /// <summary>The largest value a stat takes: factors of a very long game multiplied together would reach infinity, and infinity less infinity is no number.</summary>
+    public const float c_MaxStatValue = 1e30f;
+
+    /// <summary>The value after every modifier of the stat, in registration order (no rounding; stopped at <see cref="c_MaxStatValue"/>).</summary>
     public float ApplyModifiers(StatType _StatType, float _Value, bool _OnlyPermanent)
     {
         float value = _Value;
@@ -358,6 +361,7 @@ public class CombatUnit : Component, IPositionListener
             if (m.m_StatType != _StatType) continue;
             if (_OnlyPermanent && !m.m_IsPermanent) continue;
             value = ApplyModifier(m, value);
+            if (value > c_MaxStatValue) value = c_MaxStatValue;
         }
         return value;
     }

@@ -70,23 +70,34 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     {
         base.OnCreate();
         LoadData();
+        // an edited save: negative amounts and levels mean nothing, they start from 0
+        Save.ClampSaved(c_SCSaveKey, 0, int.MaxValue, "is below 0");
+        Save.ClampSaved(c_XPSaveKey, 0, int.MaxValue, "is below 0");
+        Save.ClampSaved(SaveManager.c_XPLevelSaveKey, 0, int.MaxValue, "is below 0");
         CurrencyView.Instance?.SetCurrency(GetSoftCurrency());
     }
 
     void LoadData()
     {
-        m_XPLevels = Engine.Content != null ? Engine.Content.LoadAll<XPLevelData>("XPLevels") : new List<XPLevelData>();
+        m_XPLevels = Engine.Content != null ? Engine.Content.LoadAll<XPLevelData>(XPLevelData.c_Folder) : new List<XPLevelData>();
         // stable, so levels of equal order keep their file order
         m_XPLevels.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
         if (m_XPLevels.Count == 0)
             Log.Error("[CurrencyManager] There is no XP level in \"XPLevels\": XP fills no level and raises no stat");
+        // the multiplier of every authored level, multiplied in level order once: a level's
+        // multiplier is then one look (and one power past the list), whatever the level
+        m_StatPrefix = new float[m_XPLevels.Count + 1];
+        m_StatPrefix[0] = 1f;
+        for (int i = 0; i < m_XPLevels.Count; i++) m_StatPrefix[i + 1] = m_StatPrefix[i] * m_XPLevels[i].m_StatMultiplier;
     }
+
+    float[] m_StatPrefix = { 1f };
 
     protected override void OnStart()
     {
         base.OnStart();
         RefreshXPData(true);
-        ProgressionView.Instance?.SetXPLevel(m_XPLevel + 1);
+        ProgressionView.Instance?.SetXPLevel(ShownLevel());
         RefreshXPUI();
         RefreshCharacterVisuals();
         InitUnlocks();
@@ -116,7 +127,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     public void EarnSoftCurrency(int _Amount, Vector3 _FromPos, CoinSource _Source = CoinSource.OTHER)
     {
         CoinLedger.Earn(_Source, _Amount);
-        Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() + _Amount, "soft currency"));
+        Save.SetCurrency(c_SCSaveKey, Save.Saturate((long)GetSoftCurrency() + _Amount, c_SCSaveKey, int.MinValue));
         CurrencyChanged(CurrencyType.SC);
         FlyCurrencyLine(m_SCRewardIcon, _Amount, _FromPos, m_SCRewardUITarget, OnSCAnimDone);
     }
@@ -131,34 +142,21 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
     public void SpendSoftCurrency(int _Amount, CoinSink _Sink = CoinSink.OTHER)
     {
         CoinLedger.Spend(_Sink, _Amount);
-        Save.SetCurrency(c_SCSaveKey, Saturate((long)GetSoftCurrency() - _Amount, "soft currency"));
+        Save.SetCurrency(c_SCSaveKey, Save.Saturate((long)GetSoftCurrency() - _Amount, c_SCSaveKey, int.MinValue));
         CurrencyChanged(CurrencyType.SC);
         CurrencyView.Instance?.SetCurrency(GetSoftCurrency());
         IncrementalManager.Instance?.Refresh();
-    }
-
-    /// <summary>The save holds ints: an amount past their range stops at the end instead of wrapping round.</summary>
-    static int Saturate(long _Value, string _What)
-    {
-        if (_Value > int.MaxValue)
-        {
-            Log.Warning("[CurrencyManager] The " + _What + " would pass " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + "; it stays there");
-            return int.MaxValue;
-        }
-        if (_Value < int.MinValue)
-        {
-            Log.Warning("[CurrencyManager] The " + _What + " would fall below " + int.MinValue.ToString(CultureInfo.InvariantCulture) + "; it stays there");
-            return int.MinValue;
-        }
-        return (int)_Value;
     }
 
     // ---- XP ----
 
     public void EarnXP(int _Amount, Vector3 _FromPos)
     {
-        m_XPPoint = Saturate((long)m_XPPoint + _Amount, "XP");
-        if (m_XPPoint >= m_XPPointGoal)
+        m_XPPoint = Save.Saturate((long)m_XPPoint + _Amount, c_XPSaveKey, int.MinValue);
+        // the last int is the highest level there is: the points gather there, nothing wraps
+        if (m_XPPoint >= m_XPPointGoal && m_XPLevel == Save.Saturate(m_XPLevel + 1L, SaveManager.c_XPLevelSaveKey))
+            Save.SetCurrency(c_XPSaveKey, m_XPPoint);
+        else if (m_XPPoint >= m_XPPointGoal)
         {
             RefreshCharacterVisuals();
             if (m_XPLevel < m_XPLevels.Count) CheckUnlocks(m_XPLevels[m_XPLevel]);
@@ -178,7 +176,7 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
 
     void OnXPAnimDone()
     {
-        ProgressionView.Instance?.SetXPLevel(m_XPLevel + 1);
+        ProgressionView.Instance?.SetXPLevel(ShownLevel());
         RefreshXPUI();
     }
 
@@ -218,14 +216,26 @@ public sealed partial class CurrencyManager : SingletonMB<CurrencyManager>
         return Math.Max(1, MathUtil.RoundToInt(goal));
     }
 
-    /// <summary>The product of the factors of every completed level; past the list the last factor repeats.</summary>
+    /// <summary>The largest multiplier given: a hero of a higher one would hit and heal for infinities, which make NaN of a life.</summary>
+    public const float c_MaxStatMultiplier = 1e30f;
+
+    /// <summary>
+    /// The product of the factors of every completed level; past the list the last factor
+    /// repeats. Within the list it is the product taken in level order (the authored levels'
+    /// own rounding); past it, that product times a power of the last factor, worked out in
+    /// double precision, so a level of two billion costs no more than level 1.
+    /// </summary>
     public float GetStatMultiplier(int _Level)
     {
         int n = m_XPLevels.Count;
-        float m = 1f;
-        for (int i = 0; i < _Level && n > 0; i++) m *= m_XPLevels[Math.Min(i, n - 1)].m_StatMultiplier;
-        return m;
+        if (n == 0 || _Level <= 0) return 1f;
+        if (_Level <= n) return m_StatPrefix[_Level];
+        double m = m_StatPrefix[n] * Math.Pow(m_XPLevels[n - 1].m_StatMultiplier, _Level - n);
+        return m > c_MaxStatMultiplier ? c_MaxStatMultiplier : (float)m;
     }
+
+    // the level players see, counted from 1, which stops with the index at the last int
+    int ShownLevel() => m_XPLevel == int.MaxValue ? int.MaxValue : m_XPLevel + 1;
 
     void RefreshXPUI()
     {

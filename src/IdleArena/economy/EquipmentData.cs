@@ -31,14 +31,22 @@ public abstract class ShardableData : ContentAsset
     public void SetShardCount(int _ShardCount) => Save.SetEquipmentShardCount(m_Key, _ShardCount);
 
     /// <summary>Shards needed for the next level-up.</summary>
-    public int GetShardGoal() => m_BaseShardGoal + GetLevel() * m_ShardGoalIncrement;
+    public int GetShardGoal() => ShardGoalAt(GetLevel());
 
-    public bool IsUpgradable() => GetShardCount() >= GetShardGoal();
+    /// <summary>base + level × increment, which stops at the last int rather than wrapping to a goal below 0.</summary>
+    public int ShardGoalAt(int _Level)
+    {
+        long goal = m_BaseShardGoal + (long)_Level * m_ShardGoalIncrement;
+        return goal > int.MaxValue ? int.MaxValue : (int)goal;
+    }
+
+    /// <summary>An item at the last level there is has no next one, whatever it holds.</summary>
+    public bool IsUpgradable() => GetLevel() < int.MaxValue && GetShardCount() >= GetShardGoal();
 
     public abstract int GetLevel();
 
     /// <summary>Pays the goal of the current level; callers check <see cref="IsUpgradable"/>.</summary>
-    public virtual void LevelUp() => SetShardCount(GetShardCount() - GetShardGoal());
+    public virtual void LevelUp() => SetShardCount(Save.Saturate((long)GetShardCount() - GetShardGoal(), SaveManager.ShardCountKey(m_Key), int.MinValue));
 }
 
 /// <summary>One equipment item of a category.</summary>
@@ -47,9 +55,10 @@ public sealed class EquipmentData : ShardableData
     public bool m_EquipedAtStart;
     public string m_EquipmentName = "";
     /// <summary>A multiplier: 1.2 is shown as a bonus of 20 percent.</summary>
-    [Min(0)]
+    // a factor of 0 takes the category's stat from the hero while the item is worn
+    [Min(0, Exclusive = true)]
     public float m_BaseStatPercent = 1f;
-    [Min(0)]
+    [Min(0, Exclusive = true)]
     public float m_StatPercentMultiplier = 1f;
 
     // the XP level that unlocks the item, cached for this run only
@@ -60,6 +69,12 @@ public sealed class EquipmentData : ShardableData
 
     public override void LevelUp()
     {
+        if (GetLevel() == int.MaxValue)
+        {
+            // the last level there is: nothing is paid for a level that cannot come
+            Save.Saturate(GetLevel() + 1L, SaveManager.LevelKey(m_Key));
+            return;
+        }
         base.LevelUp();
         Save.SetEquipmentLevel(m_Key, GetLevel() + 1);
     }
@@ -70,7 +85,12 @@ public sealed class EquipmentData : ShardableData
     /// <summary>The stat factor at the stored level: base × multiplier^level, in single precision.</summary>
     public float GetStatPercent() => StatPercentAt(GetLevel());
 
-    public float StatPercentAt(int _Level) => m_BaseStatPercent * MathF.Pow(m_StatPercentMultiplier, _Level);
+    /// <summary>base × multiplier^level, which stops at the largest stat factor rather than at infinity.</summary>
+    public float StatPercentAt(int _Level)
+    {
+        float f = m_BaseStatPercent * MathF.Pow(m_StatPercentMultiplier, _Level);
+        return f > CurrencyManager.c_MaxStatMultiplier ? CurrencyManager.c_MaxStatMultiplier : f;
+    }
 
     public bool HasUnlockLevel() => m_HasUnlockLevel;
     public int GetUnlockLevel() => m_UnlockLevel;
@@ -84,6 +104,9 @@ public sealed class EquipmentData : ShardableData
 /// <summary>A category of equipment with its items; its equipped item multiplies one hero stat.</summary>
 public sealed class EquipmentCategoryData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Equipments";
+
     public bool m_UnlockedAtStart;
     [NotEmpty, SaveKey(SaveManager.c_UnlockSuffixKey)]
     public string m_Key = "";
@@ -96,6 +119,17 @@ public sealed class EquipmentCategoryData : ContentAsset
 
     bool m_HasUnlockLevel;
     int m_UnlockLevel;
+
+    public override void Validate(Action<string, string> _Report)
+    {
+        if (m_Equipments == null) return;
+        for (int i = 0; i < m_Equipments.Count; i++)
+        {
+            var item = m_Equipments[i];
+            if (item != null && m_Equipments.IndexOf(item) < i)
+                _Report(nameof(m_Equipments) + "[" + i + "]", item.Path + " is listed twice; an item has one place in its category");
+        }
+    }
 
     public bool IsUnlocked() => m_UnlockedAtStart || SaveManager.Instance.IsEquipmentCategoryUnlocked(m_Key);
     public void Unlock() => SaveManager.Instance.UnlockEquipmentCategory(m_Key);

@@ -57,6 +57,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     {
         base.OnCreate();
         LoadData();
+        ClampSaved();
         RefreshEquipmentInvokeButton();
         m_SubscribedCurrency = CurrencyManager.Instance;
         if (m_SubscribedCurrency != null) m_SubscribedCurrency.onCurrencyChanged += OnCurrencyChanged;
@@ -64,7 +65,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
 
     void LoadData()
     {
-        m_EquipmentCategories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>("Equipments") : new List<EquipmentCategoryData>();
+        m_EquipmentCategories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder) : new List<EquipmentCategoryData>();
         m_EquipmentDic.Clear();
         foreach (var category in m_EquipmentCategories)
         {
@@ -76,6 +77,17 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
                 if (!m_EquipmentDic.TryAdd(item.m_Key, item))
                     Log.Error("[EquipmentManager:LoadData] Two equipment items share the key " + item.m_Key);
             }
+        }
+    }
+
+    /// <summary>An edited save: a negative summon level, item level or shard count means nothing and is read as 0.</summary>
+    void ClampSaved()
+    {
+        Save.ClampSaved(SaveManager.c_InvokeEquipmentLevel, 0, int.MaxValue, "is below 0");
+        foreach (var item in m_EquipmentDic.Values)
+        {
+            Save.ClampSaved(SaveManager.LevelKey(item.m_Key), 0, int.MaxValue, "is below 0");
+            Save.ClampSaved(SaveManager.ShardCountKey(item.m_Key), 0, int.MaxValue, "is below 0");
         }
     }
 
@@ -142,7 +154,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
     public void OnEquipmentInvokeButton()
     {
         int price = GetInvokePrice();
-        Save.SetInvokeEquipmentLevel(Save.GetInvokeEquipmentLevel() + 1);
+        Save.SetInvokeEquipmentLevel(Save.Saturate(Save.GetInvokeEquipmentLevel() + 1L, SaveManager.c_InvokeEquipmentLevel));
         CurrencyManager.Instance?.SpendSoftCurrency(price, CoinSink.SUMMON);
         InvokeEquipments();
     }
@@ -169,7 +181,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
 
         foreach (var item in m_Drawn)
         {
-            item.SetShardCount(item.GetShardCount() + 1);
+            item.SetShardCount(Save.Saturate(item.GetShardCount() + 1L, SaveManager.ShardCountKey(item.m_Key)));
             popup?.RegisterShard(item.m_Icon, item.m_BgColor);
         }
         if (popup != null)
@@ -289,7 +301,7 @@ public sealed class EquipmentManager : SingletonMB<EquipmentManager>
 
     void GiveShards(EquipmentData _Equipment, int _Amount)
     {
-        _Equipment.SetShardCount(_Equipment.GetShardCount() + _Amount);
+        _Equipment.SetShardCount(Save.Saturate((long)_Equipment.GetShardCount() + _Amount, SaveManager.ShardCountKey(_Equipment.m_Key)));
         var from = GameHost.Instance?.GetCameraTarget() ?? default;
         var currency = CurrencyManager.Instance;
         if (currency != null) currency.EarnShard(_Equipment.m_BgColor, _Equipment.m_Icon, _Amount, from, RefreshViews);

@@ -86,7 +86,7 @@ public sealed class IncrementalButton : Component
         if (_Step == m_ShownStep && _Max == m_ShownMax) return;
         m_ShownStep = _Step;
         m_ShownMax = _Max;
-        if (m_StepText != null) m_StepText.Text = _Max ? "MAX" : "LVL " + (_Step + 1).ToString(CultureInfo.InvariantCulture);
+        if (m_StepText != null) m_StepText.Text = _Max ? "MAX" : "LVL " + ((long)_Step + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     void SetPrice(int _Price, bool _Shown)

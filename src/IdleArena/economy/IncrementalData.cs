@@ -9,6 +9,9 @@ namespace IdleArena.Economy;
 /// </summary>
 public sealed class IncrementalData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Incrementals";
+
     public bool m_UnlockedAtStart;
     public int m_Order;
     [NotEmpty, SaveKey("", SaveManager.c_UnlockSuffixKey)]
@@ -42,13 +45,27 @@ public sealed class IncrementalData : ContentAsset
     public float m_ValueOffset;
 
     /// <summary>An authored price list must end in a highest step and price every step up to it, the highest included (the panel shows it).</summary>
+    public const int c_MaxDisplayDigits = 9;
+
     public override void Validate(Action<string, string> _Report)
     {
+        // a hero without attack, or attacking never, wins no wave at any step
+        if (m_Key == "Attack" || m_Key == "AttackFrequency")
+        {
+            if (m_BaseValue <= 0)
+                _Report(nameof(m_BaseValue), m_BaseValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + " leaves the hero unable to win: " + m_Key + " must start above 0");
+            else if (m_ValueOffset < 0 && (m_MaxStep == -1 || GetValue(m_MaxStep) <= 0))
+                _Report(nameof(m_ValueOffset), "a negative step takes " + m_Key + " to 0 or below " + (m_MaxStep == -1 ? "with no highest step" : "by step " + m_MaxStep));
+        }
+        // a float has about nine digits to show; past that the number's text cannot be made
+        if (m_DisplayDigitCount > c_MaxDisplayDigits)
+            _Report(nameof(m_DisplayDigitCount), m_DisplayDigitCount + " decimal places: at most " + c_MaxDisplayDigits + " can be shown");
         if (!m_HasManualPrices) return;
         if (m_MaxStep == -1)
             _Report(nameof(m_MaxStep), "an authored price list needs a highest step (-1 would run past the list)");
-        else if (m_ManualPrices == null || m_ManualPrices.Count < m_MaxStep + 1)
-            _Report(nameof(m_ManualPrices), (m_ManualPrices?.Count ?? 0) + " prices, " + (m_MaxStep + 1) + " needed for steps 0 to " + m_MaxStep);
+        // in 64 bits: a highest step of the last int needs one price more than an int counts
+        else if (m_ManualPrices == null || m_ManualPrices.Count < (long)m_MaxStep + 1)
+            _Report(nameof(m_ManualPrices), (m_ManualPrices?.Count ?? 0) + " prices, " + ((long)m_MaxStep + 1) + " needed for steps 0 to " + m_MaxStep);
     }
 
     // where the incremental unlocks, cached for this run only
@@ -86,13 +103,15 @@ public sealed class IncrementalData : ContentAsset
     {
         int incStep = Math.Max(1, m_AutoIncStep);
         int gapStep = Math.Max(1, m_AutoGapStep);
-        int k = (int)MathF.Floor((float)_Step / incStep);
+        // in 64 bits and doubles where an int would wrap (k × (k + 1) past step 46,340, the jump
+        // sooner): the same floats as the int arithmetic wherever that one does not wrap
+        long k = (long)MathF.Floor((float)_Step / incStep);
         int r = _Step % incStep;
-        int g = (int)MathF.Floor((float)_Step / gapStep);
-        long jump = g < 1 ? 0 : m_AutoBaseGap + (long)(g - 1) * m_AutoBaseGap * m_AutoGapMultiplier;
+        long g = (long)MathF.Floor((float)_Step / gapStep);
+        double jump = g < 1 ? 0 : m_AutoBaseGap + (double)(g - 1) * m_AutoBaseGap * m_AutoGapMultiplier;
         float a = (k * (k + 1) * 0.5f) * (m_AutoIncOffsetPrice * incStep) + m_AutoBasePrice;
         a = m_AutoIncOffsetPrice * r * (k + 1) + a;
-        a = jump + a;
+        a = (float)jump + a;
         return MathUtil.RoundToInt(a);
     }
 

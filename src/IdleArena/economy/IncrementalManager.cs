@@ -24,7 +24,7 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        m_Incrementals = Engine.Content != null ? Engine.Content.LoadAll<IncrementalData>("Incrementals") : new List<IncrementalData>();
+        m_Incrementals = Engine.Content != null ? Engine.Content.LoadAll<IncrementalData>(IncrementalData.c_Folder) : new List<IncrementalData>();
         m_Incrementals.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
         m_IncrementalDic.Clear();
         foreach (var data in m_Incrementals)
@@ -32,6 +32,10 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
             if (!m_IncrementalDic.TryAdd(data.m_Key, data))
                 Log.Error("[IncrementalManager] Two incrementals share the key " + data.m_Key + " (" + data.Path + ")");
         }
+        // an edited save: a step below 0 is none bought, one past the highest step the highest
+        foreach (var data in m_Incrementals)
+            SaveManager.Instance.ClampSaved(data.m_Key, 0, data.m_MaxStep == -1 ? int.MaxValue : data.m_MaxStep,
+                data.m_MaxStep == -1 ? "is below 0" : "is outside steps 0 to " + data.m_MaxStep);
         var view = ProgressionView.Instance;
         if (view != null)
             foreach (var data in m_Incrementals) view.RegisterIncremental(data, IncrementalKeyToStatType(data.m_Key));
@@ -95,17 +99,23 @@ public sealed class IncrementalManager : SingletonMB<IncrementalManager>
         Refresh();
     }
 
-    /// <summary>Unknown keys give ATTACK.</summary>
-    public static CombatUnit.StatType IncrementalKeyToStatType(string _Key) => _Key switch
+    /// <summary>The hero stat each incremental key sets (exact, case-sensitive): the one table of the game.</summary>
+    public static bool TryGetStat(string _Key, out CombatUnit.StatType _Stat)
     {
-        "Attack" => CombatUnit.StatType.ATTACK,
-        "AttackFrequency" => CombatUnit.StatType.ATTACK_FREQUENCY,
-        "Life" => CombatUnit.StatType.LIFE,
-        "RegenLife" => CombatUnit.StatType.REGEN_LIFE,
-        "CriticalChance" => CombatUnit.StatType.CRITICAL_PROBA,
-        "CriticalDamage" => CombatUnit.StatType.CRITICAL_DAMAGE,
-        _ => CombatUnit.StatType.ATTACK,
-    };
+        switch (_Key)
+        {
+            case "Attack": _Stat = CombatUnit.StatType.ATTACK; return true;
+            case "AttackFrequency": _Stat = CombatUnit.StatType.ATTACK_FREQUENCY; return true;
+            case "Life": _Stat = CombatUnit.StatType.LIFE; return true;
+            case "RegenLife": _Stat = CombatUnit.StatType.REGEN_LIFE; return true;
+            case "CriticalChance": _Stat = CombatUnit.StatType.CRITICAL_PROBA; return true;
+            case "CriticalDamage": _Stat = CombatUnit.StatType.CRITICAL_DAMAGE; return true;
+            default: _Stat = default; return false;
+        }
+    }
+
+    /// <summary>The stat a row shows; unknown keys give ATTACK (the hero itself takes nothing from them).</summary>
+    public static CombatUnit.StatType IncrementalKeyToStatType(string _Key) => TryGetStat(_Key, out var stat) ? stat : CombatUnit.StatType.ATTACK;
 
     /// <summary>The manager's own list, in order.</summary>
     public List<IncrementalData> GetIncrementals() => m_Incrementals;

@@ -39,7 +39,7 @@ public sealed class SpellManager : SingletonMB<SpellManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        var assets = Engine.Content != null ? Engine.Content.LoadAll<SpellData>("Spells") : new List<SpellData>();
+        var assets = Engine.Content != null ? Engine.Content.LoadAll<SpellData>(SpellData.c_Folder) : new List<SpellData>();
         // a stable sort: spells of equal order keep the order they were loaded in
         m_Spells = new List<RSpell>(assets.Count);
         foreach (var s in assets) m_Spells.Add(new RSpell { m_SpellData = s });

@@ -9,6 +9,9 @@ namespace IdleArena.Economy;
 [AtLeastOne]
 public sealed class XPLevelData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "XPLevels";
+
     /// <summary>Grants every item of the category whose rarity is the one given.</summary>
     public sealed class RarityUnlock
     {
@@ -20,7 +23,8 @@ public sealed class XPLevelData : ContentAsset
     /// <summary>A goal of 0 would complete the level on any earn, even of nothing.</summary>
     [Min(1)]
     public int m_XPPointCount = 1;
-    [Min(0)]
+    // 0 would leave the hero without attack or life from that level on: a game nobody can win
+    [Min(0, Exclusive = true)]
     public float m_StatMultiplier = 1f;
     /// <summary>May be absent.</summary>
     public List<EquipmentCategoryData> m_UnlockEquipmentCategories;

@@ -53,10 +53,10 @@ public sealed partial class GameManager
                     GiveShardReward(r.m_ShardCategory, r.m_ShardRarity, r.m_Amount);
                     break;
                 case CurrencyType.XP:
-                    CurrencyManager.Instance?.EarnXP(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget());
+                    CurrencyManager.Instance?.EarnXP(Boosted(r.m_Amount), GetCameraTarget());
                     break;
                 case CurrencyType.SC:
-                    CurrencyManager.Instance?.EarnSoftCurrency(BoostedReward(r.m_Amount, m_LoopRewardBoost), GetCameraTarget(), CoinSource.WAVE);
+                    CurrencyManager.Instance?.EarnSoftCurrency(Boosted(r.m_Amount), GetCameraTarget(), CoinSource.WAVE);
                     break;
                 case CurrencyType.HC:
                     break;
@@ -67,6 +67,21 @@ public sealed partial class GameManager
 
     /// <summary>amount + round(boost × amount), in single precision, halves to the even integer.</summary>
     public static int BoostedReward(int _Amount, float _Boost) => StepRules.BoostedReward(_Amount, _Boost);
+
+    bool m_RewardCapTold;
+
+    // a reward past an int's range is paid as the largest one; said once a run, not at every reward of every wave
+    int Boosted(int _Amount)
+    {
+        int paid = StepRules.BoostedReward(_Amount, m_LoopRewardBoost, out bool saturated);
+        if (saturated && !m_RewardCapTold)
+        {
+            m_RewardCapTold = true;
+            Log.Warning("[GameManager:GiveWaveRewards] A reward of " + _Amount + " boosted by " + m_LoopRewardBoost.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " passes the largest amount; " + paid + " is paid (and so for every such reward)");
+        }
+        return paid;
+    }
 
     void GiveShardReward(ShardCategoryType _ShardCategory, RarityType _ShardRarity, int _Amount)
     {

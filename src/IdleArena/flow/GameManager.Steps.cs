@@ -1,4 +1,5 @@
 using System.Globalization;
+using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.UI;
 
@@ -13,7 +14,7 @@ public sealed partial class GameManager
         List<WorldData> loaded;
         try
         {
-            loaded = Engine.Content != null ? Engine.Content.LoadAll<WorldData>("Worlds") : new List<WorldData>();
+            loaded = Engine.Content != null ? Engine.Content.LoadAll<WorldData>(WorldData.c_Folder) : new List<WorldData>();
         }
         catch (ContentException e)
         {
@@ -25,12 +26,12 @@ public sealed partial class GameManager
         m_Worlds = m_StepRules.Worlds;
         m_LoopWorlds = m_StepRules.LoopWorlds;
 
-        m_WorldIndex = Save.GetWorld();
-        m_WaveIndex = Save.GetWave();
+        m_WorldIndex = Save.ClampSaved(SaveManager.c_WorldSaveKey, 0, int.MaxValue, "is no world index");
+        m_WaveIndex = Save.ClampSaved(SaveManager.c_WaveSaveKey, 0, int.MaxValue, "is no wave index");
         if (!m_StepRules.IsPlayable) return;
         ResolveSavedStep();
         RefreshCurrentSteps();
-        ProgressionView.Instance?.SetWorld(m_CurrentWorld.m_WorldName, m_WorldIndex + 1, m_WaveIndex + 1);
+        ProgressionView.Instance?.SetWorld(m_CurrentWorld.m_WorldName, Shown(m_WorldIndex), m_WaveIndex + 1);
     }
 
     /// <summary>A saved step the content no longer has resumes at the nearest step that exists.</summary>
@@ -56,6 +57,9 @@ public sealed partial class GameManager
             + " | Loop Life " + Decimal(m_LoopLifeBoost)
             + " | Loop Reward " + Decimal(m_LoopRewardBoost));
     }
+
+    /// <summary>The 1-based number players see, which stops with the index at the last int.</summary>
+    static int Shown(int _Index) => _Index == int.MaxValue ? int.MaxValue : _Index + 1;
 
     static string Decimal(float _Value) => _Value.ToString(CultureInfo.InvariantCulture);
 
@@ -83,7 +87,8 @@ public sealed partial class GameManager
                 StartRoutine(WaitAndCreateWave());
                 break;
             case StepRules.Advance.NEXT_WORLD:
-                m_WorldIndex = world;
+                // the last world index there is plays on for ever
+                m_WorldIndex = Save.Saturate(m_WorldIndex + 1L, SaveManager.c_WorldSaveKey);
                 Save.SetWorld(m_WorldIndex);
                 m_WaveIndex = wave;
                 Save.SetWave(m_WaveIndex);
@@ -105,7 +110,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The step as players read it: "1-3" for world 0, wave 2.</summary>
-    string StepText() => (m_WorldIndex + 1) + "-" + (m_WaveIndex + 1);
+    string StepText() => Shown(m_WorldIndex) + "-" + (m_WaveIndex + 1);
 
     // wins of the replayed wave since the defeat, for the retry card
     int m_ReplayWins;

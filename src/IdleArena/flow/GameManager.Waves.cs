@@ -88,7 +88,7 @@ public sealed partial class GameManager
 
     public IEnumerator<Wait> WaitAndCreateWave()
     {
-        ProgressionView.Instance?.SetWorld(m_CurrentWorld.m_WorldName, m_WorldIndex + 1, m_WaveIndex + 1);
+        ProgressionView.Instance?.SetWorld(m_CurrentWorld.m_WorldName, Shown(m_WorldIndex), m_WaveIndex + 1);
         yield return Wait.Seconds(m_WaveDelay);
         CreateWave();
     }

@@ -147,23 +147,8 @@ public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost, I
     {
         if (!m_MainCharacter.Exists()) return;
         float value = IncrementalManager.Instance != null ? IncrementalManager.Instance.GetIncrementalValue(_Key) : 0f;
-        if (!TryGetIncrementalStat(_Key, out var stat)) return;
+        if (!IncrementalManager.TryGetStat(_Key, out var stat)) return;
         m_MainCharacter.OverrideStat(stat, value);
-    }
-
-    /// <summary>The hero stat an incremental key sets; other keys set none.</summary>
-    public static bool TryGetIncrementalStat(string _Key, out CombatUnit.StatType _Stat)
-    {
-        switch (_Key)
-        {
-            case "Attack": _Stat = CombatUnit.StatType.ATTACK; return true;
-            case "AttackFrequency": _Stat = CombatUnit.StatType.ATTACK_FREQUENCY; return true;
-            case "Life": _Stat = CombatUnit.StatType.LIFE; return true;
-            case "RegenLife": _Stat = CombatUnit.StatType.REGEN_LIFE; return true;
-            case "CriticalChance": _Stat = CombatUnit.StatType.CRITICAL_PROBA; return true;
-            case "CriticalDamage": _Stat = CombatUnit.StatType.CRITICAL_DAMAGE; return true;
-            default: _Stat = default; return false;
-        }
     }
 
     public float GetStatValue(CombatUnit.StatType _Stat) => m_MainCharacter.Exists() ? m_MainCharacter.GetPermanentStat(_Stat) : 0f;

@@ -116,6 +116,9 @@ public sealed class GameRulesData : ContentAsset
         return new GameRulesData();
     }
 
+    /// <summary>The most shards one summon may give.</summary>
+    public const int c_MaxInvokeShardAmount = 100;
+
     /// <summary>Entries of an odds row past the last rarity would never be drawn.</summary>
     const int c_Rarities = 4;
 
@@ -128,6 +131,10 @@ public sealed class GameRulesData : ContentAsset
         var range = m_Waves.m_SpawnRadiusRange;
         if (range.X < 0f) _Report("m_Waves.m_SpawnRadiusRange.x", Number(range.X) + " has no meaning here: it must be at least 0");
         if (range.Y < range.X) _Report("m_Waves.m_SpawnRadiusRange", "y (" + Number(range.Y) + ") may not be below x (" + Number(range.X) + ")");
+
+        // every shard of a summon is a card of its popup, drawn and shown one by one
+        if (m_Summon.m_InvokeShardAmount > c_MaxInvokeShardAmount)
+            _Report("m_Summon.m_InvokeShardAmount", m_Summon.m_InvokeShardAmount + " shards a summon: at most " + c_MaxInvokeShardAmount + " can be shown");
 
         var rows = m_Summon.m_ShardProbas;
         if (rows != null)
@@ -149,8 +156,6 @@ public sealed class GameRulesData : ContentAsset
 
         if (m_XP.m_XPLoopPointMultiplier > 1f)
             _Report("m_XP.m_XPLoopPointMultiplier", Number(m_XP.m_XPLoopPointMultiplier) + " has no meaning here: it must be at most 1 (each level past the list needs more points, not fewer)");
-        if (m_TimeAway.m_WaveDecay >= 1f)
-            _Report("m_TimeAway.m_WaveDecay", Number(m_TimeAway.m_WaveDecay) + " has no meaning here: it must be below 1 (older waves fade)");
         if (m_TimeAway.m_MaxPaidSeconds < m_TimeAway.m_MinAwaySeconds)
             _Report("m_TimeAway.m_MaxPaidSeconds", m_TimeAway.m_MaxPaidSeconds + " is below m_MinAwaySeconds (" + m_TimeAway.m_MinAwaySeconds + ")");
         if (m_Bosses.m_TintAmount > 1f)

@@ -153,7 +153,8 @@ public sealed class StepRules
             _Wave = _WaveIndex + 1;
             return Advance.NEXT_WAVE;
         }
-        _World = _WorldIndex + 1;
+        // the last int is as far as a world index goes: it is played again rather than wrapping to a negative one
+        _World = _WorldIndex == int.MaxValue ? int.MaxValue : _WorldIndex + 1;
         _Wave = 0;
         return Advance.NEXT_WORLD;
     }
@@ -198,12 +199,14 @@ public sealed class StepRules
     // ---- rewards and unlock places ----
 
     /// <summary>amount + round(boost × amount), in single precision, halves to the even integer.</summary>
-    public static int BoostedReward(int _Amount, float _Boost)
+    public static int BoostedReward(int _Amount, float _Boost) => BoostedReward(_Amount, _Boost, out _);
+
+    /// <summary>The same, and whether the reward stopped at the end of an int (the save holds ints: it is paid as the largest one instead of wrapping round).</summary>
+    public static int BoostedReward(int _Amount, float _Boost, out bool _Saturated)
     {
-        // the save holds ints: a boosted reward past their range is paid as the largest one instead of wrapping round
         long reward = (long)_Amount + MathUtil.RoundToInt(_Boost * _Amount);
-        if (reward <= int.MaxValue && reward >= int.MinValue) return (int)reward;
-        Log.Warning("[GameManager:GiveWaveRewards] A reward of " + _Amount + " boosted by " + _Boost.ToString(System.Globalization.CultureInfo.InvariantCulture) + " passes the largest amount; " + (reward > 0 ? int.MaxValue : int.MinValue) + " is paid");
+        _Saturated = reward > int.MaxValue || reward < int.MinValue;
+        if (!_Saturated) return (int)reward;
         return reward > 0 ? int.MaxValue : int.MinValue;
     }
 

@@ -7,8 +7,9 @@ namespace IdleArena.Flow;
 
 /// <summary>
 /// Keeps what the reward for time away needs and pays it. While the game runs it notes the
-/// wall-clock time now and then and on quitting, and the coins earned between won waves
-/// against the play time they took. Once per run, at the first start of the scene, a return
+/// wall-clock time now and then and on quitting, and the coins of the won waves against the
+/// play time (the last ten minutes of it, `TimeAwayRules.AddPlay`); mission rewards are no
+/// income of a player away, so they are left out. Once per run, at the first start of the scene, a return
 /// after at least a minute shows the "While you were away" popup; its button pays through
 /// EarnSoftCurrency (so the HUD and the missions see it), and quitting with it open pays too.
 /// </summary>
@@ -24,10 +25,9 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
 
     CurrencyManager m_Currency;
     GameManager m_Game;
-    int m_LastBalance;
+    // wave coins and play time not yet folded into the stored window
     long m_SegmentEarned;
     float m_SegmentStart;
-    bool m_Paying;
     int m_Pending;
     float m_NextNote;
 
@@ -40,11 +40,6 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         base.OnStart();
         m_Currency = CurrencyManager.Instance;
         m_Game = GameManager.Instance;
-        if (m_Currency != null)
-        {
-            m_LastBalance = m_Currency.GetSoftCurrency();
-            m_Currency.onCurrencyChanged += OnCurrencyChanged;
-        }
         if (m_Game != null) m_Game.onWaveEnded += OnWaveEnded;
         m_SegmentStart = Time.GameTime;
 
@@ -60,7 +55,7 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
     protected override void OnDestroySpecific()
     {
         base.OnDestroySpecific();
-        if (m_Currency != null) m_Currency.onCurrencyChanged -= OnCurrencyChanged;
+        if (m_Game != null) FoldPlay();
         if (m_Game != null) m_Game.onWaveEnded -= OnWaveEnded;
         m_Currency = null;
         m_Game = null;
@@ -71,7 +66,7 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         var store = Engine.Settings;
         long? last = store.HasKey(TimeAwayRules.c_LastSeenKey) ? store.GetInt(TimeAwayRules.c_LastSeenKey) : null;
         long now = TimeAwayRules.ToStored(Engine.Current.WallClock());
-        double rate = TimeAwayRules.Rate(store.GetInt(TimeAwayRules.c_RecentEarnedKey), store.GetInt(TimeAwayRules.c_RecentSecondsKey));
+        double rate = TimeAwayRules.Rate(StoredWindow(), m_Tuning);
         StartReward = TimeAwayRules.Reward(last, now, rate, m_Tuning);
         if (last is long l && now < l) Log.Info("[TimeAwayKeeper] The clock is behind the last time the game ran: no reward for time away");
         if (StartReward.Amount <= 0) return;
@@ -88,10 +83,7 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         if (m_Pending <= 0 || m_Currency == null) return;
         int amount = m_Pending;
         m_Pending = 0;
-        m_Paying = true;
         m_Currency.EarnSoftCurrency(amount, m_Game != null ? m_Game.GetCameraTarget() : SceneObject.Position, CoinSource.TIME_AWAY);
-        m_Paying = false;
-        m_LastBalance = m_Currency.GetSoftCurrency();
     }
 
     protected override void OnUpdate()
@@ -108,32 +100,47 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         NoteTime();
     }
 
-    // runs that do not reward time away (headless, tests) leave the clock out of the save
+    // runs that do not reward time away (headless without --time-away, tests) leave the clock
+    // and the income out of the save
     void NoteTime()
     {
         m_NextNote = Time.GameTime + m_NoteInterval;
+        FoldPlay();
         if (!Engine.Current.RewardTimeAway) return;
         Engine.Settings.SetInt(TimeAwayRules.c_LastSeenKey, TimeAwayRules.StoredSeconds(Engine.Current.WallClock()));
     }
 
-    void OnCurrencyChanged(CurrencyType _Type)
+    static TimeAwayWindow StoredWindow()
     {
-        if (_Type != CurrencyType.SC || m_Currency == null) return;
-        int balance = m_Currency.GetSoftCurrency();
-        // spending lowers the balance; only rises are earnings, and the reward itself is not one
-        if (balance > m_LastBalance && !m_Paying) m_SegmentEarned += balance - m_LastBalance;
-        m_LastBalance = balance;
+        var store = Engine.Settings;
+        int? previous = store.HasKey(TimeAwayRules.c_PreviousEarnedKey) ? store.GetInt(TimeAwayRules.c_PreviousEarnedKey) : null;
+        return new TimeAwayWindow(store.GetInt(TimeAwayRules.c_RecentEarnedKey), store.GetInt(TimeAwayRules.c_RecentSecondsKey), previous);
     }
 
+    /// <summary>The play since the last fold joins the stored window (runs that never pay time away keep none).</summary>
+    void FoldPlay()
+    {
+        if (!Engine.Current.RewardTimeAway) return;
+        float now = Time.GameTime;
+        float seconds = now - m_SegmentStart;
+        if (seconds <= 0f && m_SegmentEarned <= 0) return;
+        var window = TimeAwayRules.AddPlay(StoredWindow(), m_SegmentEarned, seconds, m_Tuning);
+        var store = Engine.Settings;
+        store.SetInt(TimeAwayRules.c_RecentEarnedKey, window.Earned);
+        store.SetInt(TimeAwayRules.c_RecentSecondsKey, window.Tenths);
+        if (window.Previous is int previous) store.SetInt(TimeAwayRules.c_PreviousEarnedKey, previous);
+        m_SegmentEarned = 0;
+        m_SegmentStart = now;
+    }
+
+    // counted as the wave is won, before the step moves on: its coins are the ones about to be paid
     void OnWaveEnded(GameManager.WaveResult _Result)
     {
-        if (!_Result.m_AllyWon) return;
-        var store = Engine.Settings;
-        var (earned, tenths) = TimeAwayRules.AddWave(store.GetInt(TimeAwayRules.c_RecentEarnedKey), store.GetInt(TimeAwayRules.c_RecentSecondsKey),
-            m_SegmentEarned, Time.GameTime - m_SegmentStart, m_Tuning);
-        store.SetInt(TimeAwayRules.c_RecentEarnedKey, earned);
-        store.SetInt(TimeAwayRules.c_RecentSecondsKey, tenths);
-        m_SegmentEarned = 0;
-        m_SegmentStart = Time.GameTime;
+        if (!_Result.m_AllyWon || m_Game == null) return;
+        var rewards = m_Game.CurrentWave?.m_Rewards;
+        if (rewards != null)
+            foreach (var r in rewards)
+                if (r.m_RewardType == CurrencyType.SC) m_SegmentEarned += GameManager.BoostedReward(r.m_Amount, m_Game.LoopRewardBoost);
+        FoldPlay();
     }
 }

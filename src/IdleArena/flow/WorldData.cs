@@ -8,6 +8,9 @@ namespace IdleArena.Flow;
 [AtLeastOne]
 public sealed class WorldData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Worlds";
+
     public int m_Order;
     public string m_WorldName = "";
     [NotEmpty]
@@ -21,6 +24,11 @@ public sealed class WorldData : ContentAsset
     public float m_LoopLifePercentPerLevel;
     [Min(0)]
     public float m_LoopRewardPercentPerLevel;
+
+    public override void Validate(Action<string, string> _Report)
+    {
+        if (m_Arena == null) _Report(nameof(m_Arena), "missing: a world is fought in its arena");
+    }
 }
 
 /// <summary>One wave: the enemies to spawn, what winning it pays and unlocks, and whether a defeat step-back passes over it.</summary>
@@ -52,4 +60,9 @@ public sealed class ArenaData : ContentAsset
     public Template<Arena> m_ArenaPrefab;
     public Color m_FogColor = new(0.55f, 0.62f, 0.72f, 1f);
     public Color m_BgCamColor = new(0.2f, 0.25f, 0.3f, 1f);
+
+    public override void Validate(Action<string, string> _Report)
+    {
+        if (m_ArenaPrefab == null) _Report(nameof(m_ArenaPrefab), "missing: the arena's template");
+    }
 }

@@ -27,14 +27,25 @@ public static class JsonHelper
 
     public static void SaveArray<T>(string _filePath, T[] _item, bool append) => Write(_filePath, ToJsonArray(_item), append);
 
+    /// <summary>The largest file Load and LoadArray read.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     public static T Load<T>(string _filePath) where T : class =>
-        File.Exists(_filePath) ? JsonSerializer.Deserialize<T>(File.ReadAllText(_filePath), s_Read) : null;
+        File.Exists(_filePath) ? JsonSerializer.Deserialize<T>(ReadText(_filePath), s_Read) : null;
 
     public static List<T> LoadArray<T>(string _filePath)
     {
         if (!File.Exists(_filePath)) return new List<T>();
-        var items = FromJsonArrayWithWrapper<T>(File.ReadAllText(_filePath));
+        var items = FromJsonArrayWithWrapper<T>(ReadText(_filePath));
         return items == null ? new List<T>() : new List<T>(items);
+    }
+
+    // a regular file only (a named pipe would wait for a writer for ever), and never past the limit
+    static string ReadText(string _filePath)
+    {
+        string full = Path.GetFullPath(_filePath);
+        var bytes = new IdleArena.Platform.RegularFile.Folder(Path.GetPathRoot(full)).Read(full, MaxFileBytes);
+        return new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
     }
 
     static void Write(string path, string text, bool append)

@@ -43,6 +43,41 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     static string UnlockKey(string _SaveKey) => Suffixed(s_UnlockKeys, _SaveKey, c_UnlockSuffixKey);
 
+    // ---- counters at their ends ----
+
+    readonly HashSet<string> m_Saturated = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A counter's next value kept in [_Min, int.MaxValue]: the save holds ints, and a counter
+    /// that wrapped round would go negative (a world, a level, a price of 0). The first time a
+    /// counter stops at an end it says so, once a run.
+    /// </summary>
+    public int Saturate(long _Value, string _Key, int _Min = 0)
+    {
+        if (_Value <= int.MaxValue && _Value >= _Min) return (int)_Value;
+        int kept = _Value > int.MaxValue ? int.MaxValue : _Min;
+        if (m_Saturated.Add(_Key))
+            Log.Warning("[SaveManager] \"" + _Key + "\" would be " + _Value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + "; it stays at " + kept.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return kept;
+    }
+
+    /// <summary>
+    /// A saved count read at load and kept in [_Min, _Max]: a value out of that range (an edited
+    /// save, content changed under it) is replaced by the nearest end in the store, with a
+    /// warning naming the key.
+    /// </summary>
+    public int ClampSaved(string _Key, int _Min, int _Max, string _Why)
+    {
+        int value = GetCount(_Key);
+        if (value >= _Min && value <= _Max) return value;
+        int kept = value < _Min ? _Min : _Max;
+        Log.Warning("[SaveManager] The saved \"" + _Key + "\" is " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ", which " + _Why + "; it is read as " + kept.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store.SetInt(_Key, kept);
+        return kept;
+    }
+
     public int GetWorld() => GetCount(c_WorldSaveKey);
     public void SetWorld(int _WorldIndex) => Store.SetInt(c_WorldSaveKey, _WorldIndex);
 
@@ -66,7 +101,7 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     public int GetIncrementalStep(string _SaveKey) => GetCount(_SaveKey);
 
     public void NextIncrementalStep(string _SaveKey) =>
-        Store.SetInt(_SaveKey, Store.HasKey(_SaveKey) ? Store.GetInt(_SaveKey) + 1 : 1);
+        Store.SetInt(_SaveKey, Store.HasKey(_SaveKey) ? Saturate(Store.GetInt(_SaveKey) + 1L, _SaveKey) : 1);
 
     public void UnlockIncremental(string _SaveKey) => Store.SetInt(_SaveKey + c_UnlockSuffixKey, 1);
     public bool IsIncrementalUnlocked(string _SaveKey) => GetFlag(UnlockKey(_SaveKey));
@@ -82,6 +117,9 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     public void SetEquipmentActive(string _SaveKey, bool _Active) => SetFlag(_SaveKey + c_EquipSuffixKey, _Active);
     public bool IsEquipmentActive(string _SaveKey) => GetFlag(Suffixed(s_EquipKeys, _SaveKey, c_EquipSuffixKey));
+
+    public static string LevelKey(string _SaveKey) => Suffixed(s_LevelKeys, _SaveKey, c_LevelSuffixKey);
+    public static string ShardCountKey(string _SaveKey) => Suffixed(s_ShardKeys, _SaveKey, c_ShardCountSuffixKey);
 
     public int GetEquipmentLevel(string _SaveKey) => GetCount(Suffixed(s_LevelKeys, _SaveKey, c_LevelSuffixKey));
     public void SetEquipmentLevel(string _SaveKey, int _Level) => Store.SetInt(_SaveKey + c_LevelSuffixKey, _Level);

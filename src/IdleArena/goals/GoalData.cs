@@ -15,6 +15,9 @@ namespace IdleArena.Goals;
 [SaveKey(Prefix = SaveManager.c_ValidatedGoalKey + "_"), SaveKey(Prefix = SaveManager.c_ClaimedGoalKey + "_")]
 public sealed class GoalData : ContentAsset
 {
+    /// <summary>The content folder of these assets.</summary>
+    public const string c_Folder = "Goals";
+
     public int m_Order;
     public string m_Kind;
     [Min(0)]
@@ -98,11 +101,14 @@ public sealed class GoalData : ContentAsset
         if (kind == typeof(Goal_InvokeEquipment)) Require(m_EquipmentData, nameof(m_EquipmentData), "the item the invocation gives", _Report);
         if (kind == typeof(Goal_IncrementCharacter) && m_TargetStepIndex < 1)
             _Report(nameof(m_TargetStepIndex), "the step to reach must be at least 1 (" + m_TargetStepIndex + ")");
+        else if (kind == typeof(Goal_IncrementCharacter) && m_IncrementalData != null && m_IncrementalData.m_MaxStep != -1 && m_TargetStepIndex > m_IncrementalData.m_MaxStep)
+            _Report(nameof(m_TargetStepIndex), "step " + m_TargetStepIndex + " is past the highest step of " + m_IncrementalData.Path + " (" + m_IncrementalData.m_MaxStep + "): the mission could never be done");
         if (typeof(EquipmentItemGoal).IsAssignableFrom(kind))
         {
             Require(m_EquipmentCategoryData, nameof(m_EquipmentCategoryData), "the item's category", _Report);
             Require(m_EquipmentData, nameof(m_EquipmentData), "the item", _Report);
-            if (m_EquipmentCategoryData != null && m_EquipmentData != null && !m_EquipmentCategoryData.m_Equipments.Contains(m_EquipmentData))
+            // the category may itself be refused (no item list): reported there, not a crash here
+            if (m_EquipmentCategoryData != null && m_EquipmentData != null && m_EquipmentCategoryData.m_Equipments?.Contains(m_EquipmentData) != true)
                 _Report(nameof(m_EquipmentData), m_EquipmentData.Path + " is not an item of " + m_EquipmentCategoryData.Path);
         }
         if (kind == typeof(Goal_UpgradeEquipment) && m_TargetLevelIndex < 1)

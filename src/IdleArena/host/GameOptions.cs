@@ -17,6 +17,12 @@ public sealed class GameOptions
     public const float DefaultSeconds = 600f;
     /// <summary>Game time at which every headless run stops unless --seconds says otherwise.</summary>
     public const float CapSeconds = 24f * 3600f;
+    /// <summary>The longest run --seconds may ask for: a week of game time, seven of the cap (a longer one would not end in any useful time).</summary>
+    public const float MaxSeconds = 7f * CapSeconds;
+    /// <summary>The most frames --frames may ask for: a week at the shortest frame time.</summary>
+    public const int MaxFrames = (int)(MaxSeconds / MinFrameTime);
+    /// <summary>The most waves --victories may wait for.</summary>
+    public const int MaxVictories = 1_000_000;
 
     public string DataDir;
     public string ContentDir;
@@ -70,7 +76,7 @@ public sealed class GameOptions
                        and place of last time, or at a first start the largest
                        540x960 shape within 85 % of the monitor)
   --no-audio           no sound
-  --frames N           quit after N frames (N at least 1; headless too)
+  --frames N           quit after N frames (N 1 to 604800000; headless too)
   --screenshot PATH    save the last frame as PNG before quitting
   --fps                show the frame rate
   --hero auto|joystick how the hero fights: on its own (default) or steered by
@@ -79,8 +85,9 @@ public sealed class GameOptions
   --frame-time S       fixed frame time in seconds, 0.001 to 0.1 (default 1/60
                        headless; the window then steps by it instead of the
                        measured time)
-  --seconds S          headless: stop after S seconds of game time (S above 0)
-  --victories N        headless: stop after N waves won (N at least 1)
+  --seconds S          headless: stop after S seconds of game time (S above 0,
+                       at most 604800, a week)
+  --victories N        headless: stop after N waves won (N 1 to 1000000)
   --until-world N      headless: stop when world index N is reached (N at least 0)
   --autoplay           headless: a built-in player presses the game's buttons
   --autoplay-pace P    fast (default: taps as soon as it sees what to do) or
@@ -120,7 +127,7 @@ Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
                     case "--seed": o.Seed = Int(a, Next(), int.MinValue); break;
                     case "--window": ParseWindow(a, Next(), o); o.WindowGiven = true; break;
                     case "--no-audio": o.NoAudio = true; break;
-                    case "--frames": o.Frames = Int(a, Next(), 1); break;
+                    case "--frames": o.Frames = Int(a, Next(), 1, MaxFrames); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
                     case "--fps": o.ShowFps = true; break;
                     case "--hero":
@@ -136,9 +143,9 @@ Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
                         break;
                     case "--seconds":
                         o.Seconds = Float(a, Next());
-                        if (o.Seconds <= 0) throw new OptionException(a + " must be above 0");
+                        if (o.Seconds <= 0 || o.Seconds > MaxSeconds) throw new OptionException(a + " must be above 0 and at most " + Text(MaxSeconds) + " (a week of game time)");
                         break;
-                    case "--victories": o.Victories = Int(a, Next(), 1); break;
+                    case "--victories": o.Victories = Int(a, Next(), 1, MaxVictories); break;
                     case "--until-world": o.UntilWorld = Int(a, Next(), 0); break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--autoplay-pace":
@@ -184,11 +191,12 @@ Exit codes: 0 done, 2 bad command line or a data folder that cannot be used
     static string NonEmpty(string opt, string v) =>
         string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal) ? throw new OptionException(opt + " needs a value") : v;
 
-    static int Int(string opt, string v, int min)
+    static int Int(string opt, string v, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
             throw new OptionException(opt + " expects a whole number, not \"" + v + "\"");
         if (n < min) throw new OptionException(opt + " must be at least " + min);
+        if (n > max) throw new OptionException(opt + " must be at most " + max);
         return n;
     }
 

@@ -35,8 +35,9 @@ public static class GameSetup
         [CurrencyManager.c_SCSaveKey] = "the saved soft-currency balance",
         [CurrencyManager.c_XPSaveKey] = "the saved XP points",
         [TimeAwayRules.c_LastSeenKey] = "the time the game was last seen running",
-        [TimeAwayRules.c_RecentEarnedKey] = "the soft currency of the last won waves",
-        [TimeAwayRules.c_RecentSecondsKey] = "the play time of the last won waves",
+        [TimeAwayRules.c_RecentEarnedKey] = "the wave coins of the recent play",
+        [TimeAwayRules.c_RecentSecondsKey] = "the time of the recent play",
+        [TimeAwayRules.c_PreviousEarnedKey] = "the wave coins of the ten minutes of play before",
     }.WithPlayerSettings();
 
     // the player's settings join the fixed keys as they are added
@@ -62,13 +63,55 @@ public static class GameSetup
     /// <summary>Opens the sound player for window runs (set by the desktop program); headless runs leave it unset.</summary>
     public static Func<ISoundPlayer> SoundPlayerFactory;
 
-    /// <summary>A folder where the game keeps one of its files: nothing could be written there.</summary>
+    /// <summary>
+    /// A folder where the game keeps one of its files (nothing could be written there), or a
+    /// named pipe or socket (opening it to write would wait for a reader for ever).
+    /// </summary>
     static string FolderInPlaceOfFile(string _Dir, params string[] _Names)
     {
         foreach (var name in _Names)
             foreach (var path in new[] { Path.Combine(_Dir, name), Path.Combine(_Dir, name) + ".1" })
+            {
                 if (Directory.Exists(path)) return path + " is a folder, not a file";
+                var kind = RegularFile.KindOf(path, follow: true);
+                if (kind == RegularFile.Kind.Pipe || kind == RegularFile.Kind.Socket) return path + " is a " + (kind == RegularFile.Kind.Pipe ? "named pipe" : "socket") + ", not a file";
+            }
         return null;
+    }
+
+    /// <summary>Why a file the run writes cannot be written there (none when it can); nothing is created or changed by the look.</summary>
+    public static string OutputProblem(string _Path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(_Path);
+        }
+        catch (Exception e) when (e is ArgumentException || e is NotSupportedException || e is PathTooLongException)
+        {
+            return "not a usable path (" + e.Message + ")";
+        }
+        switch (RegularFile.KindOf(full, follow: true))
+        {
+            case RegularFile.Kind.Directory: return "it is a folder";
+            // nobody may be reading it: the run would wait for ever
+            case RegularFile.Kind.Pipe: return "it is a named pipe";
+            case RegularFile.Kind.Socket: return "it is a socket";
+            case RegularFile.Kind.Regular:
+                try
+                {
+                    using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                }
+                catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
+                {
+                    return e.Message;
+                }
+                return null;
+            case RegularFile.Kind.Device: return null;
+        }
+        string folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return "its folder " + folder + " does not exist";
+        return DataFolders.CheckWritable(folder, out string why) ? null : why;
     }
 
     public sealed class Run : IDisposable
@@ -105,6 +148,15 @@ public static class GameSetup
     {
         exitCode = 0;
         error = null;
+        // every file the run will write is looked at before anything is: a bad option leaves no data folder, log or analytics behind
+        foreach (var (what, path) in new[] { ("wave table (--wave-csv)", options.WaveCsvPath), ("screenshot (--screenshot)", options.ScreenshotPath) })
+        {
+            string problem = path == null ? null : OutputProblem(path);
+            if (problem == null) continue;
+            exitCode = ExitBadInput;
+            error = "The " + what + " cannot be written: " + path + " (" + problem + ")";
+            return null;
+        }
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
         var contentDir = Path.GetFullPath(options.ContentDir ?? BundledContentFolder());
 
@@ -137,7 +189,7 @@ public static class GameSetup
         Engine.Use(ctx);
         try
         {
-            ctx.Content.Validate(contentKinds, FixedSaveKeys);
+            ctx.Content.Validate(contentKinds, FixedSaveKeys, ctx.ContentRules);
         }
         catch (ContentException e)
         {

@@ -41,13 +41,13 @@ public sealed class WaveCsv : IDisposable
     public WaveCsv(TextWriter _Writer, ContentLibrary _Content)
     {
         m_Writer = _Writer;
-        m_IncrementalKeys = _Content.LoadAll<IncrementalData>("Incrementals").Select(i => i.m_Key).ToArray();
-        m_EquipmentLevelKeys = _Content.LoadAll<EquipmentCategoryData>("Equipments")
+        m_IncrementalKeys = _Content.LoadAll<IncrementalData>(IncrementalData.c_Folder).Select(i => i.m_Key).ToArray();
+        m_EquipmentLevelKeys = _Content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder)
             .SelectMany(c => c.m_Equipments).Where(e => e != null)
             .Select(e => e.m_Key + SaveManager.c_LevelSuffixKey).Distinct().ToArray();
         // a goal's identity is its file name
-        m_ClaimedGoalKeys = _Content.LoadAll<GoalData>(GameScene.c_GoalsFolder).Select(g => SaveManager.c_ClaimedGoalKey + "_" + g.Name).ToArray();
-        m_AuthoredWorlds = _Content.LoadAll<WorldData>("Worlds").Count;
+        m_ClaimedGoalKeys = _Content.LoadAll<GoalData>(GoalData.c_Folder).Select(g => SaveManager.c_ClaimedGoalKey + "_" + g.Name).ToArray();
+        m_AuthoredWorlds = _Content.LoadAll<WorldData>(WorldData.c_Folder).Count;
         m_Writer.WriteLine(Header);
     }
 

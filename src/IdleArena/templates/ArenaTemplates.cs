@@ -20,6 +20,9 @@ public static class ArenaTemplates
     /// <summary>Half the side of the square floor.</summary>
     public const float HalfSize = 16f;
 
+    /// <summary>How far from the hero a spawn spot can always be found, wherever on the floor the hero stands (see the corner spots).</summary>
+    public const float SpawnReach = 15f;
+
     /// <summary>About 17 m from the centre: the farthest of them is always more than 15 m from any point of the floor.</summary>
     static readonly Vector3[] c_CornerSpots = { new(12, 0, 12), new(-12, 0, 12), new(12, 0, -12), new(-12, 0, -12) };
 
@@ -31,42 +34,42 @@ public static class ArenaTemplates
 
     public static void Register(TemplateRegistry _Templates)
     {
-        _Templates.Register(Meadow, () => Build(Meadow, new Look
+        _Templates.Register<Arena>(Meadow, () => Build(Meadow, new Look
         {
             Floor = new Color(0.36f, 0.62f, 0.32f), Border = new Color(0.30f, 0.52f, 0.27f), Wall = new Color(0.55f, 0.47f, 0.36f),
             DecoA = new Color(0.20f, 0.45f, 0.22f), DecoB = new Color(0.55f, 0.55f, 0.58f), Spot = new Color(1f, 0.85f, 0.35f, 0.8f),
             DecoShapeA = ShapeKind.Cone, DecoShapeB = ShapeKind.Sphere,
         }, new[] { new Vector3(0, 0, 12), new Vector3(11, 0, 5), new Vector3(-11, 0, 5), new Vector3(8, 0, -10), new Vector3(-8, 0, -10) }));
 
-        _Templates.Register(Dunes, () => Build(Dunes, new Look
+        _Templates.Register<Arena>(Dunes, () => Build(Dunes, new Look
         {
             Floor = new Color(0.86f, 0.74f, 0.50f), Border = new Color(0.78f, 0.65f, 0.42f), Wall = new Color(0.70f, 0.52f, 0.34f),
             DecoA = new Color(0.36f, 0.58f, 0.30f), DecoB = new Color(0.74f, 0.58f, 0.40f), Spot = new Color(1f, 0.45f, 0.25f, 0.8f),
             DecoShapeA = ShapeKind.Cylinder, DecoShapeB = ShapeKind.Box,
         }, new[] { new Vector3(12, 0, 0), new Vector3(-12, 0, 0), new Vector3(0, 0, 12), new Vector3(0, 0, -12), new Vector3(9, 0, 9), new Vector3(-9, 0, -9) }));
 
-        _Templates.Register(Frost, () => Build(Frost, new Look
+        _Templates.Register<Arena>(Frost, () => Build(Frost, new Look
         {
             Floor = new Color(0.82f, 0.90f, 0.96f), Border = new Color(0.70f, 0.80f, 0.90f), Wall = new Color(0.55f, 0.68f, 0.82f),
             DecoA = new Color(0.62f, 0.82f, 0.95f), DecoB = new Color(0.20f, 0.38f, 0.30f), Spot = new Color(0.45f, 0.85f, 1f, 0.8f),
             DecoShapeA = ShapeKind.Cone, DecoShapeB = ShapeKind.Cone,
         }, new[] { new Vector3(10, 0, 10), new Vector3(-10, 0, 10), new Vector3(10, 0, -10), new Vector3(-10, 0, -10), new Vector3(0, 0, 13) }));
 
-        _Templates.Register(Marsh, () => Build(Marsh, new Look
+        _Templates.Register<Arena>(Marsh, () => Build(Marsh, new Look
         {
             Floor = new Color(0.30f, 0.40f, 0.28f), Border = new Color(0.22f, 0.32f, 0.24f), Wall = new Color(0.35f, 0.30f, 0.22f),
             DecoA = new Color(0.42f, 0.52f, 0.20f), DecoB = new Color(0.25f, 0.42f, 0.45f), Spot = new Color(0.75f, 1f, 0.45f, 0.8f),
             DecoShapeA = ShapeKind.Cylinder, DecoShapeB = ShapeKind.Sphere,
         }, new[] { new Vector3(0, 0, 13), new Vector3(12, 0, 3), new Vector3(-12, 0, 3), new Vector3(6, 0, -12), new Vector3(-6, 0, -12) }));
 
-        _Templates.Register(Ember, () => Build(Ember, new Look
+        _Templates.Register<Arena>(Ember, () => Build(Ember, new Look
         {
             Floor = new Color(0.28f, 0.22f, 0.22f), Border = new Color(0.18f, 0.14f, 0.14f), Wall = new Color(0.40f, 0.20f, 0.16f),
             DecoA = new Color(0.95f, 0.42f, 0.12f), DecoB = new Color(0.30f, 0.26f, 0.26f), Spot = new Color(1f, 0.35f, 0.1f, 0.85f),
             DecoShapeA = ShapeKind.Cone, DecoShapeB = ShapeKind.Box,
         }, new[] { new Vector3(11, 0, 8), new Vector3(-11, 0, 8), new Vector3(0, 0, -13), new Vector3(13, 0, -4), new Vector3(-13, 0, -4) }));
 
-        _Templates.Register(Ruins, () => Build(Ruins, new Look
+        _Templates.Register<Arena>(Ruins, () => Build(Ruins, new Look
         {
             Floor = new Color(0.62f, 0.60f, 0.55f), Border = new Color(0.50f, 0.48f, 0.44f), Wall = new Color(0.44f, 0.42f, 0.40f),
             DecoA = new Color(0.72f, 0.70f, 0.64f), DecoB = new Color(0.35f, 0.50f, 0.30f), Spot = new Color(0.85f, 0.55f, 1f, 0.8f),

@@ -28,9 +28,9 @@ public static class EliteTemplates
         foreach (var kind in s_Kinds)
         {
             var build = kind.Build;
-            _Templates.Register(kind.Boss, () => Boss(build()));
-            _Templates.RegisterFamily<EnemyRankData>(kind.Enemy + "_", c_RanksFolder, rank => () => Ranked(build(), rank));
-            _Templates.RegisterFamily<EnemyRankData>(kind.Boss + "_", c_RanksFolder, rank => () => Boss(Ranked(build(), rank)));
+            _Templates.Register<CombatUnit>(kind.Boss, () => Boss(build()));
+            _Templates.RegisterFamily<EnemyRankData>(kind.Enemy + "_", c_RanksFolder, rank => () => Ranked(build(), rank), typeof(CombatUnit));
+            _Templates.RegisterFamily<EnemyRankData>(kind.Boss + "_", c_RanksFolder, rank => () => Boss(Ranked(build(), rank)), typeof(CombatUnit));
         }
     }
 

@@ -48,7 +48,7 @@ public static partial class GameScene
         var parent = view.m_CharacterPanel ?? view.SceneObject;
         // in the space the invoke button leaves at the top of the hero tab
         var row = UIBuild.Rect(parent, "CharacterSelectors", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(900f, 260f));
-        var categories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>("Equipments") : new List<EquipmentCategoryData>();
+        var categories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder) : new List<EquipmentCategoryData>();
         // the weapon first, then what protects; a category this layout does not know goes last
         categories.SortStable(static (a, b) => SelectorPlace(a).CompareTo(SelectorPlace(b)));
         float step = 280f, first = -(categories.Count - 1) * step * 0.5f;

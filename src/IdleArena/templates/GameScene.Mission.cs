@@ -11,7 +11,6 @@ namespace IdleArena.Templates;
 public static partial class GameScene
 {
     public const string c_TutoHandTemplate = "TutoHand";
-    public const string c_GoalsFolder = "Goals";
 
     static readonly Color c_ClaimColor = new(0.30f, 0.85f, 0.35f, 1f);
     static readonly Color c_MissionColor = new(1f, 0.85f, 0.3f, 1f);
@@ -65,7 +64,7 @@ public static partial class GameScene
         List<GoalData> list;
         try
         {
-            list = content.LoadAll<GoalData>(c_GoalsFolder);
+            list = content.LoadAll<GoalData>(GoalData.c_Folder);
         }
         catch (ContentException e)
         {

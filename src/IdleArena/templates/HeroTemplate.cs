@@ -79,6 +79,13 @@ public static class HeroTemplate
         }),
     };
 
+    /// <summary>Adds the key of every look the hero (and its preview) can wear; a test holds it to the built hero.</summary>
+    public static void AddLookKeys(ICollection<string> _Keys)
+    {
+        foreach (var w in s_Weapons) _Keys.Add(w.Key);
+        foreach (var p in s_Pieces) _Keys.Add(p.Key);
+    }
+
     public static IEnumerable<string> PieceKeys => s_Weapons.Select(w => w.Key).Concat(s_Pieces.Select(p => p.Key));
 
     public static void Register(TemplateRegistry _Templates)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Economy;
+using CustomPackages;
 using IdleArena.Platform;
 
 namespace IdleArena.Templates;
@@ -16,6 +17,8 @@ public static partial class SpellTemplates
     public const string AreaKey = "Blaze";
     public const string ShieldKey = "Shield";
     public const string BoostKey = "Rage";
+    /// <summary>The keys of the effects a hero gets without spell content (AddHeroSpells); the bundled spells use the same.</summary>
+    public static readonly string[] HeroSpellKeys = { RainKey, AreaKey, ShieldKey, BoostKey };
 
     // ---- template names ----
     public const string AreaFX = "FX_SpellArea";
@@ -40,60 +43,69 @@ public static partial class SpellTemplates
         _Templates.Register(SpellButton, BuildSpellButton);
     }
 
-    /// <summary>The four effects on the hero's spell container, acting on the hero's unit.</summary>
+    /// <summary>
+    /// One effect per spell of the content on the hero's spell container, acting on the hero's
+    /// unit, in the spells' order; a scene without content gets the four bundled ones.
+    /// </summary>
     public static void AddHeroSpells(SceneObject _Container, CombatUnit _Hero)
     {
-        var rain = Add<Spell_AOEInstant>(_Container, RainKey, _Hero);
-        rain.m_DamageFactor = 1.5f;
-        rain.m_ProjectileHeight = 7f;
-        rain.m_ProjectileDuration = 0.55f;
-        rain.m_ProjectileRadiusRange = new Vector2(1.5f, 3.5f);
-        rain.m_ProjectileDelay = 0.12f;
-        rain.m_ProjectilePrefab = new Template<SpellFX>(ProjectileFX);
-        rain.m_AOEInstantFX = new Template<ParticleEffect>(ImpactFX);
-        rain.m_TeamIndex = EnemyTeam;
-        rain.m_HitColor = ProjectileColor;
-
-        var area = Add<Spell_AOEDurable>(_Container, AreaKey, _Hero);
-        area.m_ForwardDistance = 1.5f;
-        area.m_Duration = 4f;
-        area.m_Radius = 3.5f;
-        area.m_TickFrequency = 0.5f;
-        area.m_TickDamageFactor = 0.5f;
-        area.m_AOEDurableFX = new Template<SpellFX>(AreaFX);
-        area.m_TeamIndex = EnemyTeam;
-        area.m_HitColor = AreaRimColor;
-
-        var shield = Add<Spell_Invincibility>(_Container, ShieldKey, _Hero);
-        shield.m_Duration = 4f;
-        shield.m_InvincFX = new Template<SpellFX>(ShieldFX);
-
-        var boost = Add<Spell_AttackBoost>(_Container, BoostKey, _Hero);
-        boost.m_Duration = 6f;
-        boost.m_BoostMultiplier = 2f;
-        boost.m_ScaleDuration = 0.35f;
-        boost.m_ScaleFactor = 1.35f;
-        boost.m_ScaleCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
-        boost.m_AttackBoostFX = new Template<SpellFX>(BoostFX);
-
-        // the content's numbers over the ones above, which a scene without content keeps
         var spells = ContentSpells();
-        if (Of(spells, RainKey) is SpellData r)
+        if (spells == null || spells.Count == 0)
         {
-            if (r.m_DamageFactor is float damage) rain.m_DamageFactor = damage;
+            for (int i = 0; i < HeroSpellKeys.Length; i++) AddEffect(_Container, _Hero, s_DefaultEffects[i], HeroSpellKeys[i], null);
+            return;
         }
-        if (Of(spells, AreaKey) is SpellData a)
+        // the content's own list is shared: the hero's order is the spells' order
+        spells = new List<SpellData>(spells);
+        spells.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
+        foreach (var spell in spells) AddEffect(_Container, _Hero, spell.EffectKind, spell.m_Key, spell);
+    }
+
+    static readonly string[] s_DefaultEffects = { SpellData.c_RainEffect, SpellData.c_AreaEffect, SpellData.c_ShieldEffect, SpellData.c_BoostEffect };
+
+    /// <summary>An effect of a kind with the kind's own values, then the spell's numbers over them.</summary>
+    static void AddEffect(SceneObject _Container, CombatUnit _Hero, string _Effect, string _Key, SpellData _Spell)
+    {
+        switch (_Effect)
         {
-            if (a.m_Duration is float duration) area.m_Duration = duration;
-            if (a.m_Radius is float radius) area.m_Radius = radius;
-            if (a.m_TickFrequency is float tick) area.m_TickFrequency = tick;
-            if (a.m_TickDamageFactor is float tickDamage) area.m_TickDamageFactor = tickDamage;
-        }
-        if (Of(spells, ShieldKey)?.m_Duration is float shieldDuration) shield.m_Duration = shieldDuration;
-        if (Of(spells, BoostKey) is SpellData b)
-        {
-            if (b.m_Duration is float duration) boost.m_Duration = duration;
-            if (b.m_BoostMultiplier is float multiplier) boost.m_BoostMultiplier = multiplier;
+            case SpellData.c_RainEffect:
+                var rain = Add<Spell_AOEInstant>(_Container, _Key, _Hero);
+                rain.m_DamageFactor = _Spell?.m_DamageFactor ?? 1.5f;
+                rain.m_ProjectileHeight = 7f;
+                rain.m_ProjectileDuration = 0.55f;
+                rain.m_ProjectileRadiusRange = new Vector2(1.5f, 3.5f);
+                rain.m_ProjectileDelay = 0.12f;
+                rain.m_ProjectilePrefab = new Template<SpellFX>(ProjectileFX);
+                rain.m_AOEInstantFX = new Template<ParticleEffect>(ImpactFX);
+                rain.m_TeamIndex = EnemyTeam;
+                rain.m_HitColor = ProjectileColor;
+                break;
+            case SpellData.c_AreaEffect:
+                var area = Add<Spell_AOEDurable>(_Container, _Key, _Hero);
+                area.m_ForwardDistance = 1.5f;
+                area.m_Duration = _Spell?.m_Duration ?? 4f;
+                area.m_Radius = _Spell?.m_Radius ?? 3.5f;
+                area.m_TickFrequency = _Spell?.m_TickFrequency ?? 0.5f;
+                area.m_TickDamageFactor = _Spell?.m_TickDamageFactor ?? 0.5f;
+                area.m_AOEDurableFX = new Template<SpellFX>(AreaFX);
+                area.m_TeamIndex = EnemyTeam;
+                area.m_HitColor = AreaRimColor;
+                break;
+            case SpellData.c_ShieldEffect:
+                var shield = Add<Spell_Invincibility>(_Container, _Key, _Hero);
+                shield.m_Duration = _Spell?.m_Duration ?? 4f;
+                shield.m_InvincFX = new Template<SpellFX>(ShieldFX);
+                break;
+            case SpellData.c_BoostEffect:
+                var boost = Add<Spell_AttackBoost>(_Container, _Key, _Hero);
+                boost.m_Duration = _Spell?.m_Duration ?? 6f;
+                boost.m_BoostMultiplier = _Spell?.m_BoostMultiplier ?? 2f;
+                boost.m_ScaleDuration = 0.35f;
+                boost.m_ScaleFactor = 1.35f;
+                boost.m_ScaleCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+                boost.m_AttackBoostFX = new Template<SpellFX>(BoostFX);
+                break;
+            // an unknown kind is refused with the content; nothing to carry here
         }
     }
 
@@ -103,21 +115,13 @@ public static partial class SpellTemplates
         if (content == null) return null;
         try
         {
-            return content.LoadAll<SpellData>("Spells");
+            return content.LoadAll<SpellData>(SpellData.c_Folder);
         }
         catch (ContentException)
         {
             // the spell manager reports it
             return null;
         }
-    }
-
-    static SpellData Of(List<SpellData> _Spells, string _Key)
-    {
-        if (_Spells == null) return null;
-        foreach (var spell in _Spells)
-            if (spell.m_Key == _Key) return spell;
-        return null;
     }
 
     static T Add<T>(SceneObject _Container, string _Key, CombatUnit _Hero) where T : Spell, new()

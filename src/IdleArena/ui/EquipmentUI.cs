@@ -37,7 +37,7 @@ public class EquipmentUI : Component
                 if (m_EquipmentLevelText != null)
                 {
                     m_EquipmentLevelText.Enabled = true;
-                    m_EquipmentLevelText.Text = "LVL " + (_Equipment.GetLevel() + 1).ToString(CultureInfo.InvariantCulture);
+                    m_EquipmentLevelText.Text = "LVL " + ((long)_Equipment.GetLevel() + 1).ToString(CultureInfo.InvariantCulture);
                 }
                 // a goal of 0 would be a full bar, not a division by zero
                 if (m_ShardFill != null) m_ShardFill.FillAmount = goal > 0 ? (float)shards / goal : 1f;

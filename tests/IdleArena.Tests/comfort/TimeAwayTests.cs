@@ -35,32 +35,67 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void TheContentsTuningSetsTheLimitsAndTheFade()
+    public void TheContentsTuningSetsTheLimitsAndTheWindow()
     {
-        var tuning = new TimeAwayTuning { m_MinAwaySeconds = 300, m_MaxPaidSeconds = 600, m_WaveDecay = 0.5f };
+        var tuning = new TimeAwayTuning { m_MinAwaySeconds = 300, m_MaxPaidSeconds = 600, m_WindowSeconds = 100 };
         Assert.Equal(0, TimeAwayRules.Reward(0, 299, 1.0, tuning).Amount);
         Assert.Equal(300, TimeAwayRules.Reward(0, 300, 1.0, tuning).Amount);
         Assert.Equal(600, TimeAwayRules.Reward(0, 5000, 1.0, tuning).Amount);
-        Assert.Equal((60, 300), TimeAwayRules.AddWave(100, 400, 10, 10.0, tuning));
+        // 150 s at 2 coins a second: the first 100 s fill a window, the rest starts the next
+        var window = TimeAwayRules.AddPlay(default, 300, 150.0, tuning);
+        Assert.Equal(new TimeAwayWindow(100, 500, 200), window);
+        Assert.Equal(2.0, TimeAwayRules.Rate(window, tuning), 6);
+    }
+
+    /// <summary>One stretch of play: so long, waves of so many seconds, each paying its coins at its end.</summary>
+    public readonly record struct Stretch(double Seconds, double WaveSeconds, double CoinsPerSecond);
+
+    public static TheoryData<string, Stretch[]> Sessions => new()
+    {
+        { "steady play, two hours", new[] { new Stretch(7200, 20, 5) } },
+        { "a short first session: what was played", new[] { new Stretch(180, 15, 2) } },
+        { "a world change just before quitting", new[] { new Stretch(3600, 20, 3), new Stretch(40, 20, 6) } },
+        { "a world change five minutes before quitting", new[] { new Stretch(3600, 20, 3), new Stretch(300, 20, 6) } },
+        { "a long replay of low waves after a loss", new[] { new Stretch(3600, 20, 5), new Stretch(1800, 25, 1) } },
+        { "a replay pushed on a minute before quitting", new[] { new Stretch(3600, 20, 5), new Stretch(1200, 25, 1), new Stretch(60, 20, 6) } },
+        { "long slow waves", new[] { new Stretch(5400, 90, 4) } },
+    };
+
+    /// <summary>
+    /// Whatever the play before quitting, the rate a return pays is within a fifth of the wave
+    /// income of the last ten minutes of play.
+    /// </summary>
+    [Theory, MemberData(nameof(Sessions))]
+    public void TheRateFollowsTheLastTenMinutesOfPlay(string _What, Stretch[] _Play)
+    {
+        var window = default(TimeAwayWindow);
+        var paid = new List<(double End, double Coins)>();
+        double now = 0;
+        foreach (var stretch in _Play)
+            for (double done = 0; done + stretch.WaveSeconds <= stretch.Seconds + 1e-9; done += stretch.WaveSeconds)
+            {
+                now += stretch.WaveSeconds;
+                double coins = stretch.CoinsPerSecond * stretch.WaveSeconds;
+                paid.Add((now, coins));
+                window = TimeAwayRules.AddPlay(window, (long)coins, stretch.WaveSeconds, s_Bundled);
+            }
+        double span = Math.Min(now, s_Bundled.m_WindowSeconds);
+        double truth = paid.Where(p => p.End > now - span).Sum(p => p.Coins) / span;
+        double rate = TimeAwayRules.Rate(window, s_Bundled);
+        Assert.True(rate >= 0.8 * truth && rate <= 1.2 * truth, _What + ": " + rate.ToString("0.###") + " coins/s against " + truth.ToString("0.###"));
     }
 
     [Fact]
-    public void TheRateComesFromTheLastWonWavesTheNewestWeighingMost()
+    public void ADamagedOrOlderWindowGivesASaneRate()
     {
-        var (earned, tenths) = (0, 0);
-        Assert.Equal(0.0, TimeAwayRules.Rate(earned, tenths));
-        // ten waves at 1 coin a second, then one at 5 a second
-        for (int i = 0; i < 10; i++) (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 20, 20.0, s_Bundled);
-        Assert.Equal(1.0, TimeAwayRules.Rate(earned, tenths), 2);
-        (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 100, 20.0, s_Bundled);
-        double rate = TimeAwayRules.Rate(earned, tenths);
-        Assert.InRange(rate, 1.5, 2.5);
-        // after a few more fast waves the old pace has all but gone
-        for (int i = 0; i < 20; i++) (earned, tenths) = TimeAwayRules.AddWave(earned, tenths, 100, 20.0, s_Bundled);
-        Assert.Equal(5.0, TimeAwayRules.Rate(earned, tenths), 1);
-        // a damaged save gives no negative rate
-        Assert.Equal(0.0, TimeAwayRules.Rate(-5, 100));
-        Assert.Equal(0.0, TimeAwayRules.Rate(50, -1));
+        Assert.Equal(0.0, TimeAwayRules.Rate(default, s_Bundled));
+        Assert.Equal(0.0, TimeAwayRules.Rate(new TimeAwayWindow(-5, 100, null), s_Bundled));
+        Assert.Equal(0.0, TimeAwayRules.Rate(new TimeAwayWindow(50, -1, -3), s_Bundled));
+        // an older save's record (coins over a few waves' time) keeps its rate until a window is played
+        Assert.Equal(2.0, TimeAwayRules.Rate(new TimeAwayWindow(400, 2000, null), s_Bundled), 6);
+        // a part longer than the window becomes a window of the same rate
+        var window = TimeAwayRules.AddPlay(new TimeAwayWindow(24_000, 12_000, null), 0, 0.0, s_Bundled);
+        Assert.Equal(20.0, TimeAwayRules.Rate(window, s_Bundled), 6);
     }
 
     static readonly DateTimeOffset s_Now = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
@@ -145,12 +180,17 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void WonWavesRecordTheCoinsTheyBrought()
+    public void OnlyTheCoinsOfWonWavesAreIncome()
     {
         using var folder = new TempFolder();
-        using var run = Start(folder, false, null, 0, 0);
-        int atWaveEnd = 0;
-        run.Manager.onWaveEnded += _ => atWaveEnd = CurrencyManager.Instance.GetSoftCurrency();
+        using var run = Start(folder, true, null, 0, 0);
+        long rewards = 0;
+        run.Manager.onWaveEnded += r =>
+        {
+            if (!r.m_AllyWon) return;
+            foreach (var reward in run.Manager.CurrentWave.m_Rewards)
+                if (reward.m_RewardType == CurrencyType.SC) rewards += reward.m_Amount;
+        };
         for (int wave = 0; wave < 3; wave++)
         {
             run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "a wave starts");
@@ -158,20 +198,38 @@ public class TimeAwayTests
             run.RunUntil(() => !run.Manager.IsCombatPlaying(), 10f, "the wave ends");
             run.Game.Seconds(3f);
         }
+        Assert.True(rewards > 0, "the waves paid coins");
         int earned = run.Store.GetInt(TimeAwayRules.c_RecentEarnedKey);
         int tenths = run.Store.GetInt(TimeAwayRules.c_RecentSecondsKey);
-        Assert.True(earned > 0 && tenths > 0, "earned " + earned + " in " + tenths / 10.0 + " s");
-        // older waves weigh less: the record is at most what the waves brought
-        int balance = CurrencyManager.Instance.GetSoftCurrency();
-        Assert.True(earned <= balance, "recorded " + earned + ", balance " + balance);
+        Assert.Equal(rewards, earned);
+        Assert.True(tenths >= 50, "three waves and the pauses between them, " + tenths / 10.0 + " s");
 
-        // the coins of the last wave have landed since its end; spending them is not unearning them
-        run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "a wave starts");
-        int landed = balance - atWaveEnd;
-        CurrencyManager.Instance.SpendSoftCurrency(balance / 2);
-        run.KillEnemies();
-        run.RunUntil(() => !run.Manager.IsCombatPlaying(), 10f, "the wave ends");
-        Assert.True(landed > 0, "the wave paid coins");
-        Assert.Equal((int)Math.Round(earned * s_Bundled.m_WaveDecay + landed), run.Store.GetInt(TimeAwayRules.c_RecentEarnedKey));
+        // a burst of mission rewards and spending are not wave income; time played is
+        CurrencyManager.Instance.EarnSoftCurrency(50_000, default, CoinSource.MISSION);
+        CurrencyManager.Instance.SpendSoftCurrency(CurrencyManager.Instance.GetSoftCurrency() / 2);
+        run.Game.Seconds(20f);
+        Assert.Equal(rewards, run.Store.GetInt(TimeAwayRules.c_RecentEarnedKey));
+        Assert.True(run.Store.GetInt(TimeAwayRules.c_RecentSecondsKey) > tenths, "the play time goes on");
+    }
+
+    [Fact]
+    public void ARunThatNeverPaysTimeAwayKeepsNoneOfItsKeys()
+    {
+        // a headless run without --time-away: nothing of the clock or the income goes to the save
+        var store = new MemorySettingsStore();
+        using var run = new GameRun(GameRun.RealContent, store, _Load: false);
+        run.Game.Context.WallClock = () => s_Now;
+        run.Load();
+        for (int wave = 0; wave < 2; wave++)
+        {
+            run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "a wave starts");
+            run.KillEnemies();
+            run.RunUntil(() => !run.Manager.IsCombatPlaying(), 10f, "the wave ends");
+        }
+        run.Game.Seconds(20f);
+        run.Game.Context.Scenes.Quit();
+        Assert.True(store.GetInt("SoftCurrency") > 0, "the waves paid");
+        foreach (var key in new[] { TimeAwayRules.c_LastSeenKey, TimeAwayRules.c_RecentEarnedKey, TimeAwayRules.c_RecentSecondsKey, TimeAwayRules.c_PreviousEarnedKey })
+            Assert.False(store.HasKey(key), key + " was written");
     }
 }

@@ -117,23 +117,28 @@ public class CurrencyManagerTests
         using var f = new WalletFixture(store).Levels((10, 1f)).Start();
         f.Currency.EarnSoftCurrency(_Earned, Vector3.Zero);
         Assert.Equal(_After, f.SoftCurrency);
-        Assert.Equal(_Warned, f.Game.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[CurrencyManager] The soft currency would pass")));
+        Assert.Equal(_Warned, f.Game.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"SoftCurrency\" would be")));
     }
 
     [Fact]
     public void SpendingFromTheIntegerMinimumAndEarningXPPastTheMaximumSaturateToo()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("SoftCurrency", int.MinValue + 1);
         store.SetInt("XPCurrency", int.MaxValue - 1);
         store.SetInt("XPLevel", 5);
         using var f = new WalletFixture(store).Levels((int.MaxValue, 1f)).Start(_LoopMultiplier: 1f);
+        // spending has no lower bound; a balance below 0 read at load would have been set to 0
+        store.SetInt("SoftCurrency", int.MinValue + 1);
         f.Currency.SpendSoftCurrency(10);
         Assert.Equal(int.MinValue, f.SoftCurrency);
         // a goal of the largest int: the points saturate there, then complete the level with nothing left
         f.Currency.EarnXP(int.MaxValue, Vector3.Zero);
         Assert.Equal((6, 0), (f.Currency.XPLevel, f.Currency.XPPoint));
-        Assert.Equal(2, f.Game.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("[CurrencyManager] The ")));
+        // one warning each, naming the key that stopped
+        Assert.Single(f.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"SoftCurrency\" would be"));
+        Assert.Single(f.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"XPCurrency\" would be"));
+        f.Currency.SpendSoftCurrency(10);
+        Assert.Single(f.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("[SaveManager] \"SoftCurrency\" would be"));
     }
 
     [Fact]

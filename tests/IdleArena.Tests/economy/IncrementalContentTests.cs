@@ -23,7 +23,7 @@ public class IncrementalContentTests
         using var folder = new TempFolder();
         folder.Write("Incrementals/Speed.json", "{ \"m_Key\": \"Speed\", " + _Fields + " }");
         var library = new ContentLibrary(folder.Path, new TemplateRegistry());
-        var error = Record.Exception(() => library.LoadAll<IncrementalData>("Incrementals"));
+        var error = Record.Exception(() => library.LoadAll<IncrementalData>(IncrementalData.c_Folder));
         if (_Error == null) Assert.Null(error);
         else Assert.Contains(_Error, Assert.IsType<ContentException>(error).Message);
     }

@@ -59,7 +59,7 @@ public class IncrementalTests
     [InlineData(0, 9, false)]
     [InlineData(2, 15, true)]
     [InlineData(3, 1000000, false)]     // at the maximum whatever the balance
-    [InlineData(4, 1000000, false)]
+    [InlineData(4, 1000000, false)]     // a saved step past the maximum is read as the maximum
     public void BuyableNeedsTheCoinsAndAStepBelowTheMaximum(int _Step, int _Coins, bool _Buyable)
     {
         var store = new MemorySettingsStore();
@@ -67,8 +67,8 @@ public class IncrementalTests
         store.SetInt("Attack", _Step);
         using var f = new WalletFixture(store).Levels((10, 1f)).Incremental("Attack", 0, ", \"m_MaxStep\": 3").Start();
         var data = f.Incrementals.GetIncrementals()[0];
-        Assert.Equal(_Step, data.GetStep());
-        Assert.Equal(_Buyable, data.IsBuyable(_Step));
+        Assert.Equal(Math.Min(_Step, 3), data.GetStep());
+        Assert.Equal(_Buyable, data.IsBuyable(data.GetStep()));
     }
 
     [Fact]

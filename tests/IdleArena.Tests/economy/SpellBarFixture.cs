@@ -63,9 +63,12 @@ internal sealed class SpellBarFixture : IDisposable
         SpellTemplates.Register(Game.Context.Templates);
         foreach (var s in _Spells)
             m_Content.Write("Spells/" + s.Key + ".json", string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{{ \"m_Key\": \"{s.Key}\", \"m_Order\": {s.Order}, \"m_SpellName\": \"The {s.Key}\", \"m_Icon\": \"icon_{s.Key}\", \"m_Cooldown\": {s.Cooldown}, \"m_UnlockedAtStart\": {(s.Unlocked ? "true" : "false")} }}"));
+                $"{{ \"m_Key\": \"{s.Key}\", \"m_Order\": {s.Order}, \"m_SpellName\": \"The {s.Key}\", \"m_Icon\": \"icon_{s.Key}\", \"m_Cooldown\": {s.Cooldown}, \"m_Effect\": \"{EffectFor(s.Key)}\", \"m_UnlockedAtStart\": {(s.Unlocked ? "true" : "false")} }}"));
         Game.Context.Content = new ContentLibrary(m_Content.Path, Game.Context.Templates);
     }
+
+    /// <summary>The fixture's keys name effect kinds where they can; any other key launches a rain.</summary>
+    static string EffectFor(string _Key) => Array.Exists(SpellData.Effects, e => e.Effect == _Key) ? _Key : SpellData.c_RainEffect;
 
     /// <summary>Writes a content file before the scene is built.</summary>
     public SpellBarFixture Write(string _RelativePath, string _Json)

@@ -26,16 +26,30 @@ public class SpellGameTests
     }
 
     [Fact]
-    public void ASpellTheHeroHasNoEffectForIsReportedAtTheStart()
+    public void ANewSpellOfAKnownKindIsOneContentFile()
     {
-        using var content = new TestContent();
-        content.Wave("W0", new[] { TestTemplates.BaseEnemy });
-        content.World("Only", 0, new[] { "W0" }, _Loop: true);
-        content.Write("Spells/Thunder.json", "{ \"m_Key\": \"Thunder\", \"m_Order\": 9, \"m_SpellName\": \"Thunder\", \"m_Icon\": \"icon_bolt\", \"m_Cooldown\": 5 }");
-        using var run = new GameRun(content.Path, new MemorySettingsStore());
-        run.Game.Frame();
-        var errors = run.Game.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        Assert.Equal(new[] { "[SpellManager] The spell Thunder (Spells/Thunder) has no effect on the hero: launching it does nothing" }, errors);
+        // the bundled content and one more file: a rain of its own, with its own numbers
+        using var folder = new TempFolder();
+        IdleArena.Tests.Host.ProgramProcess.CopyFolder(GameRun.RealContent, folder.Path);
+        File.WriteAllText(Path.Combine(folder.Path, "Spells", "Thunder.json"), """
+            { "m_Key": "Thunder", "m_Order": 4, "m_SpellName": "Thunder", "m_Icon": "icon_bolt", "m_Cooldown": 30,
+              "m_Effect": "Rain", "m_DamageFactor": 3, "m_UnlockedAtStart": true }
+            """);
+        using var run = new GameRun(folder.Path, new MemorySettingsStore(), _Seed: 5);
+        run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "a fight");
+        var thunder = run.Manager.GetMainCharacter().Spells.OfType<Spell_AOEInstant>().Single(s => s.m_Key == "Thunder");
+        Assert.Equal(3f, thunder.m_DamageFactor);
+        Assert.Equal(5, SpellView.Instance.Buttons.Count);
+        if (!SpellView.Instance.IsVisible()) SpellView.Instance.Show();
+        run.Game.Seconds(0.5f);
+        var enemies = run.Manager.Enemies.ToList();
+        float[] lives = enemies.Select(e => e.GetLife()).ToArray();
+
+        Tap(run, "Thunder");
+        Assert.True(SpellManager.Instance.IsSpellPlaying(SpellManager.Instance.GetSpell("Thunder").m_SpellData));
+        run.Game.Seconds(1.5f);
+        for (int i = 0; i < enemies.Count; i++) Assert.True(enemies[i].GetLife() < lives[i] || !enemies[i].IsAlive());
+        Assert.DoesNotContain(run.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public class SpellManagerTests
     public void BadKeysAreReportedAndChangeNothing()
     {
         using var f = new SpellBarFixture(0.5f, ("Rain", 0, 2f, true))
-            .Write("Spells/RainAgain.json", "{ \"m_Key\": \"Rain\", \"m_Order\": 1, \"m_SpellName\": \"Copy\", \"m_Icon\": \"x\", \"m_Cooldown\": 1 }")
+            .Write("Spells/RainAgain.json", "{ \"m_Key\": \"Rain\", \"m_Order\": 1, \"m_SpellName\": \"Copy\", \"m_Icon\": \"x\", \"m_Cooldown\": 1, \"m_Effect\": \"Rain\" }")
             .Start();
         Assert.Single(f.Manager.GetSpells());
         Assert.Single(f.View.Buttons);

@@ -18,7 +18,7 @@ public class GameRulesContentTests
             "m_ShardProbas": [ { "m_Probas": [1] }, { "m_Probas": [0.5, 0.5] } ]
           },
           "m_XP": { "m_XPLoopPointMultiplier": 0.5 },
-          "m_TimeAway": { "m_MinAwaySeconds": 300, "m_MaxPaidSeconds": 3600, "m_WaveDecay": 0.5 },
+          "m_TimeAway": { "m_MinAwaySeconds": 300, "m_MaxPaidSeconds": 3600, "m_WindowSeconds": 900 },
           "m_Bosses": { "m_Scale": 2, "m_LifeFactor": 10, "m_DamageFactor": 3, "m_Tint": "#00FF00", "m_TintAmount": 1, "m_DeathShake": 0.5 }
         }
         """;
@@ -45,7 +45,7 @@ public class GameRulesContentTests
         Assert.Equal(new[] { 0.5f, 0.5f }, equipment.m_ShardProbas[1].m_Probas);
         Assert.Equal(0.5f, CurrencyManager.Instance.m_XPLoopPointMultiplier);
         var timeAway = TimeAwayKeeper.Instance.m_Tuning;
-        Assert.Equal((300L, 3600L, 0.5f), (timeAway.m_MinAwaySeconds, timeAway.m_MaxPaidSeconds, timeAway.m_WaveDecay));
+        Assert.Equal((300L, 3600L, 900L), (timeAway.m_MinAwaySeconds, timeAway.m_MaxPaidSeconds, timeAway.m_WindowSeconds));
 
         var units = run.Manager.Enemies.ToDictionary(e => e.SceneObject.TemplateName);
         var plain = (CombatUnit_Fighter)units["Unit_EnemyMelee"];

@@ -145,7 +145,7 @@ public class JsonHelperTests
     }
 
     [Fact]
-    public void FilesRoundTripAndMissingFilesAreEmptyOrNone()
+    public async Task FilesRoundTripAndMissingFilesAreEmptyOrNone()
     {
         var dir = Directory.CreateTempSubdirectory("idle-arena-json").FullName;
         try
@@ -164,6 +164,15 @@ public class JsonHelperTests
             JsonHelper.Save(one, new Item { m_Name = "y", m_Count = 6 }, true);
             // two texts one after another are no longer one JSON document
             Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonHelper.Load<Item>(one));
+
+            // a named pipe in place of the file is refused at once instead of waiting for a writer
+            if (!OperatingSystem.IsWindows())
+            {
+                var pipe = Path.Combine(dir, "pipe.json");
+                System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+                var read = Task.Run(() => Assert.ThrowsAny<IOException>(() => JsonHelper.LoadArray<Item>(pipe)));
+                Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, "reading a pipe blocked");
+            }
         }
         finally
         {

@@ -83,7 +83,7 @@ public class GoalContentTests
         using var game = new TestGame();
         GameContent.RegisterAll(game.Context);
         game.Context.Content = new ContentLibrary(GameSetup.BundledContentFolder(), game.Context.Templates);
-        var files = game.Context.Content.LoadAll<GoalData>(GameScene.c_GoalsFolder)
+        var files = game.Context.Content.LoadAll<GoalData>(GoalData.c_Folder)
             .OrderBy(g => g.m_Order).ThenBy(g => g.Name, StringComparer.Ordinal).ToList();
         game.Context.Scenes.LoadScene(GameScene.SceneName);
         var goals = GoalManager.Instance.m_Goals;

@@ -18,7 +18,12 @@ public class GameOptionsTests
     [InlineData("--headless --frame-time -0.01", "--frame-time must be between 0.001 and 0.1 seconds")]
     [InlineData("--headless --frame-time NaN", "--frame-time expects a number, not \"NaN\"")]
     [InlineData("--headless --seconds Infinity", "--seconds expects a number, not \"Infinity\"")]
-    [InlineData("--headless --seconds 0", "--seconds must be above 0")]
+    [InlineData("--headless --seconds 0", "--seconds must be above 0 and at most 604800 (a week of game time)")]
+    [InlineData("--headless --seconds 1e30", "--seconds must be above 0 and at most 604800 (a week of game time)")]
+    [InlineData("--headless --seconds 604800.5", "--seconds must be above 0 and at most 604800 (a week of game time)")]
+    [InlineData("--frames 604800001", "--frames must be at most 604800000")]
+    [InlineData("--headless --victories 1000001", "--victories must be at most 1000000")]
+    [InlineData("--headless --victories 99999999999", "--victories expects a whole number, not \"99999999999\"")]
     [InlineData("--victories 3", "--seconds, --victories, --until-world, --autoplay and --wave-csv need --headless")]
     [InlineData("--wave-csv t.csv", "--seconds, --victories, --until-world, --autoplay and --wave-csv need --headless")]
     [InlineData("--headless --screenshot a.png", "--screenshot and --fps need a window (drop --headless)")]
@@ -45,6 +50,10 @@ public class GameOptionsTests
         Assert.Equal((720, 1280, 300, "s.png", true), (w.WindowWidth, w.WindowHeight, w.Frames.Value, w.ScreenshotPath, w.ShowFps));
         foreach (var edge in new[] { "0.001", "0.1" })
             Assert.NotNull(GameOptions.Parse(new[] { "--headless", "--frame-time", edge }, out _));
+        // the bounds themselves are accepted
+        var longest = GameOptions.Parse("--headless --seconds 604800 --frames 604800000 --victories 1000000".Split(' '), out error);
+        Assert.Null(error);
+        Assert.Equal((604800f, 604800000, 1000000), (longest.Seconds.Value, longest.Frames.Value, longest.Victories.Value));
     }
 
     [Theory]

@@ -152,7 +152,7 @@ public class HeadlessProgramTests : IDisposable
     {
         (int Won, int Lost, string Step) Play(string frameTime, string data)
         {
-            var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--autoplay", "--seed", "7", "--seconds", "3000", "--frame-time", frameTime, "--data-dir", Dir(data));
+            var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--autoplay", "--seed", "7", "--seconds", "4200", "--frame-time", frameTime, "--data-dir", Dir(data));
             Assert.True(code == 0, stderr);
             var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.DoesNotContain(lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
@@ -165,7 +165,8 @@ public class HeadlessProgramTests : IDisposable
         // the player buys upgrades as it goes, so a small difference in the fights compounds and
         // the climb has no plateau where both runs would stop at one world: close, not equal
         Assert.InRange(coarse.Won, fine.Won * 0.8, fine.Won * 1.2);
-        // defeats come in bursts at the walls (the last authored world), so they vary the most
+        // defeats come in bursts at the walls (the last authored world), so they vary the most; the
+        // run goes past that wall into the loop, so one run being just before it and the other just after is no fault
         Assert.InRange(coarse.Lost, fine.Lost * 0.65, fine.Lost * 1.35);
         int fineWorld = int.Parse(fine.Step.Split('-')[0]), coarseWorld = int.Parse(coarse.Step.Split('-')[0]);
         Assert.InRange(coarseWorld, fineWorld * 0.75, fineWorld * 1.25);

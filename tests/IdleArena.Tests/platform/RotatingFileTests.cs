@@ -32,10 +32,38 @@ public sealed class RotatingFileTests : IDisposable
         Assert.Equal(new[] { Line(6), Line(7), Line(8) }, File.ReadAllLines(path + ".1"));
         Assert.Equal(new[] { Line(9) }, File.ReadAllLines(path));
 
-        // a line longer than the limit still gets written, alone in its file
-        using (var big = new RotatingFile(path, 10)) big.AppendLine(Line(10));
-        Assert.Equal(new[] { Line(10) }, File.ReadAllLines(path));
-        Assert.Equal(new[] { Line(9) }, File.ReadAllLines(path + ".1"));
+    }
+
+    [Theory]
+    [InlineData('x', 100)]          // one byte a character
+    [InlineData('\u00e9', 100)]     // two
+    [InlineData('\u20ac', 100)]     // three
+    [InlineData('x', 1 << 20)]      // a megabyte line in a 4 MiB file
+    public void ALineLongerThanTheFileAllowsIsCutSoNeitherFilePassesItsSize(char _Char, int _Length)
+    {
+        var path = m_Dir.Combine("game.log");
+        long max = _Length < 1000 ? 64 : RotatingFile.DefaultMaxBytes;
+        using (var file = new RotatingFile(path, max))
+        {
+            file.AppendLine("first");
+            file.AppendLine(new string(_Char, _Length * 5));
+            file.AppendLine("last");
+        }
+        Assert.True(new FileInfo(path).Length <= max);
+        var previous = File.Exists(path + ".1") ? File.ReadAllLines(path + ".1") : Array.Empty<string>();
+        if (File.Exists(path + ".1")) Assert.True(new FileInfo(path + ".1").Length <= max);
+        var all = previous.Concat(File.ReadAllLines(path)).ToArray();
+        Assert.Equal("last", all[^1]);
+        Assert.Contains(all, l => l.StartsWith(_Char.ToString()) && l.EndsWith(" [... " + _Length * 5 + " characters in all]"));
+    }
+
+    [Fact]
+    public void ACutNeverSplitsACharacterInTwo()
+    {
+        string emoji = string.Concat(Enumerable.Repeat("\U0001F600", 40000));
+        string cut = RotatingFile.Capped(emoji, 1001);
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(cut) <= 1000);
+        Assert.DoesNotContain('\uFFFD', System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(cut)));
     }
 
     [Fact]

@@ -130,12 +130,15 @@ public class LogTests
 
     // an entry written in parts is, in every sink, the entry of the parts joined
     [Theory]
-    [InlineData("add modifier with key ", "Boost", " on ", "Hero")]
-    [InlineData("a", null, "", null)]
-    [InlineData("é ", "日本", " ☃ ", "\U0001F600")]
-    [InlineData("line\none", " and ", "line\r\ntwo", "\r")]
-    public void AnEntryInPartsIsWrittenAsTheJoinedEntry(string a, string b, string c, string d)
+    [InlineData("add modifier with key ", "Boost", " on ", "Hero", 1)]
+    [InlineData("a", null, "", null, 1)]
+    [InlineData("é ", "日本", " ☃ ", "\U0001F600", 1)]
+    [InlineData("line\none", " and ", "line\r\ntwo", "\r", 1)]
+    // longer than the log file takes a line: cut the same way
+    [InlineData("long ", "", "", "ü", 20000)]
+    public void AnEntryInPartsIsWrittenAsTheJoinedEntry(string a, string b, string c, string d, int repeat)
     {
+        d = repeat == 1 ? d : string.Concat(Enumerable.Repeat(d, repeat));
         var dir = Path.Combine(Path.GetTempPath(), "log-parts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var text = new StringWriter();

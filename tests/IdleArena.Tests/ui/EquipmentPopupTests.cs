@@ -6,24 +6,12 @@ using IdleArena.UI;
 namespace IdleArena.Tests.UI;
 
 /// <summary>The equipment popup, its cards and the shard popup, in the real scene.</summary>
-public class EquipmentPopupTests : IDisposable
+public class EquipmentPopupTests : RealSceneTest
 {
-    readonly MemorySettingsStore m_Store = new();
-    GameRun m_Run;
-
     EquipmentManager Manager => EquipmentManager.Instance;
     EquipmentPopupView Popup => EquipmentPopupView.Instance;
     EquipmentCategoryData Weapon => Manager.GetCategories().First(c => c.m_Key == "Weapon");
     EquipmentData Item(string _Key) => Manager.GetEquipmentData(_Key);
-
-    void Start(params (string Key, int Value)[] _Save)
-    {
-        foreach (var (key, value) in _Save) m_Store.SetInt(key, value);
-        m_Run = new GameRun(GameRun.RealContent, m_Store);
-        m_Run.Game.Frame();
-    }
-
-    public void Dispose() => m_Run?.Dispose();
 
     [Theory]
     // equipped factor, selected factor, current text, selected text

@@ -6,25 +6,13 @@ using IdleArena.UI;
 namespace IdleArena.Tests.UI;
 
 /// <summary>The badge that tells an item can be upgraded: on its cards, its category's selector and the hero tab.</summary>
-public class UpgradeMarkTests : IDisposable
+public class UpgradeMarkTests : RealSceneTest
 {
-    readonly MemorySettingsStore m_Store = new();
-    GameRun m_Run;
-
     EquipmentManager Manager => EquipmentManager.Instance;
     EquipmentPopupView Popup => EquipmentPopupView.Instance;
     ProgressionView Progression => ProgressionView.Instance;
     EquipmentCategoryData Category(string _Key) => Manager.GetCategories().First(c => c.m_Key == _Key);
     EquipmentUI_PanelSelector Selector(string _Key) => Progression.m_CharacterSelectors.First(s => s.m_Key == _Key).m_Selector;
-
-    void Start(params (string Key, int Value)[] _Save)
-    {
-        foreach (var (key, value) in _Save) m_Store.SetInt(key, value);
-        m_Run = new GameRun(GameRun.RealContent, m_Store);
-        m_Run.Game.Frame();
-    }
-
-    public void Dispose() => m_Run?.Dispose();
 
     /// <summary>The wooden sword's goal is 10 shards at level 0 (shown "LVL 1") and 5 more per level.</summary>
     [Theory]
@@ -92,5 +80,13 @@ public class UpgradeMarkTests : IDisposable
         Assert.False(Popup.m_EquipedUISelected.IsUpgradeReadyShown());
         Assert.False(Selector("Weapon").IsUpgradeReadyShown());
         Assert.False(Progression.m_CharacterUpgradeMark.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnItemAtTheLastLevelShowsItWithoutWrapping()
+    {
+        Start(("Sword_Wood_Level", int.MaxValue), ("Sword_Wood_Equiped", 1));
+        m_Run.Game.Seconds(1f);
+        Assert.Equal("LVL 2147483648", Selector("Weapon").m_EquipmentLevelText.Text);
     }
 }

@@ -10,6 +10,15 @@ namespace IdleArena.Platform;
 public sealed class ContentLibrary
 {
     public const string Extension = ".json";
+    /// <summary>
+    /// The largest content file read: the bundled ones are a few kilobytes, and a file past
+    /// this (or a device that never ends) would cost its size in memory before any check.
+    /// </summary>
+    public const long MaxFileBytes = 1L << 20;
+    /// <summary>The longest reference to an asset or a template, in characters; the message quotes only its start.</summary>
+    public const int MaxReferenceLength = 255;
+    /// <summary>The longest error line about content, in characters.</summary>
+    public const int MaxErrorLength = 1000;
 
     readonly Dictionary<string, ContentAsset> m_Assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, ContentAsset[]> m_Folders = new(StringComparer.Ordinal);
@@ -27,7 +36,17 @@ public sealed class ContentLibrary
         if (string.IsNullOrWhiteSpace(rootFolder)) throw new ArgumentException("A content folder is needed", nameof(rootFolder));
         RootFolder = System.IO.Path.GetFullPath(rootFolder);
         Templates = templates ?? new TemplateRegistry();
+        m_Files = new RegularFile.Folder(RootFolder);
     }
+
+    readonly RegularFile.Folder m_Files;
+    readonly List<string> m_FilesRead = new();
+
+    /// <summary>
+    /// The full paths of the files read so far and accepted as the content's own, in reading
+    /// order: what the window's glyph scan may read again, and nothing else.
+    /// </summary>
+    public IReadOnlyList<string> FilesRead => m_FilesRead;
 
     /// <summary>
     /// Every asset in the files directly inside the folder (not its subfolders), in ordinal order
@@ -82,7 +101,13 @@ public sealed class ContentLibrary
     /// save keys of every asset read so far (see <see cref="SaveKeyAttribute"/>) must be apart
     /// from each other and from the fixed keys given (key to what it holds).
     /// </summary>
-    public void Validate(IEnumerable<(Type type, string folder)> kinds, IReadOnlyDictionary<string, string> fixedKeys = null)
+    /// <param name="rules">
+    /// Rules of the game that look at several assets at once (file, field, problem for each
+    /// fault); run once every kind has been read without an error, their faults refuse the
+    /// content the same way.
+    /// </param>
+    public void Validate(IEnumerable<(Type type, string folder)> kinds, IReadOnlyDictionary<string, string> fixedKeys = null,
+        Action<ContentLibrary, Action<string, string, string>> rules = null)
     {
         ArgumentNullException.ThrowIfNull(kinds);
         var session = new LoadSession();
@@ -94,6 +119,10 @@ public sealed class ContentLibrary
         }
         if (session.Errors.Count == 0) ContentRules.CheckSaveKeys(m_Assets.Values, Shapes, fixedKeys, session.Error);
         Finish(session);
+        if (rules == null) return;
+        var checks = new LoadSession();
+        rules(this, checks.Error);
+        if (checks.Errors.Count > 0) throw new ContentException(checks.Errors.ToArray());
     }
 
     // ---- loading ----
@@ -113,6 +142,8 @@ public sealed class ContentLibrary
         public void Error(string file, string field, string problem)
         {
             string line = file + ": " + (string.IsNullOrEmpty(field) ? "" : field + ": ") + problem;
+            // a field name or a value from the file can be any length: a message stays readable
+            if (line.Length > MaxErrorLength) line = line.Substring(0, MaxErrorLength - 3) + "...";
             if (m_ErrorSet.Add(line)) Errors.Add(line);
         }
     }
@@ -224,8 +255,18 @@ public sealed class ContentLibrary
         ContentValue root;
         try
         {
-            // read without looking first: a look at every file is a measurable part of a start
-            root = ContentJson.Parse(File.ReadAllBytes(fullPath));
+            // only a regular file of the content folder, never past the limit: a pipe would block
+            // the start and a device fill the memory
+            root = ContentJson.Parse(m_Files.Read(fullPath, MaxFileBytes));
+        }
+        catch (RegularFile.RefusedException e)
+        {
+            session.Failed.Add(path);
+            if (fromFile != null)
+                session.Error(fromFile, fromField, "\"" + path + "\" cannot be read: " + file + " is " + e.Message);
+            else
+                session.Error(file, null, "cannot be read: " + e.Message);
+            return null;
         }
         catch (Exception e) when (IsMissing(e, fullPath))
         {
@@ -268,6 +309,7 @@ public sealed class ContentLibrary
             return null;
         }
 
+        m_FilesRead.Add(fullPath);
         int slash = path.LastIndexOf('/');
         asset.Name = slash >= 0 ? path.Substring(slash + 1) : path;
         asset.Path = path;

@@ -173,6 +173,15 @@ internal sealed class ContentReader
         int index = 0;
         foreach (var item in e.Items)
         {
+            if (item.Kind == ContentValueKind.Null && !element.IsValueType)
+            {
+                // no list of the game gives an empty entry a meaning: each would fail where it is used
+                Error(path + "[" + index + "]", "an entry may not be null");
+                ok = false;
+                items.Add(null);
+                index++;
+                continue;
+            }
             if (TryRead(element, item, path + "[" + index + "]", out object v))
                 items.Add(v);
             else
@@ -212,7 +221,7 @@ internal sealed class ContentReader
                 return true;
             }
         }
-        Error(path, "\"" + s + "\" is not a " + type.Name + " (expected one of " + string.Join(", ", names) + ")");
+        Error(path, Quote(s) + " is not a " + type.Name + " (expected one of " + string.Join(", ", names) + ")");
         return false;
     }
 
@@ -247,7 +256,7 @@ internal sealed class ContentReader
         {
             string hex = e.Text;
             if (Color.TryParseHex(hex, out var parsed)) { value = parsed; return true; }
-            Error(path, "\"" + hex + "\" is not a colour (expected #RRGGBB or #RRGGBBAA)");
+            Error(path, Quote(hex) + " is not a colour (expected #RRGGBB or #RRGGBBAA)");
             return false;
         }
         if (e.Kind != ContentValueKind.Object)
@@ -310,9 +319,10 @@ internal sealed class ContentReader
         if (e.Kind != ContentValueKind.String)
             return Mismatch(path, "the path of a " + type.Name + " asset, like \"Folder/Name\"", e);
         string raw = e.Text;
+        if (TooLong(raw, path)) return false;
         if (!ContentLibrary.TryNormalize(raw, out string target, out string problem))
         {
-            Error(path, "\"" + raw + "\": " + problem);
+            Error(path, Quote(raw) + ": " + problem);
             return false;
         }
         value = m_Library.LoadAsset(type, target, m_Session, m_File, path);
@@ -324,15 +334,38 @@ internal sealed class ContentReader
         value = null;
         if (e.Kind != ContentValueKind.String) return Mismatch(path, "the name of a template", e);
         string name = e.Text;
+        if (TooLong(name, path)) return false;
         if (!m_Library.Templates.Contains(name, m_Library))
         {
-            Error(path, "unknown template \"" + name + "\"");
+            Error(path, "unknown template " + Quote(name));
             return false;
         }
         var make = m_Library.Shapes.TemplateMaker(type);
         if (make == null) return Unsupported(path, type);
         value = make(name);
+        var wanted = (value as ITemplateRef)?.ComponentType;
+        if (wanted != null && !m_Library.Templates.RootCarries(name, wanted, m_Library))
+        {
+            Error(path, "the template " + Quote(name) + " is not a " + wanted.Name);
+            value = null;
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>A reference longer than any path or name the game uses: refused here, naming the file and field that hold it.</summary>
+    bool TooLong(string reference, string path)
+    {
+        if (reference.Length <= ContentLibrary.MaxReferenceLength) return false;
+        Error(path, "a reference of " + reference.Length + " characters (" + Quote(reference) + "); the longest accepted is " + ContentLibrary.MaxReferenceLength);
+        return true;
+    }
+
+    /// <summary>A text from the file in quotes, its start only when long: a message stays a line.</summary>
+    internal static string Quote(string s)
+    {
+        if (s.Length > 60) s = s.Substring(0, 57) + "...";
+        return "\"" + s + "\"";
     }
 
     bool Mismatch(string path, string expected, ContentValue found)

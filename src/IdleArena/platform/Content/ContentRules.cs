@@ -105,6 +105,9 @@ internal static class ContentRules
     /// game's fixed keys (key to what it holds). Assets are taken in path order, so each
     /// clash is reported on the later file and names the earlier one.
     /// </summary>
+    /// <summary>The longest key an asset may save under: far past every key the game writes, far below what a save may hold.</summary>
+    public const int MaxSaveKeyLength = 128;
+
     public static void CheckSaveKeys(IEnumerable<ContentAsset> assets, ContentShapes shapes, IReadOnlyDictionary<string, string> fixedKeys, Action<string, string, string> error)
     {
         var owners = new Dictionary<string, KeyOwner>(StringComparer.Ordinal);
@@ -123,6 +126,13 @@ internal static class ContentRules
                 if (keys.Length == 0) continue;
                 if ((field == null ? asset.Name : field.Get(asset)) is not string value) continue;
                 string source = field?.Name ?? "name";
+                if (value.Length > MaxSaveKeyLength)
+                {
+                    // a save holding it would soon be too large to read back, and progress would start over
+                    error(file, field?.Name, (field == null ? "its name" : "the key") + " has " + value.Length + " characters ("
+                        + ContentReader.Quote(value) + "); a saved key may have at most " + MaxSaveKeyLength);
+                    continue;
+                }
                 // one report per pair of assets is enough to find the mistake
                 var reported = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var keyShape in keys)

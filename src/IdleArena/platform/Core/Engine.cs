@@ -11,6 +11,8 @@ public sealed class EngineContext
     public RandomSource Random = new(0);
     public ISettingsStore Settings = new MemorySettingsStore();
     public ContentLibrary Content;
+    /// <summary>The game's rules over several assets at once, checked with the content at start (file, field, problem for each fault).</summary>
+    public Action<ContentLibrary, Action<string, string, string>> ContentRules;
     public TemplateRegistry Templates = new();
     public InputState Input = new();
     public IInputSource InputSource;

@@ -23,6 +23,24 @@ public sealed class RotatingFile : IDisposable
         if (_MaxBytes < 1) throw new ArgumentOutOfRangeException(nameof(_MaxBytes));
         FilePath = Path.GetFullPath(_Path);
         MaxBytes = _MaxBytes;
+        // a line longer than the file would take both files past their size
+        MaxLineBytes = (int)Math.Max(1, Math.Min(DefaultMaxLineBytes, _MaxBytes - 1));
+    }
+
+    /// <summary>The longest line written, in bytes with its newline; a longer one is cut and says how much was left out.</summary>
+    public const int DefaultMaxLineBytes = 16 << 10;
+    public int MaxLineBytes { get; }
+
+    /// <summary>The line cut to fit in maxBytes of UTF-8 with its newline, with a note of what was cut.</summary>
+    internal static string Capped(string _Line, int _MaxBytes)
+    {
+        // 3 bytes at most per UTF-16 unit: a line this short always fits
+        if (_Line.Length * 3 + 1 <= _MaxBytes || Encoding.UTF8.GetByteCount(_Line) + 1 <= _MaxBytes) return _Line;
+        string note = " [... " + _Line.Length + " characters in all]";
+        int keep = Math.Max(0, (_MaxBytes - 1 - note.Length) / 3);
+        if (keep > 0 && char.IsHighSurrogate(_Line[keep - 1])) keep--;
+        string cut = _Line.Substring(0, Math.Min(keep, _Line.Length)) + note;
+        return Encoding.UTF8.GetByteCount(cut) + 1 <= _MaxBytes ? cut : cut.Substring(0, Math.Max(0, _MaxBytes - 1) / 3);
     }
 
     /// <summary>Opens the file now rather than at the first line, so that a file that cannot be written is known at once.</summary>
@@ -35,7 +53,7 @@ public sealed class RotatingFile : IDisposable
     /// <summary>Appends one line (a newline is added). Throws the IO error when the file cannot be written.</summary>
     public void AppendLine(string _Line)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes((_Line ?? "") + "\n");
+        byte[] bytes = Encoding.UTF8.GetBytes(Capped(_Line ?? "", MaxLineBytes) + "\n");
         lock (m_Lock) Append(bytes, bytes.Length);
     }
 
@@ -44,6 +62,12 @@ public sealed class RotatingFile : IDisposable
     /// <summary>The line <paramref name="_Head"/> + " " + <paramref name="_Rest"/>, encoded into a buffer kept for the next.</summary>
     public void AppendLine(string _Head, ReadOnlySpan<char> _Rest)
     {
+        // a line that may need cutting goes the way of every other
+        if ((_Head.Length + 1 + _Rest.Length) * 3 + 1 > MaxLineBytes)
+        {
+            AppendLine(_Head + " " + _Rest.ToString());
+            return;
+        }
         lock (m_Lock)
         {
             int most = Encoding.UTF8.GetMaxByteCount(_Head.Length + 2 + _Rest.Length);

@@ -166,21 +166,22 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
 
     void Load()
     {
-        if (!File.Exists(FilePath)) return;
-
-        string problem, what = "is damaged";
-        try
+        // only a regular file of the data folder is read: a named pipe would block the start, a
+        // device never ends, and a link out of the folder is somebody else's file
+        var files = new RegularFile.Folder(FolderPath);
+        string problem = files.Problem(FilePath, out bool missing), what = "is damaged";
+        if (missing && !IsDanglingLink(FilePath)) return;
+        if (problem != null) what = "is not a save";
+        else try
         {
-            // never read past the limit: its size alone would cost that much memory (and a
-            // device file has no size to ask for)
-            var bytes = ReadAtMost(FilePath, MaxFileBytes + 1);
-            if (bytes.Length > MaxFileBytes)
-            {
-                what = "is too large to be a save";
-                long size = new FileInfo(FilePath).Length;
-                problem = "it holds " + (size > MaxFileBytes ? size + " bytes" : "more than that") + ", the most accepted is " + MaxFileBytes;
-            }
-            else problem = Parse(bytes, m_Values);
+            // never read past the limit: its size alone would cost that much memory
+            var bytes = files.Read(FilePath, MaxFileBytes);
+            problem = Parse(bytes, m_Values);
+        }
+        catch (RegularFile.RefusedException e)
+        {
+            what = "is too large to be a save";
+            problem = e.Message;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
@@ -203,16 +204,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
         }
     }
 
-    static byte[] ReadAtMost(string path, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var copy = new MemoryStream();
-        var buffer = new byte[64 * 1024];
-        int n;
-        while (copy.Length < limit && (n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - copy.Length))) > 0)
-            copy.Write(buffer, 0, n);
-        return copy.ToArray();
-    }
+    // a link to nothing is still in the way of the next write's rename: kept aside like a damaged file
+    static bool IsDanglingLink(string path) => RegularFile.KindOf(path, follow: false) == RegularFile.Kind.Link;
 
     /// <summary>Reads the file's content into values; the problem in plain words, or null when the content is good.</summary>
     // read with the content's own JSON reader: the library's costs a returning player's start

@@ -12,13 +12,18 @@ public sealed class TemplateRegistry
     // members of families made so far, with the content each was made from
     readonly Dictionary<string, Member> m_Members = new(StringComparer.Ordinal);
 
-    sealed class Family(string prefix, string folder, Type assetType, Func<ContentAsset, Func<SceneObject>> make)
+    sealed class Family(string prefix, string folder, Type assetType, Func<ContentAsset, Func<SceneObject>> make, Type root)
     {
         public readonly string Prefix = prefix;
         public readonly string Folder = folder;
         public readonly Type AssetType = assetType;
         public readonly Func<ContentAsset, Func<SceneObject>> Make = make;
+        public readonly Type Root = root;
     }
+
+    readonly Dictionary<string, Type> m_Declared = new(StringComparer.Ordinal);
+    // the component types of each template's root, found by building it once
+    readonly Dictionary<string, Type[]> m_RootTypes = new(StringComparer.Ordinal);
 
     sealed class Member(ContentLibrary content, Func<SceneObject> factory)
     {
@@ -38,6 +43,71 @@ public sealed class TemplateRegistry
         m_Factories[name] = factory ?? throw new ArgumentNullException(nameof(factory));
         if (pooled) m_Pooled.Add(name);
         else m_Pooled.Remove(name);
+        m_RootTypes.Remove(name);
+        m_Declared.Remove(name);
+    }
+
+    /// <summary>
+    /// Registers a factory whose root carries a TRoot (a test builds every such template to hold
+    /// the factory to it): a content reference is checked against the declared kind without
+    /// building the tree at start.
+    /// </summary>
+    public void Register<TRoot>(string name, Func<SceneObject> factory, bool pooled = false) where TRoot : Component
+    {
+        Register(name, factory, pooled);
+        m_Declared[name] = typeof(TRoot);
+    }
+
+    /// <summary>The root kinds declared at registration, by template name (families apart).</summary>
+    public IReadOnlyDictionary<string, Type> DeclaredRoots => m_Declared;
+
+    /// <summary>The families whose members' root kind is declared: prefix, content folder and kind.</summary>
+    public IEnumerable<(string Prefix, string Folder, Type Root)> DeclaredFamilies
+    {
+        get
+        {
+            foreach (var f in m_Families)
+                if (f.Root != null) yield return (f.Prefix, f.Folder, f.Root);
+        }
+    }
+
+    /// <summary>
+    /// Whether the template's root carries a component of the type (or one derived from it):
+    /// a content reference to an arena where an enemy is expected would otherwise be found only
+    /// when the wave spawns it. A template of no declared kind is built once to look, detached,
+    /// so no hook runs.
+    /// </summary>
+    public bool RootCarries(string name, Type componentType, ContentLibrary content = null)
+    {
+        if (name == null) return false;
+        if (m_Factories.TryGetValue(name, out var factory))
+        {
+            if (m_Declared.TryGetValue(name, out var declared) && componentType.IsAssignableFrom(declared)) return true;
+        }
+        else
+        {
+            var family = FamilyOf(name);
+            if (family?.Root != null && componentType.IsAssignableFrom(family.Root) && FamilyMember(name, content) != null) return true;
+            factory = FamilyMember(name, content);
+            if (factory == null) return false;
+        }
+        if (!m_RootTypes.TryGetValue(name, out var types))
+        {
+            var root = factory();
+            types = new Type[root.Components.Count];
+            for (int i = 0; i < types.Length; i++) types[i] = root.Components[i].GetType();
+            m_RootTypes[name] = types;
+        }
+        foreach (var t in types)
+            if (componentType.IsAssignableFrom(t)) return true;
+        return false;
+    }
+
+    Family FamilyOf(string name)
+    {
+        foreach (var family in m_Families)
+            if (name.Length > family.Prefix.Length && name.StartsWith(family.Prefix, StringComparison.Ordinal)) return family;
+        return null;
     }
 
     /// <summary>
@@ -47,12 +117,13 @@ public sealed class TemplateRegistry
     /// content; a name whose asset is missing or cannot be read is no template. Names
     /// registered one by one come first.
     /// </summary>
-    public void RegisterFamily<T>(string prefix, string folder, Func<T, Func<SceneObject>> make) where T : ContentAsset
+    /// <param name="root">The kind of component every member's root carries, when it is known (see <see cref="Register{TRoot}"/>).</param>
+    public void RegisterFamily<T>(string prefix, string folder, Func<T, Func<SceneObject>> make, Type root = null) where T : ContentAsset
     {
         if (string.IsNullOrEmpty(prefix)) throw new ArgumentException("A template family needs a prefix", nameof(prefix));
         if (string.IsNullOrEmpty(folder)) throw new ArgumentException("A template family needs a content folder", nameof(folder));
         ArgumentNullException.ThrowIfNull(make);
-        m_Families.Add(new Family(prefix, folder, typeof(T), asset => make((T)asset)));
+        m_Families.Add(new Family(prefix, folder, typeof(T), asset => make((T)asset), root));
     }
 
     /// <summary>A template registered under the name (families not included: their members depend on the content).</summary>

@@ -70,10 +70,10 @@ public static partial class CombatTemplates
         _Registry.Register(DamagerHeroArrow, BuildHeroArrow, pooled: true);
         _Registry.Register(RagdollDummy, BuildRagdoll, pooled: true);
         _Registry.Register(AimingLine, BuildAimingLine);
-        _Registry.Register(EnemyMelee, BuildEnemyMelee);
-        _Registry.Register(EnemyRanged, BuildEnemyRanged);
-        _Registry.Register(EnemyRunner, BuildEnemyRunner);
-        _Registry.Register(EnemyThrower, BuildEnemyThrower);
+        _Registry.Register<IdleArena.Combat.CombatUnit>(EnemyMelee, BuildEnemyMelee);
+        _Registry.Register<IdleArena.Combat.CombatUnit>(EnemyRanged, BuildEnemyRanged);
+        _Registry.Register<IdleArena.Combat.CombatUnit>(EnemyRunner, BuildEnemyRunner);
+        _Registry.Register<IdleArena.Combat.CombatUnit>(EnemyThrower, BuildEnemyThrower);
         _Registry.Register(HeroUnit, BuildHero);
         _Registry.Register(HeroJoystickUnit, BuildHeroJoystick);
     }

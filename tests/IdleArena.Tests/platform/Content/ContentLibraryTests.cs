@@ -11,8 +11,8 @@ public sealed class ContentLibraryTests : IDisposable
 
     public ContentLibraryTests()
     {
-        m_Templates.Register("Goblin", () => new SceneObject("Goblin"));
-        m_Templates.Register("Orc", () => new SceneObject("Orc"));
+        m_Templates.Register("Goblin", () => TestUnit.Build("Goblin"));
+        m_Templates.Register("Orc", () => TestUnit.Build("Orc"));
     }
 
     public void Dispose() => m_Root.Dispose();

@@ -8,7 +8,7 @@ public sealed class ContentRulesTests : IDisposable
     readonly TempFolder m_Root = new();
     readonly TemplateRegistry m_Templates = new();
 
-    public ContentRulesTests() => m_Templates.Register("Goblin", () => new SceneObject("Goblin"));
+    public ContentRulesTests() => m_Templates.Register("Goblin", () => TestUnit.Build("Goblin"));
 
     public void Dispose() => m_Root.Dispose();
 

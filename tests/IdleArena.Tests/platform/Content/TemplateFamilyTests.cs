@@ -11,9 +11,9 @@ public sealed class TemplateFamilyTests : IDisposable
 
     public TemplateFamilyTests()
     {
-        m_Templates.Register("Goblin", () => new SceneObject("Goblin"));
-        m_Templates.Register("Goblin_Named", () => new SceneObject("Registered"));
-        m_Templates.RegisterFamily<TestRank>("Goblin_", "Ranks", rank => () => new SceneObject("Goblin" + rank.Name + rank.m_Life));
+        m_Templates.Register("Goblin", () => TestUnit.Build("Goblin"));
+        m_Templates.Register("Goblin_Named", () => TestUnit.Build("Registered"));
+        m_Templates.RegisterFamily<TestRank>("Goblin_", "Ranks", rank => () => TestUnit.Build("Goblin" + rank.Name + rank.m_Life));
         m_Root.Write("Ranks/Veteran.json", """{ "m_Life": 2 }""");
         m_Root.Write("Ranks/Broken.json", """{ "m_Life": "lots" }""");
         m_Root.Write("Ranks/Sub/Deep.json", """{ "m_Life": 9 }""");

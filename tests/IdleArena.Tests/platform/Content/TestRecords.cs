@@ -5,7 +5,16 @@ namespace IdleArena.Tests.Platform.Content;
 
 public enum TestRarity { NORMAL, RARE, EPIC, LEGENDARY }
 
-public sealed class TestUnit : Component { }
+public sealed class TestUnit : Component
+{
+    /// <summary>A template's root that a unit reference accepts.</summary>
+    public static SceneObject Build(string _Name)
+    {
+        var o = new SceneObject(_Name);
+        o.AddComponent<TestUnit>();
+        return o;
+    }
+}
 
 public sealed class TestArena : ContentAsset
 {

@@ -245,7 +245,8 @@ public sealed class SettingsFileLimitTests : IDisposable
         using var log = new CapturingLogSink();
         var store = new JsonFileSettingsStore(m_Dir.Path);
         Assert.Empty(store.Values);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path + " is too large to be a save"));
+        // a device, and out of the data folder: never read at all
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path + " is not a save: a link that leads out of"));
         Assert.False(File.Exists(path));
     }
 
