@@ -62,18 +62,18 @@ if [[ " $SECTIONS " == *" 1 "* ]]; then
   # the game and the bare loop take turns, three rounds: on a machine others share, a busy
   # moment then weighs on one round of both sides, and the median of the ratios stays fair.
   # The bare loop replays the 3D shapes the game drew (meshes, levels of detail, view,
-  # matrices, colours, order), recorded in the first round after its measured frames.
+  # matrices, colours, order) in 120 frames from the first measured one, recorded before.
   for n in $FIGHT_UNITS; do
     goal=$([ "$n" -eq 100 ] && echo 1.00 || echo 0.90)
     frames=$([ "$n" -eq 100 ] && echo "$MEASURED_FRAMES" || echo 600)
     echo "== 1. frame rate: the game scene, $n units fighting, window $WINDOW, uncapped, $frames frames, 3 rounds"
     : >"$work/ratios"
+    # a run of its own records the frames the rounds measure (writing them slows the frames)
+    measured --uncapped --data-dir "$work/record$n" --content "$work/crowd$n" --frame-time $FRAME_TIME \
+      --frames $((WARMUP_FRAMES + 121)) --record-draws "$work/draws$n.bin" --record-from $WARMUP_FRAMES >/dev/null
     for round in 1 2 3; do
-      record=()
-      [ "$round" -eq 1 ] && record=(--record-draws "$work/draws$n.bin" --record-from $((WARMUP_FRAMES + frames)))
-      extra=$([ "$round" -eq 1 ] && echo 120 || echo 0)
       out="$(measured --uncapped --bench-from $WARMUP_FRAMES --data-dir "$work/fight$n-$round" --content "$work/crowd$n" \
-        --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + frames + extra)) "${record[@]}")"
+        --frame-time $FRAME_TIME --frames $((WARMUP_FRAMES + frames)))"
       fps_line="$(echo "$out" | grep '^bench fps')"
       units="$(echo "$fps_line" | field units)"
       [ "${units%%-*}" -ge "$n" ] || { echo "bench: only $units units were alive while measuring, not $n"; exit 1; }
