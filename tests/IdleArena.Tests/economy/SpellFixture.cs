@@ -4,6 +4,7 @@ using IdleArena.Economy;
 using IdleArena.Platform;
 using IdleArena.Templates;
 using IdleArena.Tests.Combat;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Economy;
 

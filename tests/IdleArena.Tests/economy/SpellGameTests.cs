@@ -4,6 +4,7 @@ using IdleArena.Templates;
 using IdleArena.Tests.Flow;
 using IdleArena.Tests.Platform.Settings;
 using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Economy;
 

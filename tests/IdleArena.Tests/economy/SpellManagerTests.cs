@@ -1,5 +1,6 @@
 using IdleArena.Economy;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Economy;
 

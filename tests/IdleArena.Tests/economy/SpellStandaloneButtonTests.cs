@@ -3,6 +3,8 @@ using IdleArena.Flow;
 using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Economy;
 

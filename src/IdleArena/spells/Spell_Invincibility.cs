@@ -1,6 +1,6 @@
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>The hero ignores all damage for a while, inside a visible shield.</summary>
 public sealed class Spell_Invincibility : LastingSpell

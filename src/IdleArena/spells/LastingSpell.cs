@@ -1,6 +1,6 @@
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// A spell whose effect lasts on the hero for a while (a shield, a boost), run by one routine:

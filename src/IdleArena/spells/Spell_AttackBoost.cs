@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// A temporary attack multiplier on the hero, keyed by the spell's key, while the hero swells
