@@ -5,7 +5,7 @@ using IdleArena.Platform;
 using IdleArena.Templates;
 using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 public class SpellEffectTests
 {

@@ -8,7 +8,7 @@ using IdleArena.Tests.Platform.Settings;
 using IdleArena.UI;
 using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 /// <summary>A game manager stand-in: a hero that records the spells it plays, and fixed unlock places.</summary>
 sealed class StubHost : Component, IGameHost, ISpellPlaces, IHero
