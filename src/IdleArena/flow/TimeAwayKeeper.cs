@@ -100,7 +100,8 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         NoteTime();
     }
 
-    // runs that do not reward time away (headless, tests) leave the clock out of the save
+    // runs that do not reward time away (headless without --time-away, tests) leave the clock
+    // and the income out of the save
     void NoteTime()
     {
         m_NextNote = Time.GameTime + m_NoteInterval;
@@ -116,9 +117,10 @@ public sealed class TimeAwayKeeper : SingletonMB<TimeAwayKeeper>
         return new TimeAwayWindow(store.GetInt(TimeAwayRules.c_RecentEarnedKey), store.GetInt(TimeAwayRules.c_RecentSecondsKey), previous);
     }
 
-    /// <summary>The play since the last fold joins the stored window.</summary>
+    /// <summary>The play since the last fold joins the stored window (runs that never pay time away keep none).</summary>
     void FoldPlay()
     {
+        if (!Engine.Current.RewardTimeAway) return;
         float now = Time.GameTime;
         float seconds = now - m_SegmentStart;
         if (seconds <= 0f && m_SegmentEarned <= 0) return;

@@ -183,7 +183,7 @@ public class TimeAwayTests
     public void OnlyTheCoinsOfWonWavesAreIncome()
     {
         using var folder = new TempFolder();
-        using var run = Start(folder, false, null, 0, 0);
+        using var run = Start(folder, true, null, 0, 0);
         long rewards = 0;
         run.Manager.onWaveEnded += r =>
         {
@@ -210,5 +210,26 @@ public class TimeAwayTests
         run.Game.Seconds(20f);
         Assert.Equal(rewards, run.Store.GetInt(TimeAwayRules.c_RecentEarnedKey));
         Assert.True(run.Store.GetInt(TimeAwayRules.c_RecentSecondsKey) > tenths, "the play time goes on");
+    }
+
+    [Fact]
+    public void ARunThatNeverPaysTimeAwayKeepsNoneOfItsKeys()
+    {
+        // a headless run without --time-away: nothing of the clock or the income goes to the save
+        var store = new MemorySettingsStore();
+        using var run = new GameRun(GameRun.RealContent, store, _Load: false);
+        run.Game.Context.WallClock = () => s_Now;
+        run.Load();
+        for (int wave = 0; wave < 2; wave++)
+        {
+            run.RunUntil(() => run.Manager.IsCombatPlaying(), 10f, "a wave starts");
+            run.KillEnemies();
+            run.RunUntil(() => !run.Manager.IsCombatPlaying(), 10f, "the wave ends");
+        }
+        run.Game.Seconds(20f);
+        run.Game.Context.Scenes.Quit();
+        Assert.True(store.GetInt("SoftCurrency") > 0, "the waves paid");
+        foreach (var key in new[] { TimeAwayRules.c_LastSeenKey, TimeAwayRules.c_RecentEarnedKey, TimeAwayRules.c_RecentSecondsKey, TimeAwayRules.c_PreviousEarnedKey })
+            Assert.False(store.HasKey(key), key + " was written");
     }
 }

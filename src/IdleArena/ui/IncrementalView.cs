@@ -1,7 +1,8 @@
+using IdleArena.Economy;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.UI;
 
 /// <summary>A standalone list of upgrade buttons, for demo scenes: no lock, no value, just buying.</summary>
 public sealed class IncrementalView : View<IncrementalView>

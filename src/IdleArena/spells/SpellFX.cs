@@ -1,7 +1,7 @@
 using System.Numerics;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// The root of a spell's visual (an area ring, a projectile, a glow, a bubble): it grows in

@@ -1,7 +1,8 @@
 using IdleArena.Economy;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 public class SpellManagerTests
 {

@@ -1,9 +1,10 @@
 using CustomPackages;
 using IdleArena.Foundation;
+using IdleArena.Economy;
 using IdleArena.Platform;
 using IdleArena.UI;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// Loads the spells, fills the spell bar, launches spells on the hero and runs their
@@ -69,7 +70,7 @@ public sealed class SpellManager : SingletonMB<SpellManager>
         foreach (var r in m_Spells)
         {
             var data = r.m_SpellData;
-            string place = host != null ? host.GetSpellUnlockStr(data) : "Unknown";
+            string place = host is ISpellPlaces places ? places.GetSpellUnlockStr(data) : "Unknown";
             view?.SetSpellLocked(data.m_Key, !data.IsUnlocked(), place);
             // said once at the start rather than only when a player's launch does nothing
             if (hero != null && !hero.HasSpell(data.m_Key))

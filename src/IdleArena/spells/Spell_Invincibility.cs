@@ -1,9 +1,9 @@
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>The hero ignores all damage for a while, inside a visible shield.</summary>
-public sealed class Spell_Invincibility : Spell
+public sealed class Spell_Invincibility : LastingSpell
 {
     public float m_Duration = 4f;
     public Template<SpellFX> m_InvincFX;
@@ -11,18 +11,13 @@ public sealed class Spell_Invincibility : Spell
 
     ShieldSteps m_Steps;
 
-    public override void Play(OnSpellEnded _OnEnded)
+    protected override SoundCue LaunchCue => SoundCue.SpellShield;
+
+    protected override IEnumerator<Wait> BeginSteps()
     {
-        // launched again while running: the shield starts over, instead of the first run
-        // lifting it while the second should still hold
-        if (m_IsPlaying) EndShield();
-        base.Play(_OnEnded);
-        if (!CheckUnit()) { m_IsPlaying = false; return; }
-        Sound.Play(SoundCue.SpellShield);
         m_Steps ??= new ShieldSteps(this);
         m_Steps.Begin();
-        // the spell's only routine, so it ends with StopAllRoutines; started over, it allocates nothing
-        StartRoutineUnhandled(m_Steps);
+        return m_Steps;
     }
 
     /// <summary>The shield's routine: raised, held for the duration, lifted (a body a new launch starts over).</summary>
@@ -64,22 +59,7 @@ public sealed class Spell_Invincibility : Spell
         public void Dispose() { }
     }
 
-    /// <summary>An interrupted shield ends at once: a hero left invincible for good would be a broken game.</summary>
-    public override void Interrupt()
-    {
-        base.Interrupt();
-        EndShield();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (!m_IsPlaying) return;
-        EndShield();
-        m_IsPlaying = false;
-    }
-
-    void EndShield()
+    protected override void EndEarly()
     {
         StopAllRoutines();
         DestroyFX(ref m_InvincFXInstance);

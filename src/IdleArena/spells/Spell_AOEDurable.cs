@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// An area in front of where the hero stood at the launch that hurts every enemy inside it

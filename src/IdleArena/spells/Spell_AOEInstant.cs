@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// A rain of projectiles: every living enemy at the launch gets one, falling from above and

@@ -3,8 +3,10 @@ using IdleArena.Flow;
 using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.UI;
+using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 /// <summary>The two standalone buttons in their demo scene, over the real game with the repository's content.</summary>
 public class SpellStandaloneButtonTests

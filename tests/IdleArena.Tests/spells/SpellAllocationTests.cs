@@ -3,8 +3,9 @@ using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 public class SpellAllocationTests
 {

@@ -4,8 +4,9 @@ using IdleArena.Templates;
 using IdleArena.Tests.Flow;
 using IdleArena.Tests.Platform.Settings;
 using IdleArena.UI;
+using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 /// <summary>The spells in the real game scene with the repository's content.</summary>
 public class SpellGameTests

@@ -4,8 +4,9 @@ using IdleArena.Economy;
 using IdleArena.Platform;
 using IdleArena.Templates;
 using IdleArena.Tests.Combat;
+using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 /// <summary>
 /// A combat scene with a hero (attack 10, not fighting unless asked) carrying a spell

@@ -1,7 +1,7 @@
 using IdleArena.Foundation;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// An active power launched from the spell bar: one of the hero's effect kinds with its own

@@ -1,9 +1,10 @@
+using IdleArena.Economy;
 using System.Globalization;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.UI;
 
-namespace IdleArena.Economy;
+namespace IdleArena.UI;
 
 /// <summary>
 /// The row of one stat upgrade: name, icon, level, price, value and the buy button, with a

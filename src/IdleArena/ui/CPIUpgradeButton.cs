@@ -1,7 +1,8 @@
+using IdleArena.Economy;
 using System.Numerics;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.UI;
 
 /// <summary>
 /// A button that changes the hero's look one step per tap: pieces shown and hidden, pieces

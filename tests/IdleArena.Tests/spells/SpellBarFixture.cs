@@ -6,11 +6,12 @@ using IdleArena.Platform;
 using IdleArena.Templates;
 using IdleArena.Tests.Platform.Settings;
 using IdleArena.UI;
+using IdleArena.Spells;
 
-namespace IdleArena.Tests.Economy;
+namespace IdleArena.Tests.Spells;
 
 /// <summary>A game manager stand-in: a hero that records the spells it plays, and fixed unlock places.</summary>
-sealed class StubHost : Component, IGameHost, IHero
+sealed class StubHost : Component, IGameHost, ISpellPlaces, IHero
 {
     public readonly List<string> Played = new();
     /// <summary>Called inside PlaySpell, to see what the manager had done by then.</summary>

@@ -1,6 +1,8 @@
+using IdleArena.Economy;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
-namespace IdleArena.Economy;
+namespace IdleArena.UI;
 
 /// <summary>
 /// A standalone button that launches one spell through the spell manager and shows its own

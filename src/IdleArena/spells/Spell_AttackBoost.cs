@@ -2,13 +2,13 @@ using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// A temporary attack multiplier on the hero, keyed by the spell's key, while the hero swells
 /// to a bigger size, holds it and shrinks back along one authored curve.
 /// </summary>
-public sealed class Spell_AttackBoost : Spell
+public sealed class Spell_AttackBoost : LastingSpell
 {
     /// <summary>Total seconds: growing, holding and shrinking.</summary>
     public float m_Duration = 6f;
@@ -31,18 +31,13 @@ public sealed class Spell_AttackBoost : Spell
         if (m_CombatUnit != null) m_BaseScale = m_CombatUnit.SceneObject.LocalScale;
     }
 
-    public override void Play(OnSpellEnded _OnEnded)
+    protected override SoundCue LaunchCue => SoundCue.SpellBoost;
+
+    protected override IEnumerator<Wait> BeginSteps()
     {
-        // a boost launched again while running starts over, instead of a first run taking the
-        // second one's multiplier away when it ends
-        if (m_IsPlaying) EndBoost();
-        base.Play(_OnEnded);
-        if (!CheckUnit()) { m_IsPlaying = false; return; }
-        Sound.Play(SoundCue.SpellBoost);
         m_Steps ??= new BoostSteps(this);
         m_Steps.Begin();
-        // the spell's only routine, so it ends with StopAllRoutines; started over, it allocates nothing
-        StartRoutineUnhandled(m_Steps);
+        return m_Steps;
     }
 
     /// <summary>
@@ -124,22 +119,7 @@ public sealed class Spell_AttackBoost : Spell
         if (m_CombatUnit.Exists()) m_CombatUnit.SceneObject.LocalScale = m_BaseScale * _Factor;
     }
 
-    public override void Interrupt()
-    {
-        base.Interrupt();
-        EndBoost();
-    }
-
-    // the routine ends with the hero's deactivation: the hero must not stay big and boosted
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (!m_IsPlaying) return;
-        EndBoost();
-        m_IsPlaying = false;
-    }
-
-    void EndBoost()
+    protected override void EndEarly()
     {
         StopAllRoutines();
         if (m_CombatUnit.Exists() && m_CombatUnit.HasModifier(m_Key)) m_CombatUnit.UnregisterModifier(m_Key);

@@ -2,7 +2,7 @@ using System.Numerics;
 using IdleArena.Combat;
 using IdleArena.Platform;
 
-namespace IdleArena.Economy;
+namespace IdleArena.Spells;
 
 /// <summary>
 /// Base of the hero's spell effects. The hero plays the one whose key a launched spell names;
