@@ -1,6 +1,6 @@
 # A new player's zero-length click on the Hero tab (the press and the release sent together, as a
 # touchpad's tap or a remote desktop can): the tab switches, the hero tab's cards and invoke
-# button replace the upgrade rows.
+# button replace the upgrade rows (the weapon's card first of five in the row).
 from windowtest import Click, Shot
 
 SHOT = Shot(program="game", args=["--seed", "7", "--frame-time", "0.0166666667", "--no-audio"],
@@ -15,7 +15,7 @@ def check(pic, report, log):
     upgrades_tab = pic.share(gold, 0.565, 0.6, 0.05, 0.45)
     # the upgrade rows' green buy buttons are gone, the weapon's grey card is there
     buy = pic.share(lambda c: c[1] > 170 and c[0] < 140 and c[2] < 140, 0.62, 0.72, 0.7, 0.97)
-    card = pic.share(lambda c: all(abs(c[i] - 158) <= 25 for i in range(3)), 0.69, 0.79, 0.15, 0.33)
+    card = pic.share(lambda c: all(abs(c[i] - 158) <= 25 for i in range(3)), 0.69, 0.79, 0.10, 0.24)
     print(f"window-test: click-quick-tab: hero tab gold {hero_tab:.0%}, upgrades tab gold {upgrades_tab:.0%}, "
           f"buy buttons {buy:.0%}, weapon card {card:.0%}")
     if "Mouse clicks are read once a frame" in log:

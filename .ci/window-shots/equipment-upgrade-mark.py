@@ -13,9 +13,9 @@ def check(pic, report, log):
     problems = []
     # the badge's green, told apart from the paler green of the shard bars and the invoke button
     badge = lambda c: c[0] < 90 and c[1] > 170 and 50 < c[2] < 130 and c[1] - c[0] > 110
-    armour = pic.share(badge, 0.67, 0.73, 0.5, 0.62)
-    weapon = pic.share(badge, 0.67, 0.73, 0.24, 0.36)
-    helmet = pic.share(badge, 0.67, 0.73, 0.76, 0.88)
+    # five cards share the row (weapon, armour, helmet, boots, amulet): each badge in its card's top right corner
+    corner = lambda x: pic.share(badge, 0.67, 0.73, x + 0.02, x + 0.08)
+    weapon, armour, helmet = corner(0.167), corner(0.333), corner(0.5)
     tab = pic.share(badge, 0.55, 0.62, 0.86, 0.98)
     print(f"window-test: equipment-upgrade-mark: armour badge {armour:.1%}, weapon {weapon:.1%}, "
           f"helmet {helmet:.1%}, hero tab {tab:.1%}")

@@ -19,7 +19,7 @@ def check(pic, report, log):
     problems = []
     hero_tab = pic.share(gold, 0.565, 0.6, 0.55, 0.95)
     upgrades_tab = pic.share(gold, 0.565, 0.6, 0.05, 0.45)
-    card = pic.share(lambda c: all(abs(c[i] - 158) <= 25 for i in range(3)), 0.69, 0.79, 0.15, 0.33)
+    card = pic.share(lambda c: all(abs(c[i] - 158) <= 25 for i in range(3)), 0.69, 0.79, 0.10, 0.24)
     print(f"window-test: landscape-resize: {pic.width}x{pic.height}, hero tab gold {hero_tab:.0%}, "
           f"upgrades tab gold {upgrades_tab:.0%}, weapon card {card:.0%}")
     if (pic.width, pic.height) != (540, 960):

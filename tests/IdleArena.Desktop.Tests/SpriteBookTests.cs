@@ -2,6 +2,7 @@ using IdleArena.Economy;
 using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.Spells;
 
 namespace IdleArena.Desktop.Tests;
 

@@ -15,6 +15,8 @@ public class FolderArrowTests
     {
         ("combat", "flow", "combat reaches the arena and the camera through its own interfaces (combat/CombatStage.cs)"),
         ("economy", "flow", "the economy reaches the hero and the game manager through economy/GamePorts.cs"),
+        ("spells", "flow", "the spells reach the hero and the game manager through the economy's ports and spells/ISpellPlaces.cs"),
+        ("economy", "spells", "the spells are built on the economy: its ports never name them"),
         ("templates", "host", "the host assembles the game; the game never reaches back into the host"),
         ("platform", "*", "the runtime knows nothing of the game built on it"),
     };
@@ -99,7 +101,7 @@ public class FolderArrowTests
     }
 
     /// <summary>The arrows a view forwarding a tap to its manager makes: the only ones that may close a cycle.</summary>
-    static readonly (string From, string To)[] s_BackArrows = { ("ui", "economy"), ("ui", "flow"), ("ui", "goals") };
+    static readonly (string From, string To)[] s_BackArrows = { ("ui", "economy"), ("ui", "flow"), ("ui", "goals"), ("ui", "spells") };
 
     [Fact]
     public void OnlyAViewForwardingToItsManagerClosesACycle()

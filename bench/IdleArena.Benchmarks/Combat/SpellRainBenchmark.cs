@@ -3,6 +3,7 @@ using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.Spells;
 
 namespace IdleArena.Benchmarks.Combat;
 

@@ -7,6 +7,7 @@ using IdleArena.Flow;
 using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.Spells;
 
 namespace IdleArena.Benchmarks.Headless;
 

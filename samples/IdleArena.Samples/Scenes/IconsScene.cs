@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleArena.Economy;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.Spells;
 
 namespace IdleArena.Samples;
 

@@ -186,6 +186,99 @@ public static partial class SpriteBook
                 s.Fill(RoundBox(new(0.5f, 0.48f), new(0.045f, 0.16f), 0.03f), Hex("#6B7080"));
                 break;
             }
+            case "boots_sandal":
+            {
+                // a flat sole with two straps across the foot
+                var sole = RoundBox(new(0.5f, 0.78f), new(0.36f, 0.07f), 0.06f);
+                var straps = Union(Segment(new(0.3f, 0.72f), new(0.42f, 0.5f), 0.045f), Segment(new(0.56f, 0.72f), new(0.66f, 0.54f), 0.045f),
+                    Segment(new(0.36f, 0.56f), new(0.66f, 0.58f), 0.04f));
+                s.Fill(Offset(Union(sole, straps), 0.045f), outline);
+                s.Fill(sole, Hex("#C98E52"));
+                s.Fill(straps, Hex("#7A4A22"));
+                break;
+            }
+            case "boots_leather":
+            case "boots_iron":
+            case "boots_winged":
+            {
+                // a boot in profile: the shaft, the foot and its sole; each its own material
+                var boot = Union(Polygon(new(0.3f, 0.16f), new(0.58f, 0.16f), new(0.58f, 0.56f), new(0.84f, 0.64f), new(0.86f, 0.82f), new(0.24f, 0.82f), new(0.28f, 0.5f)),
+                    Circle(new(0.78f, 0.72f), 0.1f));
+                var sole = RoundBox(new(0.55f, 0.84f), new(0.33f, 0.05f), 0.03f);
+                Color main = picture switch { "boots_leather" => Hex("#8A5A3B"), "boots_iron" => Hex("#9AA3AE"), _ => Hex("#DCE3EC") };
+                Color trim = picture switch { "boots_leather" => Hex("#5A3418"), "boots_iron" => Hex("#5E6675"), _ => Hex("#F2B632") };
+                var shapes = Union(boot, sole);
+                if (picture == "boots_winged")
+                {
+                    // a white wing at the heel
+                    var wing = Union(Polygon(new(0.3f, 0.3f), new(0.06f, 0.18f), new(0.1f, 0.3f), new(0.04f, 0.34f), new(0.12f, 0.42f), new(0.08f, 0.48f), new(0.3f, 0.5f)));
+                    s.Fill(Offset(Union(shapes, wing), 0.045f), outline);
+                    s.Fill(wing, Color.White);
+                }
+                else s.Fill(Offset(shapes, 0.045f), outline);
+                s.Fill(boot, main);
+                s.Fill(Intersect(boot, p => 0.36f - p.X), Shade(main, 1.15f));
+                s.Fill(RoundBox(new(0.44f, 0.2f), new(0.16f, 0.05f), 0.02f), trim);
+                s.Fill(sole, trim);
+                if (picture == "boots_iron")
+                    for (int i = 0; i < 3; i++)
+                        s.Fill(Segment(new(0.32f, 0.32f + i * 0.12f), new(0.56f, 0.32f + i * 0.12f), 0.02f), Hex("#5E6675"));
+                break;
+            }
+            case "amulet_bone":
+            case "amulet_silver":
+            case "amulet_ruby":
+            case "amulet_sun":
+            {
+                // a cord hanging in a V and the charm at its point; each charm its own shape
+                Color cord = picture switch { "amulet_bone" => Hex("#6E4724"), "amulet_silver" => Hex("#DCE3EC"), _ => Hex("#F2B632") };
+                var chain = Union(Segment(new(0.22f, 0.12f), new(0.5f, 0.5f), 0.03f), Segment(new(0.78f, 0.12f), new(0.5f, 0.5f), 0.03f));
+                s.Fill(Offset(chain, 0.03f), outline);
+                s.Fill(chain, cord);
+                Vector2 at = new(0.5f, 0.68f);
+                switch (picture)
+                {
+                    case "amulet_bone":
+                    {
+                        // a fang
+                        var fang = Polygon(new(0.4f, 0.5f), new(0.6f, 0.5f), new(0.52f, 0.92f));
+                        s.Fill(Offset(fang, 0.045f), outline);
+                        s.Fill(fang, Hex("#F4EBD9"));
+                        s.Fill(Polygon(new(0.52f, 0.5f), new(0.6f, 0.5f), new(0.52f, 0.92f)), Hex("#D8C9A8"));
+                        break;
+                    }
+                    case "amulet_silver":
+                    {
+                        // a plain silver drop
+                        var drop = Union(Circle(at, 0.16f), Polygon(new(0.36f, 0.62f), new(0.5f, 0.44f), new(0.64f, 0.62f)));
+                        s.Fill(Offset(drop, 0.045f), outline);
+                        s.Fill(drop, Hex("#C5CEDA"));
+                        s.Fill(Circle(at + new Vector2(-0.05f, -0.05f), 0.05f), new Color(1, 1, 1, 0.7f));
+                        break;
+                    }
+                    case "amulet_ruby":
+                    {
+                        // a red stone in a gold setting
+                        s.Fill(Offset(Circle(at, 0.2f), 0.045f), outline);
+                        s.Fill(Circle(at, 0.2f), Hex("#F2B632"));
+                        var gem = Polygon(at + new Vector2(0, -0.15f), at + new Vector2(0.13f, 0), at + new Vector2(0, 0.15f), at + new Vector2(-0.13f, 0));
+                        s.Fill(gem, Hex("#E8283C"));
+                        s.Fill(Polygon(at + new Vector2(0, -0.15f), at + new Vector2(0.13f, 0), at), Hex("#FF6B6B"));
+                        break;
+                    }
+                    default:
+                    {
+                        // a sun: a rayed gold disc with a bright heart
+                        var sun = Star(at, 0.26f, 0.17f, 12, 0f);
+                        s.Fill(Offset(sun, 0.04f), outline);
+                        s.Fill(sun, Hex("#F5B50A"));
+                        s.Fill(Circle(at, 0.12f), Hex("#FFE08A"));
+                        s.Fill(Circle(at, 0.05f), Color.White);
+                        break;
+                    }
+                }
+                break;
+            }
             default:
                 return false;
         }

@@ -23,6 +23,7 @@ public static partial class SpriteBook
         "meteors", "rune", "rage", "bow", "badge_up",
         "crit_damage", "stone_skin", "sword_wood", "sword_fire", "staff_bolt",
         "armor_leather", "armor_chain", "armor_plate", "armor_cape", "helmet_cap", "helmet_crown", "helmet_horned",
+        "boots_sandal", "boots_leather", "boots_iron", "boots_winged", "amulet_bone", "amulet_silver", "amulet_ruby", "amulet_sun",
         "button_green", "coin_spin1", "coin_spin2", "coin_spin3",
     };
 
@@ -46,7 +47,8 @@ public static partial class SpriteBook
         ("invinc", "shield"), ("armor", "shield"), ("armour", "shield"), ("defen", "shield"), ("shield", "shield"), ("chest", "shield"),
         ("bow", "bow"),
         ("attack", "sword"), ("sword", "sword"), ("damage", "sword"), ("weapon", "sword"), ("atk", "sword"), ("boost", "sword"),
-        ("speed", "speed"), ("boot", "speed"), ("move", "speed"),
+        ("speed", "speed"), ("boot", "boots_leather"), ("move", "speed"),
+        ("amulet", "amulet_sun"), ("charm", "amulet_sun"), ("pendant", "amulet_sun"),
         ("helmet", "helmet"), ("head", "helmet"), ("hat", "helmet"),
         ("lock", "lock"),
         ("handhold", "hand_press"), ("handpress", "hand_press"), ("hand_press", "hand_press"),

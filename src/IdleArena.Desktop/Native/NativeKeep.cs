@@ -4,6 +4,8 @@ using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Flow;
 using IdleArena.Platform;
+using IdleArena.Spells;
+using IdleArena.UI;
 
 namespace IdleArena.Desktop;
 

@@ -1,4 +1,5 @@
 using IdleArena.Platform;
+using IdleArena.UI;
 
 namespace IdleArena.Economy;
 

@@ -36,7 +36,6 @@ public interface IGameHost
     bool IsCombatPlaying();
     void RegisterUnlock(string _Title, string _Desc, string _Icon);
     string GetIncrementalUnlockStr(IncrementalData _Data);
-    string GetSpellUnlockStr(SpellData _Data);
     /// <summary>The menu preview of the hero wears the same pieces.</summary>
     void SetPreviewEquipmentActive(string _Key, bool _Active);
 }

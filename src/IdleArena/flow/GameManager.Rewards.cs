@@ -1,5 +1,7 @@
 using IdleArena.Economy;
 using IdleArena.Platform;
+using IdleArena.Spells;
+using IdleArena.UI;
 
 namespace IdleArena.Flow;
 

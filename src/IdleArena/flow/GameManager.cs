@@ -3,6 +3,8 @@ using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Flow;
 
@@ -14,7 +16,7 @@ namespace IdleArena.Flow;
 /// The step rules are in GameManager.Steps.cs, the arena and the waves in GameManager.Waves.cs,
 /// rewards and unlock announcements in GameManager.Rewards.cs.
 /// </summary>
-public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost, ICombatStage
+public sealed partial class GameManager : SingletonMB<GameManager>, IGameHost, ISpellPlaces, ICombatStage
 {
     public delegate void OnCombatStateChanged(bool _Play);
 

@@ -3,6 +3,7 @@ using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Flow;
 

@@ -1,6 +1,7 @@
 using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Flow;
 

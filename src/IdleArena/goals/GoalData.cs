@@ -3,6 +3,7 @@ using System.Reflection;
 using IdleArena.Economy;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Goals;
 

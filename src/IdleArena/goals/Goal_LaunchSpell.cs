@@ -1,6 +1,7 @@
 using System.Numerics;
 using IdleArena.Economy;
 using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Goals;
 

@@ -122,7 +122,7 @@ public static class HeadlessRunner
         }
         var watch = Stopwatch.StartNew();
         var result = new Result();
-        int launchesBefore = Economy.SpellManager.TotalLaunches;
+        int launchesBefore = Spells.SpellManager.TotalLaunches;
         int claimsBefore = Goals.GoalManager.TotalClaims;
         try
         {
@@ -158,7 +158,7 @@ public static class HeadlessRunner
         result.Frames = ctx.Clock.Frame;
         result.Victories = tally.Victories;
         result.Defeats = tally.Defeats;
-        result.SpellsLaunched = Economy.SpellManager.TotalLaunches - launchesBefore;
+        result.SpellsLaunched = Spells.SpellManager.TotalLaunches - launchesBefore;
         result.MissionsClaimed = Goals.GoalManager.TotalClaims - claimsBefore;
         result.Errors = errors.Errors;
         result.World = ctx.Settings.GetInt(SaveManager.c_WorldSaveKey);

@@ -5,6 +5,7 @@ using IdleArena.Foundation;
 using IdleArena.Goals;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.Spells;
 
 namespace IdleArena.Host;
 

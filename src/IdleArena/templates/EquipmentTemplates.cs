@@ -70,19 +70,21 @@ public static class EquipmentTemplates
     /// <summary>A category selector for the character panel, built into a parent the panel lays out.</summary>
     public static EquipmentUI_PanelSelector BuildPanelSelector(SceneObject _Parent, string _Name, Vector2 _Anchor, Vector2 _Position, float _Size)
     {
-        var root = UIBuild.Rect(_Parent, _Name, _Anchor, _Position, new Vector2(_Size, _Size + 30f));
+        // the lock, the level strip and the badge shrink with a smaller card, so a row of many keeps its parts apart
+        float k = _Size / 220f;
+        var root = UIBuild.Rect(_Parent, _Name, _Anchor, _Position, new Vector2(_Size, _Size + 30f * k));
         var selector = root.AddComponent<EquipmentUI_PanelSelector>();
         Card(root, selector, _Size);
         var button = root.AddComponent<UIButton>();
         button.onClick += selector.OnButtonTap;
         selector.m_Button = button;
-        selector.m_LockerIcon = Icon(root, "Locker", new Vector2(1f, 1f), new Vector2(-34f, -34f), new Vector2(60f, 60f), "icon_lock");
-        var unlock = UIBuild.Rect(root, "UnlockLevel", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(_Size - 20f, 50f));
-        UIBuild.Image(unlock, new Color(0f, 0f, 0f, 0.7f), null, 14f, _PointerTarget: false);
-        UIBuild.Text(unlock, "Prefix", "LV", 30f, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(70f, 50f));
-        selector.m_UnlockLevelText = UIBuild.Text(unlock, "UnlockLevelText", "", 34f, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(100f, 50f), true);
+        selector.m_LockerIcon = Icon(root, "Locker", new Vector2(1f, 1f), new Vector2(-34f * k, -34f * k), new Vector2(60f * k, 60f * k), "icon_lock");
+        var unlock = UIBuild.Rect(root, "UnlockLevel", new Vector2(0.5f, 0f), new Vector2(0f, 40f * k), new Vector2(_Size - 20f * k, 50f * k));
+        UIBuild.Image(unlock, new Color(0f, 0f, 0f, 0.7f), null, 14f * k, _PointerTarget: false);
+        UIBuild.Text(unlock, "Prefix", "LV", 30f * k, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(70f * k, 50f * k));
+        selector.m_UnlockLevelText = UIBuild.Text(unlock, "UnlockLevelText", "", 34f * k, new Vector2(0.65f, 0.5f), Vector2.Zero, new Vector2(100f * k, 50f * k), true);
         selector.m_UnlockLevel = unlock;
-        UpgradeMark(root, selector, 72f);
+        UpgradeMark(root, selector, 72f * k);
         return selector;
     }
 
@@ -107,20 +109,22 @@ public static class EquipmentTemplates
     /// <summary>What every card shows: tinted background, icon, level, and the shard bar under it.</summary>
     public static void Card(SceneObject _Root, EquipmentUI _Card, float _Width)
     {
+        // a card narrower than the popup's own keeps its strips and texts in proportion
+        float k = Math.Min(1f, _Width / 200f);
         var back = UIBuild.Rect(_Root, "Background", new Vector2(0.5f, 1f), new Vector2(0f, -_Width * 0.5f), new Vector2(_Width, _Width));
-        _Card.m_EquipmentBackground = UIBuild.Image(back, Color.White, "CardBg", 24f);
+        _Card.m_EquipmentBackground = UIBuild.Image(back, Color.White, "CardBg", 24f * k);
         // a darker lower edge keeps white level text readable on the light rarity colours
-        var shade = UIBuild.Rect(back, "Shade", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(_Width, 48f));
-        UIBuild.Image(shade, CardShade, null, 20f, _PointerTarget: false);
-        _Card.m_EquipmentIcon = Icon(back, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(_Width * 0.62f, _Width * 0.62f));
-        _Card.m_EquipmentLevelText = UIBuild.Text(back, "Level", "", 34f, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(_Width, 44f), true);
+        var shade = UIBuild.Rect(back, "Shade", new Vector2(0.5f, 0f), new Vector2(0f, 24f * k), new Vector2(_Width, 48f * k));
+        UIBuild.Image(shade, CardShade, null, 20f * k, _PointerTarget: false);
+        _Card.m_EquipmentIcon = Icon(back, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 12f * k), new Vector2(_Width * 0.62f, _Width * 0.62f));
+        _Card.m_EquipmentLevelText = UIBuild.Text(back, "Level", "", 34f * k, new Vector2(0.5f, 0f), new Vector2(0f, 24f * k), new Vector2(_Width, 44f * k), true);
 
-        var shards = UIBuild.Rect(_Root, "Shards", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(_Width - 10f, 32f));
-        UIBuild.Image(shards, c_BarBack, null, 14f, _PointerTarget: false);
+        var shards = UIBuild.Rect(_Root, "Shards", new Vector2(0.5f, 0f), new Vector2(0f, 16f * k), new Vector2(_Width - 10f * k, 32f * k));
+        UIBuild.Image(shards, c_BarBack, null, 14f * k, _PointerTarget: false);
         var fill = UIBuild.Stretch(shards, "Fill", 3f);
-        _Card.m_ShardFill = UIBuild.Image(fill, c_BarFill, null, 12f, _PointerTarget: false);
+        _Card.m_ShardFill = UIBuild.Image(fill, c_BarFill, null, 12f * k, _PointerTarget: false);
         _Card.m_ShardFill.FillMethod = FillMethod.Horizontal;
-        _Card.m_ShardText = UIBuild.Text(shards, "ShardText", "", 26f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(_Width, 32f), true);
+        _Card.m_ShardText = UIBuild.Text(shards, "ShardText", "", 26f * k, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(_Width, 32f * k), true);
         _Card.m_ShardContainer = shards;
     }
 

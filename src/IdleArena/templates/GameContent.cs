@@ -3,6 +3,7 @@ using IdleArena.Economy;
 using IdleArena.Flow;
 using IdleArena.Goals;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Templates;
 

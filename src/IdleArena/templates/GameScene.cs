@@ -5,6 +5,7 @@ using IdleArena.Flow;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Templates;
 

@@ -77,7 +77,46 @@ public static class HeroTemplate
             Shape(o, ShapeKind.Cylinder, c_Gold, new Vector3(0.46f, 0.14f, 0.46f), new Vector3(0f, 0.26f, 0f));
             Shape(o, ShapeKind.Sphere, c_Red, new Vector3(0.09f), new Vector3(0f, 0.28f, 0.23f)).Unlit = true;
         }),
+        // boots: a pair at the foot of the body, one box a foot
+        new("Boots_Sandal", Slot.Body, o => Feet(o, c_Leather, 0.08f, null)),
+        new("Boots_Leather", Slot.Body, o => Feet(o, Color.FromHex("#5A3418"), 0.18f, c_Leather)),
+        new("Boots_Iron", Slot.Body, o => Feet(o, c_Iron, 0.24f, c_Silver)),
+        new("Boots_Winged", Slot.Body, o =>
+        {
+            Feet(o, c_Silver, 0.22f, c_Gold);
+            foreach (float x in new[] { -0.3f, 0.3f })
+                Shape(o, ShapeKind.Box, Color.White, new Vector3(0.04f, 0.16f, 0.22f), new Vector3(x, 0.2f, -0.04f)).Unlit = true;
+        }),
+        // amulets: a cord round the neck and a charm on the chest
+        new("Amulet_Bone", Slot.Body, o => Charm(o, Color.FromHex("#6E4724"), Color.FromHex("#F4EBD9"), ShapeKind.Cone, 0.12f)),
+        new("Amulet_Silver", Slot.Body, o => Charm(o, c_Silver, c_Silver, ShapeKind.Sphere, 0.12f)),
+        new("Amulet_Ruby", Slot.Body, o =>
+        {
+            Charm(o, c_Gold, c_Gold, ShapeKind.Sphere, 0.15f);
+            Shape(o, ShapeKind.Sphere, c_Red, new Vector3(0.1f), new Vector3(0f, 0.8f, 0.42f)).Unlit = true;
+        }),
+        new("Amulet_Sun", Slot.Body, o =>
+        {
+            Charm(o, c_Gold, c_Gold, ShapeKind.Cylinder, 0.2f);
+            Shape(o, ShapeKind.Sphere, Color.FromHex("#FFE08A"), new Vector3(0.1f), new Vector3(0f, 0.8f, 0.43f)).Unlit = true;
+        }),
     };
+
+    static void Feet(SceneObject _Object, Color _Color, float _Height, Color? _Trim)
+    {
+        foreach (float x in new[] { -0.18f, 0.18f })
+        {
+            Shape(_Object, ShapeKind.Box, _Color, new Vector3(0.22f, _Height, 0.32f), new Vector3(x, _Height * 0.5f, 0.08f));
+            if (_Trim is Color trim)
+                Shape(_Object, ShapeKind.Box, trim, new Vector3(0.24f, 0.05f, 0.34f), new Vector3(x, _Height, 0.08f));
+        }
+    }
+
+    static void Charm(SceneObject _Object, Color _Cord, Color _Charm, ShapeKind _Shape, float _Size)
+    {
+        Shape(_Object, ShapeKind.Cylinder, _Cord, new Vector3(0.5f, 0.03f, 0.5f), new Vector3(0f, 1.02f, 0.02f));
+        Shape(_Object, _Shape, _Charm, new Vector3(_Size, _Size, _Size * 0.4f), new Vector3(0f, 0.8f, 0.38f));
+    }
 
     /// <summary>Adds the key of every look the hero (and its preview) can wear; a test holds it to the built hero.</summary>
     public static void AddLookKeys(ICollection<string> _Keys)

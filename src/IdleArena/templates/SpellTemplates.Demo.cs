@@ -1,6 +1,8 @@
 using System.Numerics;
 using IdleArena.Economy;
 using IdleArena.Platform;
+using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Templates;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IdleArena.Economy;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Templates;
 

@@ -3,6 +3,7 @@ using IdleArena.Combat;
 using IdleArena.Economy;
 using CustomPackages;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Templates;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleArena.Economy;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.UI;
 

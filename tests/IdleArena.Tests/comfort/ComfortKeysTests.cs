@@ -2,6 +2,7 @@ using IdleArena.Economy;
 using IdleArena.Platform;
 using IdleArena.Tests.Flow;
 using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Comfort;
 

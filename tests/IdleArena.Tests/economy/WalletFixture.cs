@@ -5,6 +5,7 @@ using IdleArena.Economy;
 using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.Tests.Platform.Settings;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Economy;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using IdleArena.Flow;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.UI;
 
 namespace IdleArena.Tests.Flow;
 

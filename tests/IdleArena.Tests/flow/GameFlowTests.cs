@@ -6,6 +6,7 @@ using IdleArena.Foundation;
 using IdleArena.Platform;
 using IdleArena.Tests.Platform.Settings;
 using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Flow;
 

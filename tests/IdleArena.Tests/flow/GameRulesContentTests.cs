@@ -3,6 +3,7 @@ using IdleArena.Combat;
 using IdleArena.Economy;
 using IdleArena.Flow;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Flow;
 

@@ -3,6 +3,7 @@ using IdleArena.Economy;
 using IdleArena.Flow;
 using IdleArena.Foundation;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Flow;
 

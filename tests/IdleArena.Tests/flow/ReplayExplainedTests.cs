@@ -1,6 +1,7 @@
 using IdleArena.Flow;
 using IdleArena.Platform;
 using IdleArena.Tests.Platform.Settings;
+using IdleArena.UI;
 
 namespace IdleArena.Tests.Flow;
 

@@ -1,6 +1,7 @@
 using IdleArena.Economy;
 using IdleArena.Flow;
 using IdleArena.Platform;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Flow;
 

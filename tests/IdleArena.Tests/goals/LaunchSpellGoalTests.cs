@@ -2,6 +2,7 @@ using IdleArena.Economy;
 using IdleArena.Flow;
 using IdleArena.Platform;
 using IdleArena.UI;
+using IdleArena.Spells;
 
 namespace IdleArena.Tests.Goals;
 

@@ -4,6 +4,7 @@ using IdleArena.Foundation;
 using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Templates;
+using IdleArena.UI;
 
 namespace IdleArena.Tests.Host;
 

@@ -2,6 +2,7 @@ using IdleArena.Flow;
 using IdleArena.Host;
 using IdleArena.Platform;
 using IdleArena.Tests.Flow;
+using IdleArena.UI;
 
 namespace IdleArena.Tests.Host;
 

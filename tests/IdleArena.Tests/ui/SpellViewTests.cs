@@ -1,6 +1,6 @@
 using IdleArena.Platform;
 using IdleArena.Templates;
-using IdleArena.Tests.Economy;
+using IdleArena.Tests.Spells;
 
 namespace IdleArena.Tests.UI;
 
