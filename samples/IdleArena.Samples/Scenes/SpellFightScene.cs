@@ -1,4 +1,4 @@
-using IdleArena.Economy;
+using IdleArena.Spells;
 using IdleArena.Platform;
 using IdleArena.Templates;
 
