@@ -7,14 +7,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 root="$(pwd)"
+. .ci/xvfb.sh
 
-work="$(mktemp -d)"
-xvfb_pid=""
-cleanup() {
-  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
-  rm -rf "$work"
-}
-trap cleanup EXIT
+work_folder
 
 # the native build links with the system's C toolchain
 if ! command -v gcc >/dev/null 2>&1 && ! command -v clang >/dev/null 2>&1; then
@@ -45,7 +40,6 @@ echo "player build: headless minute as the developers' build ($(grep -c . "$work
 
 # in the window: the window test's own shots of a new player's game and of a quick click,
 # played by the built executable instead of the developers' build
-. .ci/xvfb.sh
 ensure_window_packages
 start_xvfb 151 180 "$work/xvfb.log" || exit 1
 PYTHONPATH=.ci python3 - "$game" "$work/shots" <<'PY'

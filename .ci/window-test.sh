@@ -13,13 +13,7 @@ ensure_window_packages
 dotnet build src/IdleArena.Desktop -nologo -v q >/dev/null
 dotnet build samples/IdleArena.Samples -nologo -v q >/dev/null
 
-work="$(mktemp -d)"
-xvfb_pid=""
-cleanup() {
-  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
-  rm -rf "$work"
-}
-trap cleanup EXIT
+work_folder
 
 start_xvfb 91 120 "$work/xvfb.log" || exit 1
 

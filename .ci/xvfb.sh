@@ -38,3 +38,11 @@ start_xvfb() {
   [ -e "/tmp/.X11-unix/X$found" ] || { echo "Xvfb did not start" >&2; cat "$log" >&2; return 1; }
   export DISPLAY=":$found" LIBGL_ALWAYS_SOFTWARE=1
 }
+
+# work_folder: a scratch folder in $work, removed at exit with the virtual display the script
+# may start into $xvfb_pid
+work_folder() {
+  work="$(mktemp -d)"
+  xvfb_pid=""
+  trap 'if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
+}
