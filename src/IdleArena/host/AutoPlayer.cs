@@ -141,8 +141,9 @@ public sealed partial class AutoPlayer : IInputSource
 
     UIButton Tapped(int _System, UIButton _Choice)
     {
-        m_ChoiceKind = _System == 3 || (_System == 2 && !Opens(_Choice)) ? AutoPlayerPace.Choice.Purchase : AutoPlayerPace.Choice.React;
-        if (Opens(_Choice))
+        bool opens = Opens(_Choice);
+        m_ChoiceKind = _System == 3 || (_System == 2 && !opens) ? AutoPlayerPace.Choice.Purchase : AutoPlayerPace.Choice.React;
+        if (opens)
         {
             m_Holder = _System;
             m_HoldUntil = Engine.Clock.Now + HoldSeconds;

@@ -60,8 +60,8 @@ public sealed class SpellData : ContentAsset
         (c_BoostEffect, new[] { nameof(m_Duration), nameof(m_BoostMultiplier) }),
     };
 
-    /// <summary>The effect of the spells that came before effect kinds were written: files without one keep it.</summary>
-    static readonly (string Key, string Effect)[] s_FirstSpells =
+    /// <summary>The first four spells and their effects: their files may leave the kind out, and a hero without spell content carries these.</summary>
+    public static readonly (string Key, string Effect)[] FirstSpells =
     {
         ("Fireball", c_RainEffect), ("Blaze", c_AreaEffect), ("Shield", c_ShieldEffect), ("Rage", c_BoostEffect),
     };
@@ -72,7 +72,7 @@ public sealed class SpellData : ContentAsset
         get
         {
             if (!string.IsNullOrEmpty(m_Effect)) return m_Effect;
-            foreach (var (key, effect) in s_FirstSpells)
+            foreach (var (key, effect) in FirstSpells)
                 if (key == m_Key) return effect;
             return null;
         }

@@ -53,7 +53,7 @@ public static partial class SpellTemplates
         var spells = ContentSpells();
         if (spells == null || spells.Count == 0)
         {
-            for (int i = 0; i < HeroSpellKeys.Length; i++) AddEffect(_Container, _Hero, s_DefaultEffects[i], HeroSpellKeys[i], null);
+            foreach (var (key, effect) in SpellData.FirstSpells) AddEffect(_Container, _Hero, effect, key, null);
             return;
         }
         // the content's own list is shared: the hero's order is the spells' order
@@ -61,8 +61,6 @@ public static partial class SpellTemplates
         spells.SortStable(static (a, b) => a.m_Order.CompareTo(b.m_Order));
         foreach (var spell in spells) AddEffect(_Container, _Hero, spell.EffectKind, spell.m_Key, spell);
     }
-
-    static readonly string[] s_DefaultEffects = { SpellData.c_RainEffect, SpellData.c_AreaEffect, SpellData.c_ShieldEffect, SpellData.c_BoostEffect };
 
     /// <summary>An effect of a kind with the kind's own values, then the spell's numbers over them.</summary>
     static void AddEffect(SceneObject _Container, CombatUnit _Hero, string _Effect, string _Key, SpellData _Spell)
