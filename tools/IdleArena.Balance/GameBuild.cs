@@ -58,7 +58,9 @@ sealed class GameBuild
             _Error = "No Release build of the game at " + dll + (_Build ? "" : ": run without --no-build, or build it with dotnet build -c Release");
             return null;
         }
-        var time = File.GetLastWriteTimeUtc(dll);
+        // an incremental build rewrites only the assemblies whose code changed: the game is as new as the newest of them
+        var time = new[] { dll, Path.Combine(Path.GetDirectoryName(dll), "IdleArena.dll") }
+            .Where(File.Exists).Max(File.GetLastWriteTimeUtc);
         if (!_Build)
         {
             var newer = Sources(repo).FirstOrDefault(f => File.GetLastWriteTimeUtc(f) > time);

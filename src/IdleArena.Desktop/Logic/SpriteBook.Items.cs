@@ -279,6 +279,137 @@ public static partial class SpriteBook
                 }
                 break;
             }
+            case "gloves_cloth":
+            case "gloves_archer":
+            case "gloves_iron":
+            case "gloves_dragon":
+            {
+                // an open hand seen from the back: the palm, four fingers, the thumb and the cuff
+                Color main = picture switch { "gloves_cloth" => Hex("#D9C7A3"), "gloves_archer" => Hex("#8A5A3B"), "gloves_iron" => Hex("#9AA3AE"), _ => Hex("#C8283A") };
+                Color cuff = picture switch { "gloves_cloth" => Hex("#A8916A"), "gloves_archer" => Hex("#5A3418"), "gloves_iron" => Hex("#5E6675"), _ => Hex("#F2B632") };
+                var palm = RoundBox(new(0.5f, 0.56f), new(0.2f, 0.17f), 0.08f);
+                var fingers = Union(Segment(new(0.36f, 0.42f), new(0.34f, 0.2f), 0.09f), Segment(new(0.46f, 0.4f), new(0.46f, 0.14f), 0.09f),
+                    Segment(new(0.56f, 0.4f), new(0.58f, 0.16f), 0.09f), Segment(new(0.65f, 0.44f), new(0.7f, 0.26f), 0.085f));
+                var thumb = Segment(new(0.34f, 0.6f), new(0.18f, 0.46f), 0.1f);
+                var band = RoundBox(new(0.5f, 0.8f), new(0.22f, 0.08f), 0.04f);
+                var hand = Union(palm, fingers, thumb);
+                s.Fill(Offset(Union(hand, band), 0.045f), outline);
+                s.Fill(hand, main);
+                s.Fill(Intersect(palm, p => p.X - 0.56f), Shade(main, 0.85f));
+                s.Fill(band, cuff);
+                if (picture == "gloves_iron")
+                    for (int i = 0; i < 3; i++)
+                        s.Fill(Segment(new(0.36f + i * 0.1f, 0.5f), new(0.36f + i * 0.1f, 0.66f), 0.02f), Hex("#5E6675"));
+                if (picture == "gloves_dragon")
+                    // claws at the finger tips
+                    foreach (var tip in new Vector2[] { new(0.34f, 0.13f), new(0.46f, 0.07f), new(0.58f, 0.09f), new(0.71f, 0.2f) })
+                        s.Fill(Polygon(tip + new Vector2(-0.035f, 0.05f), tip + new Vector2(0.035f, 0.05f), tip + new Vector2(0f, -0.05f)), Hex("#FFF3D6"));
+                if (picture == "gloves_archer")
+                    s.Fill(Segment(new(0.32f, 0.52f), new(0.66f, 0.62f), 0.03f), Hex("#C98E52"));
+                break;
+            }
+            case "ring_copper":
+            case "ring_jade":
+            case "ring_sapphire":
+            case "ring_star":
+            {
+                // a band seen a little from above, and its stone on top
+                Color band = picture switch { "ring_copper" => Hex("#C8743A"), "ring_jade" => Hex("#DCE3EC"), _ => Hex("#F2B632") };
+                Vector2 c = new(0.5f, 0.62f);
+                var hoop = Ring(c, 0.24f, 0.09f);
+                s.Fill(Offset(hoop, 0.045f), outline);
+                s.Fill(hoop, band);
+                s.Fill(Intersect(hoop, p => p.Y - 0.7f), Shade(band, 0.8f));
+                Vector2 at = new(0.5f, 0.34f);
+                switch (picture)
+                {
+                    case "ring_copper":
+                        s.Fill(Offset(RoundBox(at, new(0.08f, 0.06f), 0.03f), 0.04f), outline);
+                        s.Fill(RoundBox(at, new(0.08f, 0.06f), 0.03f), Hex("#E09A5A"));
+                        break;
+                    case "ring_jade":
+                        s.Fill(Offset(Circle(at, 0.12f), 0.04f), outline);
+                        s.Fill(Circle(at, 0.12f), Hex("#3FB57A"));
+                        s.Fill(Circle(at + new Vector2(-0.04f, -0.04f), 0.04f), new Color(1, 1, 1, 0.6f));
+                        break;
+                    case "ring_sapphire":
+                    {
+                        var gem = Polygon(at + new Vector2(0, -0.15f), at + new Vector2(0.13f, 0), at + new Vector2(0, 0.12f), at + new Vector2(-0.13f, 0));
+                        s.Fill(Offset(gem, 0.04f), outline);
+                        s.Fill(gem, Hex("#2F6FE0"));
+                        s.Fill(Polygon(at + new Vector2(0, -0.15f), at + new Vector2(0.13f, 0), at), Hex("#7FB0FF"));
+                        break;
+                    }
+                    default:
+                    {
+                        var star = Star(at, 0.18f, 0.08f, 5, 0f);
+                        s.Fill(Offset(star, 0.04f), outline);
+                        s.Fill(star, Hex("#FFF3A0"));
+                        s.Fill(Circle(at, 0.04f), Color.White);
+                        break;
+                    }
+                }
+                break;
+            }
+            case "belt_rope":
+            case "belt_leather":
+            case "belt_studded":
+            case "belt_titan":
+            {
+                // a strap across the picture and its buckle in the middle
+                Color strap = picture switch { "belt_rope" => Hex("#C9A66B"), "belt_leather" => Hex("#8A5A3B"), "belt_studded" => Hex("#4E3626"), _ => Hex("#5E6675") };
+                Color buckle = picture switch { "belt_rope" => Hex("#8A6A3A"), "belt_leather" => Hex("#C5CEDA"), _ => Hex("#F2B632") };
+                var band = RoundBox(new(0.5f, 0.52f), new(0.42f, 0.11f), 0.05f);
+                float half = picture == "belt_titan" ? 0.2f : 0.15f;
+                var frame = RoundBox(new(0.5f, 0.52f), new(half, half), 0.04f);
+                s.Fill(Offset(Union(band, frame), 0.045f), outline);
+                s.Fill(band, strap);
+                s.Fill(Intersect(band, p => p.Y - 0.55f), Shade(strap, 0.8f));
+                s.Fill(frame, buckle);
+                s.Fill(RoundBox(new(0.5f, 0.52f), new(half - 0.05f, half - 0.05f), 0.02f), strap);
+                s.Fill(Segment(new(0.5f, 0.52f - half + 0.05f), new(0.5f, 0.52f + half - 0.05f), 0.03f), buckle);
+                if (picture == "belt_rope")
+                    for (int i = 0; i < 5; i++)
+                        s.Fill(Segment(new(0.12f + i * 0.07f, 0.44f), new(0.16f + i * 0.07f, 0.6f), 0.015f), Hex("#8A6A3A"));
+                if (picture == "belt_studded" || picture == "belt_titan")
+                    foreach (float x in new[] { 0.16f, 0.24f, 0.76f, 0.84f })
+                        s.Fill(Circle(new(x, 0.52f), 0.03f), picture == "belt_titan" ? Hex("#F2B632") : Hex("#C5CEDA"));
+                if (picture == "belt_titan")
+                    s.Fill(Circle(new(0.5f, 0.52f), 0.05f), Hex("#E8283C"));
+                break;
+            }
+            case "pauldrons_leather":
+            case "pauldrons_bronze":
+            case "pauldrons_steel":
+            case "pauldrons_dragon":
+            {
+                // a pair of shoulder plates seen from the front, each a dome over a rim
+                Color plate = picture switch { "pauldrons_leather" => Hex("#8A5A3B"), "pauldrons_bronze" => Hex("#C0803A"), "pauldrons_steel" => Hex("#9AA3AE"), _ => Hex("#2E8B57") };
+                Color rim = picture switch { "pauldrons_leather" => Hex("#5A3418"), "pauldrons_bronze" => Hex("#7A4A22"), "pauldrons_steel" => Hex("#DCE3EC"), _ => Hex("#F2B632") };
+                var shapes = new List<Func<Vector2, float>>();
+                foreach (float x in new[] { 0.28f, 0.72f })
+                {
+                    var dome = Intersect(Circle(new(x, 0.62f), 0.22f), p => p.Y - 0.64f);
+                    var band = RoundBox(new(x, 0.66f), new(0.23f, 0.05f), 0.03f);
+                    shapes.Add(Union(dome, band));
+                    if (picture is "pauldrons_steel" or "pauldrons_dragon")
+                        shapes.Add(Polygon(new(x - 0.05f, 0.44f), new(x + 0.05f, 0.44f), new(x, 0.24f)));
+                }
+                s.Fill(Offset(Union(shapes.ToArray()), 0.045f), outline);
+                foreach (float x in new[] { 0.28f, 0.72f })
+                {
+                    var dome = Intersect(Circle(new(x, 0.62f), 0.22f), p => p.Y - 0.64f);
+                    s.Fill(dome, plate);
+                    s.Fill(Intersect(dome, p => p.X - x), Shade(plate, 0.82f));
+                    s.Fill(RoundBox(new(x, 0.66f), new(0.23f, 0.05f), 0.03f), rim);
+                    if (picture is "pauldrons_steel" or "pauldrons_dragon")
+                        s.Fill(Polygon(new(x - 0.05f, 0.44f), new(x + 0.05f, 0.44f), new(x, 0.24f)), Hex("#EEF2F7"));
+                    if (picture == "pauldrons_dragon")
+                        for (int i = 0; i < 3; i++)
+                            s.Fill(Circle(new(x - 0.1f + i * 0.1f, 0.56f), 0.035f), Hex("#3FB57A"));
+                }
+                break;
+            }
             default:
                 return false;
         }

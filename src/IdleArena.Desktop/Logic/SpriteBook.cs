@@ -24,6 +24,9 @@ public static partial class SpriteBook
         "crit_damage", "stone_skin", "sword_wood", "sword_fire", "staff_bolt",
         "armor_leather", "armor_chain", "armor_plate", "armor_cape", "helmet_cap", "helmet_crown", "helmet_horned",
         "boots_sandal", "boots_leather", "boots_iron", "boots_winged", "amulet_bone", "amulet_silver", "amulet_ruby", "amulet_sun",
+        "gloves_cloth", "gloves_archer", "gloves_iron", "gloves_dragon", "ring_copper", "ring_jade", "ring_sapphire", "ring_star",
+        "belt_rope", "belt_leather", "belt_studded", "belt_titan",
+        "pauldrons_leather", "pauldrons_bronze", "pauldrons_steel", "pauldrons_dragon",
         "button_green", "coin_spin1", "coin_spin2", "coin_spin3",
     };
 
@@ -48,7 +51,8 @@ public static partial class SpriteBook
         ("bow", "bow"),
         ("attack", "sword"), ("sword", "sword"), ("damage", "sword"), ("weapon", "sword"), ("atk", "sword"), ("boost", "sword"),
         ("speed", "speed"), ("boot", "boots_leather"), ("move", "speed"),
-        ("amulet", "amulet_sun"), ("charm", "amulet_sun"), ("pendant", "amulet_sun"),
+        ("amulet", "amulet_sun"), ("glove", "gloves_archer"), ("gauntlet", "gloves_iron"), ("belt", "belt_leather"), ("pauldron", "pauldrons_steel"),
+        ("category_ring", "ring_jade"), ("charm", "amulet_sun"), ("pendant", "amulet_sun"),
         ("helmet", "helmet"), ("head", "helmet"), ("hat", "helmet"),
         ("lock", "lock"),
         ("handhold", "hand_press"), ("handpress", "hand_press"), ("hand_press", "hand_press"),

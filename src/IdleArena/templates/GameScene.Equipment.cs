@@ -18,7 +18,7 @@ public static partial class GameScene
     static readonly Color c_UpgradeButtonColor = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color c_CloseButtonColor = new(0.85f, 0.3f, 0.3f, 1f);
 
-    static readonly string[] c_SelectorOrder = { "Weapon", "Armor", "Helmet", "Boots", "Amulet" };
+    static readonly string[] c_SelectorOrder = { "Weapon", "Armor", "Helmet", "Boots", "Amulet", "Gloves", "Ring", "Belt", "Pauldrons" };
 
     static int SelectorPlace(EquipmentCategoryData _Category) =>
         Array.IndexOf(c_SelectorOrder, _Category.m_Key) is int i && i >= 0 ? i : c_SelectorOrder.Length;
@@ -46,17 +46,20 @@ public static partial class GameScene
         var view = _Canvas.GetComponentInChildren<ProgressionView>(true);
         if (view == null) return;
         var parent = view.m_CharacterPanel ?? view.SceneObject;
-        // in the space the invoke button leaves at the top of the hero tab
+        // in the space the invoke button leaves at the top of the hero tab: a row of up to five, the later categories in a row under it
         var row = UIBuild.Rect(parent, "CharacterSelectors", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(900f, 260f));
         var categories = Engine.Content != null ? Engine.Content.LoadAll<EquipmentCategoryData>(EquipmentCategoryData.c_Folder) : new List<EquipmentCategoryData>();
         // the weapon first, then what protects; a category this layout does not know goes last
         categories.SortStable(static (a, b) => SelectorPlace(a).CompareTo(SelectorPlace(b)));
+        const int perRow = 5;
         // up to three at full size; more share the row's width, each card a little smaller
-        float step = Math.Min(280f, 900f / Math.Max(1, categories.Count)), size = Math.Min(220f, step - 24f);
-        float first = -(categories.Count - 1) * step * 0.5f;
+        int widest = Math.Min(perRow, categories.Count);
+        float step = Math.Min(280f, 900f / Math.Max(1, widest)), size = Math.Min(220f, step - 24f);
         for (int i = 0; i < categories.Count; i++)
         {
-            var selector = EquipmentTemplates.BuildPanelSelector(row, "Selector_" + categories[i].m_Key, new Vector2(0.5f, 0.5f), new Vector2(first + i * step, 0f), size);
+            int r = i / perRow, inRow = Math.Min(perRow, categories.Count - r * perRow);
+            var at = new Vector2((i % perRow - (inRow - 1) * 0.5f) * step, -r * (size + 34f));
+            var selector = EquipmentTemplates.BuildPanelSelector(row, "Selector_" + categories[i].m_Key, new Vector2(0.5f, 0.5f), at, size);
             view.m_CharacterSelectors.Add(new ProgressionView.CharacterSelector { m_Key = categories[i].m_Key, m_Selector = selector });
         }
         // the same badge on the hero tab, seen from the upgrades tab

@@ -24,7 +24,7 @@ public static class HeroTemplate
     public const string FlameSwordKey = "Sword_Flame";
 
     /// <summary>Where a piece sits on the body.</summary>
-    enum Slot { Hand, Body, Head }
+    enum Slot { Hand, OffHand, Hands, Body, Head }
 
     sealed record Weapon(string Key, CombatTemplates.HeroWeapon Kind, Color? Tint, Color? Glow);
 
@@ -100,7 +100,72 @@ public static class HeroTemplate
             Charm(o, c_Gold, c_Gold, ShapeKind.Cylinder, 0.2f);
             Shape(o, ShapeKind.Sphere, Color.FromHex("#FFE08A"), new Vector3(0.1f), new Vector3(0f, 0.8f, 0.43f)).Unlit = true;
         }),
+        // gloves: a mitt round each hand and its cuff
+        new("Gloves_Cloth", Slot.Hands, o => Mitt(o, Color.FromHex("#D9C7A3"), Color.FromHex("#A8916A"))),
+        new("Gloves_Archer", Slot.Hands, o => Mitt(o, c_Leather, Color.FromHex("#5A3418"))),
+        new("Gloves_Iron", Slot.Hands, o => Mitt(o, c_Iron, Color.FromHex("#5E6675"))),
+        new("Gloves_Dragon", Slot.Hands, o =>
+        {
+            Mitt(o, Color.FromHex("#C8283A"), c_Gold);
+            Shape(o, ShapeKind.Cone, Color.FromHex("#FFF3D6"), new Vector3(0.07f, 0.14f, 0.07f), new Vector3(0f, 0.18f, 0.08f)).Unlit = true;
+        }),
+        // rings: a band on the free hand with its stone, glowing from the rare one up
+        new("Ring_Copper", Slot.OffHand, o => Band(o, Color.FromHex("#C8743A"), Color.FromHex("#E09A5A"), false)),
+        new("Ring_Jade", Slot.OffHand, o => Band(o, c_Silver, Color.FromHex("#3FB57A"), true)),
+        new("Ring_Sapphire", Slot.OffHand, o => Band(o, c_Gold, Color.FromHex("#2F6FE0"), true)),
+        new("Ring_Star", Slot.OffHand, o => Band(o, c_Gold, Color.FromHex("#FFF3A0"), true)),
+        // belts: a strap round the waist and a buckle in front
+        new("Belt_Rope", Slot.Body, o => Girdle(o, Color.FromHex("#C9A66B"), Color.FromHex("#8A6A3A"), 0.06f)),
+        new("Belt_Leather", Slot.Body, o => Girdle(o, c_Leather, c_Silver, 0.08f)),
+        new("Belt_Studded", Slot.Body, o =>
+        {
+            Girdle(o, Color.FromHex("#4E3626"), c_Gold, 0.1f);
+            foreach (float x in new[] { -0.3f, 0.3f })
+                Shape(o, ShapeKind.Sphere, c_Silver, new Vector3(0.07f), new Vector3(x, 0.38f, 0.33f));
+        }),
+        new("Belt_Titan", Slot.Body, o =>
+        {
+            Girdle(o, c_Iron, c_Gold, 0.13f);
+            Shape(o, ShapeKind.Sphere, c_Red, new Vector3(0.09f), new Vector3(0f, 0.38f, 0.5f)).Unlit = true;
+        }),
+        // pauldrons: a plate over each shoulder, the later ones with a rim and spikes
+        new("Pauldrons_Leather", Slot.Body, o => Shoulders(o, c_Leather, null, false)),
+        new("Pauldrons_Bronze", Slot.Body, o => Shoulders(o, Color.FromHex("#C0803A"), Color.FromHex("#7A4A22"), false)),
+        new("Pauldrons_Steel", Slot.Body, o => Shoulders(o, c_Iron, c_Silver, true)),
+        new("Pauldrons_Dragon", Slot.Body, o => Shoulders(o, Color.FromHex("#2E8B57"), c_Gold, true)),
     };
+
+    static void Shoulders(SceneObject _Object, Color _Plate, Color? _Rim, bool _Spikes)
+    {
+        foreach (float x in new[] { -0.4f, 0.4f })
+        {
+            Shape(_Object, ShapeKind.Sphere, _Plate, new Vector3(0.34f, 0.22f, 0.36f), new Vector3(x, 1.0f, 0f));
+            if (_Rim is Color rim)
+                Shape(_Object, ShapeKind.Cylinder, rim, new Vector3(0.36f, 0.04f, 0.38f), new Vector3(x, 0.94f, 0f));
+            if (_Spikes)
+                Shape(_Object, ShapeKind.Cone, c_Silver, new Vector3(0.08f, 0.18f, 0.08f), new Vector3(x * 1.1f, 1.14f, 0f));
+        }
+    }
+
+    static void Mitt(SceneObject _Object, Color _Color, Color _Cuff)
+    {
+        Shape(_Object, ShapeKind.Sphere, _Color, new Vector3(0.25f), Vector3.Zero);
+        Shape(_Object, ShapeKind.Cylinder, _Cuff, new Vector3(0.27f, 0.09f, 0.27f), new Vector3(0f, -0.11f, 0f));
+    }
+
+    static void Band(SceneObject _Object, Color _Band, Color _Stone, bool _Glows)
+    {
+        // wider than a glove, so it shows over one
+        Shape(_Object, ShapeKind.Cylinder, _Band, new Vector3(0.29f, 0.06f, 0.29f), new Vector3(0f, 0.03f, 0f));
+        var stone = Shape(_Object, ShapeKind.Sphere, _Stone, new Vector3(0.1f), new Vector3(0f, 0.06f, 0.15f));
+        stone.Unlit = _Glows;
+    }
+
+    static void Girdle(SceneObject _Object, Color _Strap, Color _Buckle, float _Height)
+    {
+        Shape(_Object, ShapeKind.Cylinder, _Strap, new Vector3(0.86f, _Height, 0.86f), new Vector3(0f, 0.38f, 0f));
+        Shape(_Object, ShapeKind.Box, _Buckle, new Vector3(0.16f, _Height + 0.04f, 0.06f), new Vector3(0f, 0.38f, 0.43f));
+    }
 
     static void Feet(SceneObject _Object, Color _Color, float _Height, Color? _Trim)
     {
@@ -192,13 +257,25 @@ public static class HeroTemplate
     {
         foreach (var p in s_Pieces)
         {
-            var anchor = p.Slot switch { Slot.Head => _Parts.Head, Slot.Hand => _Parts.RightHand, _ => _Parts.Visual };
-            var look = new SceneObject(p.Key + "_Look");
-            p.Build(look);
-            look.SetParent(anchor);
+            var anchors = p.Slot switch
+            {
+                Slot.Head => new[] { _Parts.Head },
+                Slot.Hand => new[] { _Parts.RightHand },
+                Slot.OffHand => new[] { _Parts.LeftHand },
+                Slot.Hands => new[] { _Parts.RightHand, _Parts.LeftHand },
+                _ => new[] { _Parts.Visual },
+            };
+            var looks = new List<SceneObject>();
+            foreach (var anchor in anchors)
+            {
+                var look = new SceneObject(p.Key + "_Look");
+                p.Build(look);
+                look.SetParent(anchor);
+                looks.Add(look);
+            }
             var piece = PieceObject(_Container, p.Key).AddComponent<Equipment>();
             piece.m_Key = p.Key;
-            piece.m_GosToActivate = new List<SceneObject> { look };
+            piece.m_GosToActivate = looks;
         }
     }
 

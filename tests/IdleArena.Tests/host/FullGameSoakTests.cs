@@ -23,7 +23,7 @@ public class FullGameSoakTests : IDisposable
     {
         var data = Path.Combine(m_Root, "data");
         var (code, stdout, stderr) = ProgramProcess.Run("--headless", "--autoplay", "--seed", "3", "--frame-time", "0.1",
-            "--data-dir", data, "--victories", "1250", "--seconds", "60000");
+            "--data-dir", data, "--victories", "1300", "--seconds", "60000");
         Assert.True(code == 0, stderr);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var summary = lines[^1];
