@@ -40,12 +40,55 @@ public static class Geometry
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
         // Rows (row-vector convention) are the images of x, y and z: right, up, forward.
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0,
-            u.X, u.Y, u.Z, 0,
-            f.X, f.Y, f.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(FromRotationRows(r, u, f));
+    }
+
+    /// <summary>
+    /// Quaternion.CreateFromRotationMatrix of the matrix with these rows (and 0 0 0 1), the
+    /// same operations in the same order, so the same bits: the attacks, the flights and the
+    /// camera turn every frame, and building and passing the whole matrix cost more than this.
+    /// </summary>
+    internal static Quaternion FromRotationRows(Vector3 r, Vector3 u, Vector3 f)
+    {
+        float trace = r.X + u.Y + f.Z;
+        Quaternion q = default;
+        if (trace > 0.0f)
+        {
+            float s = MathF.Sqrt(trace + 1.0f);
+            q.W = s * 0.5f;
+            s = 0.5f / s;
+            q.X = (u.Z - f.Y) * s;
+            q.Y = (f.X - r.Z) * s;
+            q.Z = (r.Y - u.X) * s;
+        }
+        else if (r.X >= u.Y && r.X >= f.Z)
+        {
+            float s = MathF.Sqrt(1.0f + r.X - u.Y - f.Z);
+            float invS = 0.5f / s;
+            q.X = 0.5f * s;
+            q.Y = (r.Y + u.X) * invS;
+            q.Z = (r.Z + f.X) * invS;
+            q.W = (u.Z - f.Y) * invS;
+        }
+        else if (u.Y > f.Z)
+        {
+            float s = MathF.Sqrt(1.0f + u.Y - r.X - f.Z);
+            float invS = 0.5f / s;
+            q.X = (u.X + r.Y) * invS;
+            q.Y = 0.5f * s;
+            q.Z = (f.Y + u.Z) * invS;
+            q.W = (f.X - r.Z) * invS;
+        }
+        else
+        {
+            float s = MathF.Sqrt(1.0f + f.Z - r.X - u.Y);
+            float invS = 0.5f / s;
+            q.X = (f.X + r.Z) * invS;
+            q.Y = (f.Y + u.Z) * invS;
+            q.Z = 0.5f * s;
+            q.W = (r.Y - u.X) * invS;
+        }
+        return q;
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);

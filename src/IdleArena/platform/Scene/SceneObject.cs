@@ -96,6 +96,9 @@ public sealed partial class SceneObject
         if (IsLive && ActiveInHierarchy) m_Scene.ActivateComponent(c);
     }
 
+    // compiled into each caller, where T is known: the type test is then a plain compare for a
+    // sealed component instead of the shared code's general cast
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T GetComponent<T>() where T : class
     {
         for (int i = 0; i < m_Components.Count; i++)
