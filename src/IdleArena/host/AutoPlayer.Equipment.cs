@@ -29,8 +29,11 @@ public sealed partial class AutoPlayer
         }
         var progression = ProgressionView.Instance;
         if (progression == null) return;
-        foreach (var category in manager.GetCategories())
+        // by index: a foreach over the read-only list boxed an enumerator every look
+        var categories = manager.GetCategories();
+        for (int c = 0; c < categories.Count; c++)
         {
+            var category = categories[c];
             if (!category.IsUnlocked()) continue;
             // what a tap would reach is asked first: it is cheaper than the category's items,
             // and with nothing shown to tap the category's work makes no difference
