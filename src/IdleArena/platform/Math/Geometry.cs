@@ -28,6 +28,34 @@ public static class Geometry
     /// <summary>The rotation that turns forward onto <paramref name="forward"/> with up as close to <paramref name="up"/> as possible; identity for a zero direction.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
+        // the attacks, the flights, the agents and the camera turn over a million times an hour,
+        // more than half of them to a direction asked for a moment before (a unit facing its
+        // target, the camera at rest): the rotation is kept for the exact bits it was made from
+        int fx = BitConverter.SingleToInt32Bits(forward.X), fy = BitConverter.SingleToInt32Bits(forward.Y), fz = BitConverter.SingleToInt32Bits(forward.Z);
+        int ux = BitConverter.SingleToInt32Bits(up.X), uy = BitConverter.SingleToInt32Bits(up.Y), uz = BitConverter.SingleToInt32Bits(up.Z);
+        uint h = (uint)fx * 2654435761u ^ (uint)fy * 2246822519u ^ (uint)fz * 3266489917u
+            ^ (uint)ux * 668265263u ^ (uint)uy * 374761393u ^ (uint)uz * 2654435769u;
+        var memo = t_Looks ??= new Look[LookSlots];
+        ref var slot = ref memo[h >> 26];
+        if (slot.Made && slot.Fx == fx && slot.Fy == fy && slot.Fz == fz && slot.Ux == ux && slot.Uy == uy && slot.Uz == uz) return slot.Rotation;
+        var rotation = MakeLookRotation(forward, up);
+        slot = new Look { Made = true, Fx = fx, Fy = fy, Fz = fz, Ux = ux, Uy = uy, Uz = uz, Rotation = rotation };
+        return rotation;
+    }
+
+    struct Look
+    {
+        public bool Made;
+        public int Fx, Fy, Fz, Ux, Uy, Uz;
+        public Quaternion Rotation;
+    }
+
+    const int LookSlots = 64; // the top 6 bits of the hash
+    // one table a thread: the crowd's helpers turn agents too
+    [ThreadStatic] static Look[] t_Looks;
+
+    static Quaternion MakeLookRotation(Vector3 forward, Vector3 up)
+    {
         var f = NormalizeOrZero(forward);
         if (f == Vector3.Zero) return Quaternion.Identity;
         var r = Vector3.Cross(up, f);
