@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The game hour of two builds, interleaved: hour_pair.sh BEFORE.dll AFTER.dll [rounds] [seed]
 # Prints, per run, the SUMMARY's speed (the loop) and the whole process's game seconds per wall
-# second, and at the end whether the two builds wrote the same standard output (but the
-# SUMMARY's wall-time part), log, settings.json and analytics.jsonl.
+# second, then each build's min / median / max, and at the end whether the two builds wrote the
+# same standard output (but the SUMMARY's wall-time part), log, settings.json and analytics.jsonl.
 set -euo pipefail
 before=$1 after=$2 rounds=${3:-5} seed=${4:-7}
 work=$(mktemp -d)
@@ -15,8 +15,15 @@ for i in $(seq "$rounds"); do
     dotnet "$dll" --headless --autoplay --seed "$seed" --seconds 3600 --data-dir "$work/$who" > "$work/$who.out"
     e=$(date +%s.%N)
     speed=$(tail -1 "$work/$who.out" | sed 's/.*speed \([0-9.]*x\).*/\1/')
-    echo "$who: loop $speed, whole process $(echo "3600 / ($e - $s)" | bc)x ($(echo "$e - $s" | bc) s)"
+    whole=$(echo "3600 / ($e - $s)" | bc)
+    echo "$who: loop $speed, whole process ${whole}x ($(echo "$e - $s" | bc) s)"
+    echo "${speed%x} $whole" >> "$work/$who.speeds"
   done
+done
+# min / median (the lower middle of an even count) / max of each build's runs
+spread() { sort -n | awk '{v[NR]=$1} END {printf "%s / %s / %s", v[1], v[int((NR+1)/2)], v[NR]}'; }
+for who in before after; do
+  echo "$who, $rounds runs: loop $(cut -d' ' -f1 "$work/$who.speeds" | spread)x, whole process $(cut -d' ' -f2 "$work/$who.speeds" | spread)x"
 done
 same() { cmp -s "$1" "$2" && echo same || echo DIFFERENT; }
 sed 's/ | wall-time.*//' "$work/before.out" > "$work/b.txt"; sed 's/ | wall-time.*//' "$work/after.out" > "$work/a.txt"

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using IdleArena.Platform;
 
 namespace IdleArena.Foundation;
@@ -24,24 +25,65 @@ public sealed class SaveManager : SingletonMB<SaveManager>
 
     static ISettingsStore Store => Engine.Settings;
 
-    static int GetCount(string key) => Store.HasKey(key) ? Store.GetInt(key) : 0;
-    static bool GetFlag(string key) => Store.HasKey(key) && Store.GetInt(key) == 1;
+    static int GetCount(string key)
+    {
+        Store.TryGetInt(key, out int value);
+        return value;
+    }
+
+    static bool GetFlag(string key) => Store.TryGetInt(key, out int value) && value == 1;
     static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     // the panels and the built-in player read these every frame: each item's keys are made once
-    static readonly Dictionary<string, string> s_UnlockKeys = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string> s_EquipKeys = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string> s_LevelKeys = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string> s_ShardKeys = new(StringComparer.Ordinal);
+    static readonly KeyMaker s_UnlockKeys = new(null, c_UnlockSuffixKey);
+    static readonly KeyMaker s_EquipKeys = new(null, c_EquipSuffixKey);
+    static readonly KeyMaker s_LevelKeys = new(null, c_LevelSuffixKey);
+    static readonly KeyMaker s_ShardKeys = new(null, c_ShardCountSuffixKey);
+    static readonly KeyMaker s_ValidatedKeys = new(c_ValidatedGoalKey + "_", null);
+    static readonly KeyMaker s_ClaimedKeys = new(c_ClaimedGoalKey + "_", null);
 
-    static string Suffixed(Dictionary<string, string> _Made, string _SaveKey, string _Suffix)
+    /// <summary>
+    /// The full key of an item's save key. A key string asked for again (content keys are read
+    /// thousands of times a second) is found by the string object, without hashing its text;
+    /// another string of the same text gets the same key from the table by text.
+    /// </summary>
+    sealed class KeyMaker
     {
-        if (_SaveKey == null) return _Suffix;
-        if (!_Made.TryGetValue(_SaveKey, out var key)) _Made[_SaveKey] = key = _SaveKey + _Suffix;
-        return key;
+        sealed class Made
+        {
+            public string From;
+            public string Key;
+        }
+
+        const int Size = 256;
+        readonly string m_Prefix, m_Suffix;
+        // one object a slot, so a reader on another thread never sees a key with another's result
+        readonly Made[] m_Slots = new Made[Size];
+        readonly Dictionary<string, string> m_ByText = new(StringComparer.Ordinal);
+
+        public KeyMaker(string _Prefix, string _Suffix)
+        {
+            m_Prefix = _Prefix;
+            m_Suffix = _Suffix;
+        }
+
+        public string For(string _SaveKey)
+        {
+            if (_SaveKey == null) return m_Prefix + m_Suffix;
+            int i = RuntimeHelpers.GetHashCode(_SaveKey) & (Size - 1);
+            var slot = m_Slots[i];
+            if (slot != null && ReferenceEquals(slot.From, _SaveKey)) return slot.Key;
+            string key;
+            lock (m_ByText)
+            {
+                if (!m_ByText.TryGetValue(_SaveKey, out key)) m_ByText[_SaveKey] = key = m_Prefix + _SaveKey + m_Suffix;
+            }
+            m_Slots[i] = new Made { From = _SaveKey, Key = key };
+            return key;
+        }
     }
 
-    static string UnlockKey(string _SaveKey) => Suffixed(s_UnlockKeys, _SaveKey, c_UnlockSuffixKey);
+    static string UnlockKey(string _SaveKey) => s_UnlockKeys.For(_SaveKey);
 
     // ---- counters at their ends ----
 
@@ -116,20 +158,20 @@ public sealed class SaveManager : SingletonMB<SaveManager>
     public bool IsEquipmentUnlocked(string _SaveKey) => GetFlag(UnlockKey(_SaveKey));
 
     public void SetEquipmentActive(string _SaveKey, bool _Active) => SetFlag(_SaveKey + c_EquipSuffixKey, _Active);
-    public bool IsEquipmentActive(string _SaveKey) => GetFlag(Suffixed(s_EquipKeys, _SaveKey, c_EquipSuffixKey));
+    public bool IsEquipmentActive(string _SaveKey) => GetFlag(s_EquipKeys.For(_SaveKey));
 
-    public static string LevelKey(string _SaveKey) => Suffixed(s_LevelKeys, _SaveKey, c_LevelSuffixKey);
-    public static string ShardCountKey(string _SaveKey) => Suffixed(s_ShardKeys, _SaveKey, c_ShardCountSuffixKey);
+    public static string LevelKey(string _SaveKey) => s_LevelKeys.For(_SaveKey);
+    public static string ShardCountKey(string _SaveKey) => s_ShardKeys.For(_SaveKey);
 
-    public int GetEquipmentLevel(string _SaveKey) => GetCount(Suffixed(s_LevelKeys, _SaveKey, c_LevelSuffixKey));
+    public int GetEquipmentLevel(string _SaveKey) => GetCount(s_LevelKeys.For(_SaveKey));
     public void SetEquipmentLevel(string _SaveKey, int _Level) => Store.SetInt(_SaveKey + c_LevelSuffixKey, _Level);
 
-    public int GetEquipmentShardCount(string _SaveKey) => GetCount(Suffixed(s_ShardKeys, _SaveKey, c_ShardCountSuffixKey));
+    public int GetEquipmentShardCount(string _SaveKey) => GetCount(s_ShardKeys.For(_SaveKey));
     public void SetEquipmentShardCount(string _SaveKey, int _ShardCount) => Store.SetInt(_SaveKey + c_ShardCountSuffixKey, _ShardCount);
 
     public void ValidateGoal(string _GoalKey) => Store.SetInt(c_ValidatedGoalKey + "_" + _GoalKey, 1);
-    public bool IsGoalValidated(string _GoalKey) => GetFlag(c_ValidatedGoalKey + "_" + _GoalKey);
+    public bool IsGoalValidated(string _GoalKey) => GetFlag(s_ValidatedKeys.For(_GoalKey));
 
     public void ClaimGoal(string _GoalKey) => Store.SetInt(c_ClaimedGoalKey + "_" + _GoalKey, 1);
-    public bool IsGoalClaimed(string _GoalKey) => GetFlag(c_ClaimedGoalKey + "_" + _GoalKey);
+    public bool IsGoalClaimed(string _GoalKey) => GetFlag(s_ClaimedKeys.For(_GoalKey));
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using IdleArena.Platform;
 
 namespace IdleArena.Foundation;
@@ -16,6 +17,9 @@ public abstract class SingletonMB<T> : Component where T : Component
 
     public static T Instance
     {
+        // small enough to be compiled into each caller, where T is known and the static field
+        // is read directly rather than through the shared code's lookup of T's statics
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             // Resolved and still live in the active scene: returned without taking the lock.
@@ -26,23 +30,29 @@ public abstract class SingletonMB<T> : Component where T : Component
             var cached = Volatile.Read(ref _instance);
             var active = Engine.ActiveScene;
             if (cached.Exists() && cached.Scene == active && active != null && !active.IsUnloaded) return cached;
-            lock (_lock)
-            {
-                var scene = Engine.ActiveScene;
-                // a component of a scene that has been replaced counts as none
-                if (_instance.Exists() && _instance.Scene == scene && scene != null && !scene.IsUnloaded)
-                    return _instance;
-                if (scene == null)
-                {
-                    _instance = null;
-                    return null;
-                }
-                _instance = scene.FindComponent<T>();
-                int count = CountActive(scene);
-                if (count >= 2)
-                    Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
+            return Find();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static T Find()
+    {
+        lock (_lock)
+        {
+            var scene = Engine.ActiveScene;
+            // a component of a scene that has been replaced counts as none
+            if (_instance.Exists() && _instance.Scene == scene && scene != null && !scene.IsUnloaded)
                 return _instance;
+            if (scene == null)
+            {
+                _instance = null;
+                return null;
             }
+            _instance = scene.FindComponent<T>();
+            int count = CountActive(scene);
+            if (count >= 2)
+                Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
+            return _instance;
         }
     }
 

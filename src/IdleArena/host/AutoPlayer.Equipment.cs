@@ -29,11 +29,18 @@ public sealed partial class AutoPlayer
         }
         var progression = ProgressionView.Instance;
         if (progression == null) return;
-        foreach (var category in manager.GetCategories())
+        // by index: a foreach over the read-only list boxed an enumerator every look
+        var categories = manager.GetCategories();
+        for (int c = 0; c < categories.Count; c++)
         {
-            if (!category.IsUnlocked() || !HasWork(category)) continue;
-            _Choice = Shown(Selector(progression, category)) ?? Shown(progression.m_CharacterButton);
-            if (_Choice != null) return;
+            var category = categories[c];
+            if (!category.IsUnlocked()) continue;
+            // what a tap would reach is asked first: it is cheaper than the category's items,
+            // and with nothing shown to tap the category's work makes no difference
+            var target = Shown(Selector(progression, category)) ?? Shown(progression.m_CharacterButton);
+            if (target == null || !HasWork(category)) continue;
+            _Choice = target;
+            return;
         }
         if (Shown(progression.m_EquipmentInvokeButton) is UIButton invoke) _Choice = invoke;
         else if (manager.CanInvoke() && CurrencyManager.Instance?.HasSoftCurrency(manager.GetInvokePrice()) == true)
@@ -46,8 +53,9 @@ public sealed partial class AutoPlayer
         var selected = _Popup.GetSelectedEquipment();
         if (category == null) return Named(_Buttons, "EquipmentPopupCloseButton");
         if (Shown(_Popup.m_UpgradeButton) is UIButton upgrade) return upgrade;
-        var best = Best(category);
-        if (best != null && best != category.GetEquipedData())
+        var equipped = category.GetEquipedData();
+        var best = Best(category, equipped);
+        if (best != null && best != equipped)
             return best == selected ? Shown(_Popup.m_EquipButton) : Shown(Entry(_Popup, best));
         foreach (var item in category.m_Equipments)
             if (item != selected && item.IsActive() && item.IsUpgradable() && Shown(Entry(_Popup, item)) is UIButton entry)
@@ -60,16 +68,29 @@ public sealed partial class AutoPlayer
     {
         foreach (var item in _Category.m_Equipments)
             if (item.IsActive() && item.IsUpgradable()) return true;
-        var best = Best(_Category);
-        return best != null && best != _Category.GetEquipedData();
+        var equipped = _Category.GetEquipedData();
+        var best = Best(_Category, equipped);
+        return best != null && best != equipped;
     }
 
-    /// <summary>The owned item with the highest bonus; the equipped one wins ties.</summary>
-    static EquipmentData Best(EquipmentCategoryData _Category)
+    /// <summary>The owned item with the highest bonus; the equipped one (the category's, given) wins ties.</summary>
+    static EquipmentData Best(EquipmentCategoryData _Category, EquipmentData _Equipped)
     {
-        var best = _Category.GetEquipedData();
+        var best = _Equipped;
+        // the leader's bonus is worked out once, not again for every item it is compared with
+        float bestStat = best != null ? best.GetStatPercent() : 0f;
         foreach (var item in _Category.m_Equipments)
-            if (item.IsActive() && (best == null || item.GetStatPercent() > best.GetStatPercent())) best = item;
+        {
+            if (!item.IsActive()) continue;
+            if (best == null)
+            {
+                best = item;
+                bestStat = item.GetStatPercent();
+                continue;
+            }
+            float stat = item.GetStatPercent();
+            if (stat > bestStat) (best, bestStat) = (item, stat);
+        }
         return best;
     }
 

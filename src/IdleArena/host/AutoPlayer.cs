@@ -94,13 +94,11 @@ public sealed partial class AutoPlayer : IInputSource
         buttons.Clear();
         UIHitTest.FindButtons(scene, buttons);
         // a retry card under a popup waits: the systems close the popup first
-        foreach (var name in ButtonNames)
-            foreach (var b in buttons)
-                if (b.Name == name && Reachable(scene, b))
-                {
-                    m_ChoiceKind = AutoPlayerPace.Choice.Read;
-                    return b;
-                }
+        if (FirstNamed(scene, buttons) is UIButton named)
+        {
+            m_ChoiceKind = AutoPlayerPace.Choice.Read;
+            return named;
+        }
         // then what each system's player would do (AutoPlayer.<System>.cs). The systems take
         // turns: the one after the system that tapped last asks first, so none can keep the
         // others waiting (equipment popups opened and closed forever, upgrades never bought).
@@ -123,6 +121,52 @@ public sealed partial class AutoPlayer : IInputSource
             var choice = Choose(system, scene, buttons);
             if (Reachable(scene, choice)) return Tapped(system, choice);
         }
+        return null;
+    }
+
+    // each button of the last look, the name it had then and that name's place in ButtonNames
+    // (-1: none), so that a button seen again under the same name is not compared with every
+    // name again; the names themselves as they were then
+    UIButton[] m_Seen = Array.Empty<UIButton>();
+    string[] m_SeenNames = Array.Empty<string>();
+    int[] m_SeenPlace = Array.Empty<int>();
+    readonly List<string> m_NamesThen = new();
+
+    /// <summary>The first reachable button named in ButtonNames, the earlier name first, then the earlier button.</summary>
+    UIButton FirstNamed(Scene _Scene, List<UIButton> _Buttons)
+    {
+        bool namesSame = m_NamesThen.Count == ButtonNames.Count;
+        for (int k = 0; namesSame && k < ButtonNames.Count; k++) namesSame = ReferenceEquals(m_NamesThen[k], ButtonNames[k]);
+        if (!namesSame)
+        {
+            m_NamesThen.Clear();
+            m_NamesThen.AddRange(ButtonNames);
+            Array.Clear(m_Seen);
+        }
+        if (m_Seen.Length < _Buttons.Count)
+        {
+            int size = Math.Max(_Buttons.Count, m_Seen.Length * 2);
+            Array.Resize(ref m_Seen, size);
+            Array.Resize(ref m_SeenNames, size);
+            Array.Resize(ref m_SeenPlace, size);
+        }
+        int first = int.MaxValue;
+        for (int i = 0; i < _Buttons.Count; i++)
+        {
+            var b = _Buttons[i];
+            var name = b.Name;
+            if (!ReferenceEquals(m_Seen[i], b) || !ReferenceEquals(m_SeenNames[i], name))
+            {
+                m_Seen[i] = b;
+                m_SeenNames[i] = name;
+                m_SeenPlace[i] = ButtonNames.IndexOf(name);
+            }
+            if (m_SeenPlace[i] >= 0 && m_SeenPlace[i] < first) first = m_SeenPlace[i];
+        }
+        if (first == int.MaxValue) return null;
+        for (int k = first; k < ButtonNames.Count; k++)
+            for (int i = 0; i < _Buttons.Count; i++)
+                if (m_SeenPlace[i] == k && Reachable(_Scene, _Buttons[i])) return _Buttons[i];
         return null;
     }
 

@@ -25,8 +25,11 @@ public sealed class EquipmentGridLayout : Component
     public void Place()
     {
         m_Cells.Clear();
-        foreach (var child in SceneObject.Children)
+        // by index: a foreach over the read-only list boxed an enumerator every frame
+        var children = SceneObject.m_Children;
+        for (int c = 0; c < children.Count; c++)
         {
+            var child = children[c];
             // cleared entries are switched off before their destruction at the end of the frame
             if (!child.ActiveSelf || !child.Exists()) continue;
             var rect = child.GetComponent<UIRect>();

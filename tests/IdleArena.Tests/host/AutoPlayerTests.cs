@@ -132,4 +132,44 @@ public class AutoPlayerTests
         CurrencyManager.Instance.EarnSoftCurrency(EquipmentManager.Instance.GetInvokePrice(), default);
         m.RunUntil(() => invoked > 0, 5f, "a summon once it is affordable");
     }
+
+    /// <summary>The named buttons it presses first: a button renamed, or a list of names changed, between two looks counts at the next look.</summary>
+    [Fact]
+    public void NamesChangedBetweenLooksCountAtTheNextLook()
+    {
+        using var g = new TestGame();
+        g.Context.Screen.Width = 540;
+        g.Context.Screen.Height = 960;
+        g.NewScene();
+        var canvas = g.Add<UICanvas>("Canvas");
+        var taps = new List<string>();
+        UIButton Button(string _Name, float _X)
+        {
+            var o = new SceneObject(_Name);
+            o.AddComponent<UIRect>().Set(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(_X, 0), new System.Numerics.Vector2(100, 100));
+            o.AddComponent<UIImage>();
+            var b = o.AddComponent<UIButton>();
+            b.onClick += () => taps.Add(o.Name);
+            o.SetParent(canvas.SceneObject);
+            return b;
+        }
+        var other = Button("Other", -200);
+        var later = Button("Later", 200);
+        var player = new AutoPlayer();
+        player.ButtonNames.Clear();
+        player.ButtonNames.Add("Go");
+        g.Context.InputSource = player;
+        g.Seconds(0.5f);
+        Assert.Empty(taps);
+
+        later.SceneObject.Name = "Go";
+        g.Seconds(0.3f);
+        Assert.Equal("Go", taps.FirstOrDefault());
+
+        later.SceneObject.SetActive(false);
+        taps.Clear();
+        player.ButtonNames[0] = "Other";
+        g.Seconds(0.3f);
+        Assert.Equal("Other", taps.FirstOrDefault());
+    }
 }

@@ -58,6 +58,79 @@ public class TransformTests
         }
         Assert.Equal(Quaternion.Identity, Geometry.LookRotation(Vector3.Zero));
     }
+
+    static (int, int, int, int) Bits(Quaternion q) => (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y),
+        BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
+    static Quaternion LibraryRotation(Vector3 r, Vector3 u, Vector3 f) => Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+        r.X, r.Y, r.Z, 0,
+        u.X, u.Y, u.Z, 0,
+        f.X, f.Y, f.Z, 0,
+        0, 0, 0, 1));
+
+    // the game's results depend on these bits: the rows' rotation must be the library's to the last bit
+    [Fact]
+    public void RotationFromRowsHasTheLibrarysBits()
+    {
+        var rng = new Random(5);
+        float Any() => (float)(rng.NextDouble() * 2 - 1);
+        int[] branches = new int[4];
+        for (int i = 0; i < 200_000; i++)
+        {
+            var forward = i % 50 == 0 ? new Vector3(0, Any() < 0 ? -1 : 1, 0) : new Vector3(Any(), Any() * (i % 3), Any());
+            var up = i % 7 == 0 ? Vector3.Normalize(new Vector3(Any(), Any(), Any())) : Vector3.UnitY;
+            var f = Geometry.NormalizeOrZero(forward);
+            if (f == Vector3.Zero) continue;
+            var r = Vector3.Cross(up, f);
+            if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(f, Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f));
+            r = Vector3.Normalize(r);
+            var u = Vector3.Cross(f, r);
+            var expected = LibraryRotation(r, u, f);
+            var got = Geometry.FromRotationRows(r, u, f);
+            Assert.True(Bits(expected) == Bits(got), $"{r} {u} {f}: {expected} against {got}");
+            float trace = r.X + u.Y + f.Z;
+            branches[trace > 0 ? 0 : r.X >= u.Y && r.X >= f.Z ? 1 : u.Y > f.Z ? 2 : 3]++;
+            Assert.Equal(Bits(Quaternion.Normalize(expected)), Bits(Geometry.LookRotation(forward, up)));
+        }
+        Assert.All(branches, n => Assert.True(n > 100, "every branch of the conversion is exercised"));
+    }
+
+    static Quaternion Fresh(Vector3 forward, Vector3 up)
+    {
+        var f = Geometry.NormalizeOrZero(forward);
+        if (f == Vector3.Zero) return Quaternion.Identity;
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(f, Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f));
+        r = Vector3.Normalize(r);
+        return Quaternion.Normalize(LibraryRotation(r, Vector3.Cross(f, r), f));
+    }
+
+    // a rotation asked for again comes from what was kept: it must be the one made for those very bits
+    [Fact]
+    public void ARotationAskedForAgainIsTheOneMadeForTheSameBits()
+    {
+        var inputs = new List<(Vector3 Forward, Vector3 Up)>();
+        var rng = new Random(11);
+        for (int i = 0; i < 300; i++)
+            inputs.Add((new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f), Vector3.UnitY));
+        // the same numbers but for the sign of a zero, and a direction along up
+        inputs.Add((new Vector3(1, 0, 0), Vector3.UnitY));
+        inputs.Add((new Vector3(1, -0f, 0), Vector3.UnitY));
+        inputs.Add((new Vector3(-0f, 0, -1), new Vector3(0, -0f, 1)));
+        inputs.Add((new Vector3(0, 0, -1), new Vector3(0, 0, 1)));
+        inputs.Add((new Vector3(0, 2, 0), Vector3.UnitY));
+        inputs.Add((new Vector3(1, 0, 0), Vector3.UnitZ));
+        for (int pass = 0; pass < 3; pass++)
+            foreach (var (forward, up) in inputs)
+                Assert.Equal(Bits(Fresh(forward, up)), Bits(Geometry.LookRotation(forward, up)));
+        // the crowd's helpers turn agents on their own threads
+        Parallel.For(0, 8, t =>
+        {
+            for (int pass = 0; pass < 50; pass++)
+                foreach (var (forward, up) in inputs)
+                    if (Bits(Fresh(forward, up)) != Bits(Geometry.LookRotation(forward, up))) throw new Xunit.Sdk.XunitException("wrong rotation on a helper thread");
+        });
+    }
 }
 
 public class RandomSourceTests

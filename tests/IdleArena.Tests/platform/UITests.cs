@@ -191,6 +191,22 @@ public class UITests
     }
 
     [Fact]
+    public void ButtonsComeInTheOrderOfTheScenesRootsWhateverOrderTheirCanvasesWentLive()
+    {
+        var (g, canvas) = Screen();
+        using var _ = g;
+        var first = Element(canvas.SceneObject, "first", Vector2.Zero, Vector2.Zero, new Vector2(10, 10)).AddComponent<UIButton>();
+        var early = g.Add<UIRect>("root before");               // its canvas comes last
+        var late = g.Add<UICanvas>("root after");
+        var lateButton = Element(late.SceneObject, "late", Vector2.Zero, Vector2.Zero, new Vector2(10, 10)).AddComponent<UIButton>();
+        var earlyButton = Element(early.SceneObject, "early", Vector2.Zero, Vector2.Zero, new Vector2(10, 10)).AddComponent<UIButton>();
+        early.SceneObject.AddComponent<UICanvas>();
+        var found = new List<UIButton>();
+        UIHitTest.FindButtons(g.Scene, found);
+        Assert.Equal(new[] { first, earlyButton, lateButton }, found);
+    }
+
+    [Fact]
     public void TheButtonsATapCanReachAreThoseOfScreenCanvasTreesInHierarchyOrder()
     {
         var (g, canvas) = Screen();

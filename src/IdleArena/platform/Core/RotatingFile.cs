@@ -84,7 +84,9 @@ public sealed class RotatingFile : IDisposable
     void Append(byte[] bytes, int count)
     {
         var stream = Stream();
-        if (stream.Length > 0 && stream.Length + count > MaxBytes)
+        // the stream's own place, at the end of what it appended: its length would be asked of
+        // the system twice a line
+        if (stream.Position > 0 && stream.Position + count > MaxBytes)
         {
             stream.Dispose();
             m_Stream = null;

@@ -67,12 +67,51 @@ public sealed class Camera : Component
     {
         get
         {
-            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position), out var v);
-            return v;
+            // kept for the pose it was made from (the same bits give the same matrix): the damage
+            // numbers and the hands ask for it many times a frame, the camera moves once
+            var rotation = Rotation;
+            var position = Position;
+            if (!m_HasView || !SameBits(rotation, m_ViewRotation) || !SameBits(position, m_ViewPosition))
+            {
+                Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), out m_View);
+                m_ViewRotation = rotation;
+                m_ViewPosition = position;
+                m_HasView = true;
+            }
+            return m_View;
         }
     }
 
-    float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);
+    bool m_HasView;
+    Quaternion m_ViewRotation;
+    Vector3 m_ViewPosition;
+    Matrix4x4 m_View;
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    float TanHalf
+    {
+        get
+        {
+            // the field of view seldom changes; its tangent is asked for at every projection
+            if (BitConverter.SingleToInt32Bits(FieldOfView) != BitConverter.SingleToInt32Bits(m_TanFov) || !m_HasTan)
+            {
+                m_TanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+                m_TanFov = FieldOfView;
+                m_HasTan = true;
+            }
+            return m_TanHalf;
+        }
+    }
+
+    bool m_HasTan;
+    float m_TanFov, m_TanHalf;
 
     /// <summary>Screen pixels (origin bottom-left) and distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -11,7 +11,7 @@ namespace IdleArena.Platform;
 public sealed partial class Scene
 {
     public readonly string Name;
-    readonly List<SceneObject> m_Roots = new();
+    internal readonly List<SceneObject> m_Roots = new();
     readonly HookList m_Updates = new(HookList.Kind.Update);
     readonly HookList m_Lates = new(HookList.Kind.Late);
     List<Component> m_StartQueue = new();

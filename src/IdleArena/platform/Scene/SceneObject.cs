@@ -73,6 +73,9 @@ public sealed partial class SceneObject
 
     // ---- components ----
 
+    // compiled into each caller, where T is known: new T() in the shared code is a call to the
+    // activator, several times dearer than the allocation (every template build adds dozens)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -96,6 +99,9 @@ public sealed partial class SceneObject
         if (IsLive && ActiveInHierarchy) m_Scene.ActivateComponent(c);
     }
 
+    // compiled into each caller, where T is known: the type test is then a plain compare for a
+    // sealed component instead of the shared code's general cast
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T GetComponent<T>() where T : class
     {
         for (int i = 0; i < m_Components.Count; i++)
@@ -134,6 +140,8 @@ public sealed partial class SceneObject
             m_Children[i].GetComponentsInChildren(results, includeInactive);
     }
 
+    // as GetComponent: the type test made for the known T at each caller
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T GetComponentInParent<T>() where T : class
     {
         for (var o = this; o != null; o = o.m_Parent)

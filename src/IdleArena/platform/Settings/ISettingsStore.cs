@@ -6,6 +6,13 @@ public interface ISettingsStore
     bool HasKey(string key);
     /// <summary>The stored value, or 0 when the key is absent.</summary>
     int GetInt(string key);
+    /// <summary>Whether the key is stored, and its value (0 when absent): a read that finds its key once.</summary>
+    bool TryGetInt(string key, out int value)
+    {
+        bool has = HasKey(key);
+        value = has ? GetInt(key) : 0;
+        return has;
+    }
     void SetInt(string key, int value);
     /// <summary>Writes pending changes to persistent storage now. Called on exit.</summary>
     void Flush();
@@ -44,6 +51,13 @@ public sealed class MemorySettingsStore : ISettingsStore, IResettableSettingsSto
     {
         var entry = m_Lookup.Find(key, m_Values);
         return entry.Has ? entry.Value : 0;
+    }
+
+    public bool TryGetInt(string key, out int value)
+    {
+        var entry = m_Lookup.Find(key, m_Values);
+        value = entry.Has ? entry.Value : 0;
+        return entry.Has;
     }
 
     public void SetInt(string key, int value)

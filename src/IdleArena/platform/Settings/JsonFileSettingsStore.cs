@@ -74,6 +74,15 @@ public sealed class JsonFileSettingsStore : ISettingsStore, IResettableSettingsS
         return entry.Has ? entry.Value : 0;
     }
 
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        if (key == null) return false;
+        var entry = m_Lookup.Find(key, m_Values);
+        if (entry.Has) value = entry.Value;
+        return entry.Has;
+    }
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

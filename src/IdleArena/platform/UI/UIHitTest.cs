@@ -166,11 +166,25 @@ public static class UIHitTest
             if (!roots.Contains(root)) roots.Add(root);
         }
         if (roots.Count == 0) return;
-        var all = scene.Roots;
-        for (int i = 0; i < all.Count; i++)
-            if (roots.Contains(all[i])) AddTreeButtons(all[i], results);
+        // in the scene's order of roots: the few canvas trees are placed by their index, rather
+        // than every root of the scene (units and effects) looked for among them; a tree not
+        // among the scene's roots has no buttons to give
+        var all = scene.m_Roots;
+        var at = t_RootIndex ??= new List<int>();
+        at.Clear();
+        foreach (var r in roots) at.Add(all.IndexOf(r));
+        for (int i = 1; i < roots.Count; i++)
+            for (int j = i; j > 0 && at[j - 1] > at[j]; j--)
+            {
+                (at[j - 1], at[j]) = (at[j], at[j - 1]);
+                (roots[j - 1], roots[j]) = (roots[j], roots[j - 1]);
+            }
+        for (int i = 0; i < roots.Count; i++)
+            if (at[i] >= 0) AddTreeButtons(roots[i], results);
         roots.Clear();
     }
+
+    [ThreadStatic] static List<int> t_RootIndex;
 
     /// <summary>A tree's buttons, walked again only once something in it was activated, deactivated, added, removed or moved.</summary>
     internal sealed class ButtonCache

@@ -62,15 +62,20 @@ public sealed class UIRect : Component
     }
 
     /// <summary>Where the pivot lies in canvas units, and the scale from local units to canvas units.</summary>
-    public void GetCanvasPlacement(out Vector2 pivotInCanvas, out Vector2 scale)
+    public void GetCanvasPlacement(out Vector2 pivotInCanvas, out Vector2 scale) => Place(out pivotInCanvas, out scale, out _);
+
+    /// <summary>
+    /// The placement and the unscaled size together, each parent placed once: asking a parent
+    /// for its size and then for its placement climbed to the canvas twice at every level.
+    /// </summary>
+    void Place(out Vector2 pivotInCanvas, out Vector2 scale, out Vector2 size)
     {
         var parent = ParentRect;
         Vector2 parentSize, parentPivotLocal, parentPivotCanvas, parentScale;
         if (parent != null)
         {
-            parentSize = parent.Size;
+            parent.Place(out parentPivotCanvas, out parentScale, out parentSize);
             parentPivotLocal = parent.Pivot * parentSize;
-            parent.GetCanvasPlacement(out parentPivotCanvas, out parentScale);
         }
         else
         {
@@ -81,6 +86,7 @@ public sealed class UIRect : Component
             parentScale = Vector2.One;
         }
         PlaceIn(parentSize, parentPivotLocal, parentPivotCanvas, parentScale, out pivotInCanvas, out scale);
+        size = SizeIn(parentSize);
     }
 
     /// <summary>Where a rect without a parent rect measures from: the canvas's corner, or its centre for a world canvas.</summary>
@@ -108,8 +114,7 @@ public sealed class UIRect : Component
     /// <summary>The rectangle in canvas units: bottom-left corner and size (after scaling).</summary>
     public void GetCanvasRect(out Vector2 min, out Vector2 size)
     {
-        GetCanvasPlacement(out var pivot, out var scale);
-        var local = Size;
+        Place(out var pivot, out var scale, out var local);
         size = local * scale;
         min = pivot - Pivot * size;
     }
@@ -155,8 +160,8 @@ public sealed class UIRect : Component
     {
         var canvas = Canvas;
         if (canvas == null) return false;
-        GetCanvasPlacement(out var pivot, out var scale);
-        return Contains(pivot, scale, Size, canvas.ScreenToCanvas(screenPoint));
+        Place(out var pivot, out var scale, out var size);
+        return Contains(pivot, scale, size, canvas.ScreenToCanvas(screenPoint));
     }
 
     /// <summary>Whether a canvas point lies in the rect placed at this pivot, scale and unscaled size.</summary>
