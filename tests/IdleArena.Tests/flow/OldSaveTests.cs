@@ -38,6 +38,10 @@ public class OldSaveTests
         // nothing bought, levelled, unlocked or claimed is lost (coins may have been spent)
         foreach (var key in keys.Where(k => k != "World" && k != "Wave" && k != "SoftCurrency"))
             Assert.True(store.GetInt(key) >= old[key], key + ": " + old[key] + " before, " + store.GetInt(key) + " now");
+        // categories that levels below the save's were given since are there, unlocked without a word
+        foreach (var category in EquipmentManager.Instance.GetCategories())
+            if (!category.m_UnlockedAtStart && CurrencyManager.Instance.GetEquipmentCategoryUnlockLevel(category) < old["XPLevel"])
+                Assert.True(category.IsUnlocked(), category.m_Key + " is still locked at XP level " + old["XPLevel"]);
         // every category that had an item worn still has one (the player may swap it for a better one)
         foreach (var category in EquipmentManager.Instance.GetCategories())
             if (category.m_Equipments.Any(e => worn.Contains(e.m_Key + SaveManager.c_EquipSuffixKey)))
