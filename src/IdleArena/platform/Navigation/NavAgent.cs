@@ -268,6 +268,8 @@ public sealed class NavAgent : Component
     internal struct TurnCache
     {
         public float MaxDegrees, WithinDot;
+        // a cache never filled holds nothing, not the answer for a step of 0 degrees
+        public bool Known;
     }
 
     internal static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees, ref TurnCache cache)
@@ -275,7 +277,7 @@ public sealed class NavAgent : Component
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)));
         // already facing that way (the usual case when walking straight): no angle to work out
         if (dot == 1f) return to;
-        if (cache.MaxDegrees != maxDegrees) cache = new TurnCache { MaxDegrees = maxDegrees, WithinDot = WithinDot(maxDegrees) };
+        if (!cache.Known || cache.MaxDegrees != maxDegrees) cache = new TurnCache { MaxDegrees = maxDegrees, WithinDot = WithinDot(maxDegrees), Known = true };
         if (dot >= cache.WithinDot) return to;
         float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
         if (angle <= maxDegrees || angle < 1e-3f) return to;
