@@ -119,8 +119,9 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
     // about 10 µs (a virtual machine's idle core): woken as the step began, the helpers came
     // when a good part of the work was done. So the helpers of a step that will be shared are
     // woken while the hooks still ask, this many asks before the last step's count; the mark
-    // moves until they are woken about WakeLead ahead of the step (more spins them idle).
-    static readonly long WakeLead = Stopwatch.Frequency / 33_000;
+    // moves until they are woken about WakeLead (40 µs) before the job opens, when the first
+    // of them comes: earlier only spins them idle while the plans are copied.
+    static readonly long WakeLead = Stopwatch.Frequency / 25_000;
     int m_WakeAt = int.MaxValue;
     int m_WakeBefore;
     bool m_WokenEarly;
@@ -138,11 +139,11 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
     }
 
     // after a step of n: when to wake the helpers for the next one, if it will be shared
-    void PlanWake(int n, bool shared, long began)
+    void PlanWake(int n, bool shared, long opened)
     {
         if (shared && m_WokenEarly)
         {
-            long lead = began - m_WokenAt;
+            long lead = opened - m_WokenAt;
             int move = Math.Max(1, n / 64);
             if (lead < WakeLead) m_WakeBefore = Math.Min(n - 1, m_WakeBefore + move);
             else if (lead > WakeLead * 3 / 2) m_WakeBefore = Math.Max(0, m_WakeBefore - move);
@@ -163,7 +164,7 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
             return;
         }
         bool shared = false;
-        long began = Stopwatch.GetTimestamp();
+        long began = Stopwatch.GetTimestamp(), opened = began;
         try
         {
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
@@ -183,6 +184,7 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
             m_PlanCount = n;
             Gather(n);
             m_Grid.Build(m_Agents);
+            opened = Stopwatch.GetTimestamp();
             TakeSurfaces();
             int items = (n + ItemSize - 1) / ItemSize;
             FitScratch(workers?.Threads ?? 1);
@@ -194,7 +196,7 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         }
         finally
         {
-            PlanWake(n, shared, began);
+            PlanWake(n, shared, opened);
             m_Asked.Clear();
         }
     }
