@@ -167,7 +167,9 @@ internal sealed class NavGrid
         for (int i = 0; i < n; i++)
         {
             int c = (cz[i] - m_MinZ) * m_Width + (cx[i] - m_MinX);
-            slot[i] = c;
+            // the cell in the column of x cells (this thread's own), not in the slots the
+            // helpers read
+            cx[i] = c;
             count[c]++;
         }
         int sum = 0;
@@ -180,24 +182,25 @@ internal sealed class NavGrid
             count[c] = 0;
         }
         if (start[cells] != sum) start[cells] = sum;
-        for (int i = 0; i < n; i++)
-        {
-            int c = slot[i];
-            slot[i] = start[c] + count[c]++;
-        }
+        // what the helpers read is written only where it changed, as the starts: a line they
+        // hold that is written again must be taken back from their cores first
         var colX = m_X;
         var colZ = m_Z;
         var colR = m_R;
         var entryId = m_EntryId;
         for (int i = 0; i < n; i++)
         {
-            int at = slot[i];
-            colX[at] = xs[i];
-            colZ[at] = zs[i];
-            colR[at] = rs[i];
-            entryId[at] = ids[i];
+            int c = cx[i];
+            int at = start[c] + count[c]++;
+            if (slot[i] != at) slot[i] = at;
+            if (!SameBits(colX[at], xs[i])) colX[at] = xs[i];
+            if (!SameBits(colZ[at], zs[i])) colZ[at] = zs[i];
+            if (!SameBits(colR[at], rs[i])) colR[at] = rs[i];
+            if (entryId[at] != ids[i]) entryId[at] = ids[i];
         }
     }
+
+    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     // every agent's cell, and the grid's corner and width with a border of one empty cell;
     // returns the number of cells
