@@ -132,41 +132,57 @@ public sealed class NavAgent : Component
 
     internal long m_AskedFrame = -1;
 
-    /// <summary>One agent's move in a crowd step: what it starts from, then what it comes to.</summary>
+    /// <summary>
+    /// What one agent's move in a crowd step starts from: written by the caller, read by the
+    /// helpers. One cache line's worth, and apart from the results (<see cref="Moved"/>), so
+    /// a helper's writes never take back the line the caller fills next.
+    /// </summary>
     internal struct Plan
     {
-        public bool Live;
         public Vector3 Pos;
-        public Vector3 Destination;
+        public float DestinationX, DestinationZ;
         public Quaternion Rotation;
         public float Speed, AngularSpeed, Radius, StoppedYield;
-        public int Slot, Id;
-        public bool HasDestination, Stopped, UpdateRotation;
-        // results
-        public Vector3 From, Next;
-        public Quaternion NewRotation;
-        public bool Turn, Walking;
+        public int CrowdIndex, Id;
+        public bool Live, HasDestination, Stopped, UpdateRotation;
     }
 
-    internal void Gather(ref Plan p, int slot)
+    /// <summary>What a move comes to: written by whoever worked it out, read by the caller.</summary>
+    internal struct Moved
+    {
+        public Vector3 Next;
+        public Quaternion NewRotation;
+        // Landed: put exactly on its destination, where the move is measured from
+        public bool Turn, Walking, Landed;
+    }
+
+    internal void Gather(ref Plan p)
     {
         var o = SceneObject;
-        p.Pos = o.Position;
-        p.Rotation = o.Rotation;
-        p.Destination = m_Destination;
-        p.HasDestination = m_HasDestination;
-        p.Stopped = m_IsStopped;
-        p.Speed = Speed;
-        p.AngularSpeed = AngularSpeed;
-        p.Radius = Radius;
-        p.StoppedYield = StoppedYield;
-        p.UpdateRotation = UpdateRotation;
-        p.Slot = slot;
-        p.Id = m_Id;
+        // made whole here and written at once: the line a helper read last step costs a trip
+        // to take back, and two wide writes keep more of those trips under way than a dozen
+        // narrow ones
+        p = new Plan
+        {
+            Pos = o.Position,
+            Rotation = o.Rotation,
+            DestinationX = m_Destination.X,
+            DestinationZ = m_Destination.Z,
+            HasDestination = m_HasDestination,
+            Stopped = m_IsStopped,
+            Speed = Speed,
+            AngularSpeed = AngularSpeed,
+            Radius = Radius,
+            StoppedYield = StoppedYield,
+            UpdateRotation = UpdateRotation,
+            CrowdIndex = m_CrowdIndex,
+            Id = m_Id,
+            Live = true,
+        };
     }
 
     /// <summary>Works out the move from the plan and the crowd's snapshot alone (any thread).</summary>
-    internal static void Work(ref Plan p, NavCrowd crowd, NavGrid grid, NavGrid.Scratch scratch, float dt)
+    internal static void Work(ref Plan p, ref Moved m, NavCrowd crowd, NavGrid grid, NavGrid.Scratch scratch, float dt)
     {
         var pos = p.Pos;
         var step = Vector3.Zero;
@@ -174,8 +190,7 @@ public sealed class NavAgent : Component
         bool walking = false;
         if (p.HasDestination && !p.Stopped)
         {
-            var to = p.Destination - pos;
-            to.Y = 0f;
+            var to = new Vector3(p.DestinationX - pos.X, 0f, p.DestinationZ - pos.Z);
             float dist = to.Length();
             float maxStep = MathF.Max(0f, p.Speed) * dt;
             if (dist > 0f)
@@ -187,41 +202,43 @@ public sealed class NavAgent : Component
         }
 
         bool moving = step != Vector3.Zero;
-        var push = grid.Separation(scratch, p.Slot, p.Id, p.Radius, pos, ref step) * (moving ? 1f : p.StoppedYield);
+        var push = grid.Separation(scratch, grid.SlotOf(p.CrowdIndex), p.Id, p.Radius, pos, ref step) * (moving ? 1f : p.StoppedYield);
         // a crowd may nudge but never fling an agent
         float maxPush = MathF.Max(p.Speed, 2f) * dt;
         float pushLen = push.Length();
         if (pushLen > maxPush) push *= maxPush / pushLen;
-        if (arriving && push == Vector3.Zero && step == new Vector3(p.Destination.X - pos.X, 0f, p.Destination.Z - pos.Z))
+        m.Landed = false;
+        if (arriving && push == Vector3.Zero && step == new Vector3(p.DestinationX - pos.X, 0f, p.DestinationZ - pos.Z))
         {
             // land exactly on the destination rather than a rounding error away
             step = Vector3.Zero;
-            pos = new Vector3(p.Destination.X, pos.Y, p.Destination.Z);
+            pos = new Vector3(p.DestinationX, pos.Y, p.DestinationZ);
+            m.Landed = true;
         }
 
-        p.From = pos;
-        p.Next = crowd.Constrain(pos + step + push, p.Radius);
-        p.Walking = walking;
-        p.Turn = p.UpdateRotation && moving && step.LengthSquared() > 1e-10f;
-        if (p.Turn)
+        m.Next = crowd.Constrain(pos + step + push, p.Radius);
+        m.Walking = walking;
+        m.Turn = p.UpdateRotation && moving && step.LengthSquared() > 1e-10f;
+        if (m.Turn)
         {
             var want = Geometry.LookRotation(step, SceneObject.WorldUp);
-            p.NewRotation = RotateTowards(p.Rotation, want, p.AngularSpeed * dt);
+            m.NewRotation = RotateTowards(p.Rotation, want, p.AngularSpeed * dt, ref scratch.Turn);
         }
     }
 
-    internal void Apply(ref Plan p, float dt)
+    internal void Apply(ref Plan p, ref Moved m, float dt)
     {
         var o = SceneObject;
-        var next = p.Next;
+        var next = m.Next;
         // a standing agent nobody pushes keeps its place: no need to tell the world it moved
         if (next != p.Pos) o.Position = next;
         // measured from the last update, so relative moves made in between count too
-        m_Velocity = ((m_HasLastPos ? next - m_LastPos : next - p.From)) / dt;
+        var from = m.Landed ? new Vector3(p.DestinationX, p.Pos.Y, p.DestinationZ) : p.Pos;
+        m_Velocity = ((m_HasLastPos ? next - m_LastPos : next - from)) / dt;
         m_LastPos = next;
         m_HasLastPos = true;
-        TrackHeadway(next, p.Walking, dt);
-        if (p.Turn && p.NewRotation != p.Rotation) o.Rotation = p.NewRotation;
+        TrackHeadway(next, m.Walking, dt);
+        if (m.Turn && m.NewRotation != p.Rotation) o.Rotation = m.NewRotation;
     }
 
     void TrackHeadway(Vector3 pos, bool walking, float dt)
@@ -243,13 +260,37 @@ public sealed class NavAgent : Component
         return surface.ClampPoint(p, Radius);
     }
 
-    static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    /// <summary>
+    /// The smallest |dot| of two turns for which <see cref="RotateTowards"/> certainly takes the
+    /// target at once (its angle within the step), kept per thread for the last step angle: a
+    /// walking agent turns a little every frame, and the arc cosine was a tenth of its move.
+    /// </summary>
+    internal struct TurnCache
+    {
+        public float MaxDegrees, WithinDot;
+        // a cache never filled holds nothing, not the answer for a step of 0 degrees
+        public bool Known;
+    }
+
+    internal static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees, ref TurnCache cache)
     {
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(from, to)));
         // already facing that way (the usual case when walking straight): no angle to work out
         if (dot == 1f) return to;
+        if (!cache.Known || cache.MaxDegrees != maxDegrees) cache = new TurnCache { MaxDegrees = maxDegrees, WithinDot = WithinDot(maxDegrees), Known = true };
+        if (dot >= cache.WithinDot) return to;
         float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
         if (angle <= maxDegrees || angle < 1e-3f) return to;
         return Quaternion.Normalize(Quaternion.Slerp(from, to, maxDegrees / angle));
+    }
+
+    // a |dot| at or above it is an angle well inside maxDegrees (a thousandth of it to spare,
+    // far beyond the arc cosine's rounding); above 1 when no such dot is certain
+    static float WithinDot(float maxDegrees)
+    {
+        if (!(maxDegrees > 0f) || maxDegrees >= 360f) return 2f;
+        double half = maxDegrees * (1 - 1e-3) * 0.5 * Math.PI / 180.0;
+        float d = (float)Math.Cos(half);
+        return MathF.BitIncrement(d);
     }
 }

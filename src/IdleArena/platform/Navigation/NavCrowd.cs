@@ -28,6 +28,7 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
     readonly List<NavAgent> m_Asked = new();
     // not Array.Empty: over a struct of ours it is compiled at run time, in the start
     NavAgent.Plan[] m_Plans = new NavAgent.Plan[0];
+    NavAgent.Moved[] m_Moves = new NavAgent.Moved[0];
     NavSurface.Outline[] m_Shapes = new NavSurface.Outline[0];
     int m_ShapeCount;
     int m_PlanCount;
@@ -111,35 +112,91 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         if (a.m_AskedFrame == Time.FrameCount) return;
         a.m_AskedFrame = Time.FrameCount;
         m_Asked.Add(a);
+        if (m_Asked.Count == m_WakeAt) WakeEarly();
+    }
+
+    // A parked helper runs some 30 µs after it is woken, and the wake-up call costs the caller
+    // about 10 µs (a virtual machine's idle core): woken as the step began, the helpers came
+    // when a good part of the work was done. So the helpers of a step that will be shared are
+    // woken while the hooks still ask, this many asks before the last step's count; the mark
+    // moves until they are woken about WakeLead (40 µs) before the job opens, when the first
+    // of them comes: earlier only spins them idle while the plans are copied.
+    static readonly long WakeLead = Stopwatch.Frequency / 25_000;
+    int m_WakeAt = int.MaxValue;
+    int m_WakeBefore;
+    bool m_WokenEarly;
+    long m_WokenAt;
+    long m_WakeCost;
+
+    void WakeEarly()
+    {
+        m_WakeAt = int.MaxValue;
+        long t = Stopwatch.GetTimestamp();
+        NavWorkers.Shared.WakeSoon();
+        m_WokenAt = Stopwatch.GetTimestamp();
+        m_WakeCost = m_WokenAt - t;
+        m_WokenEarly = true;
+    }
+
+    // after a step of n: when to wake the helpers for the next one, if it will be shared
+    void PlanWake(int n, bool shared, long opened)
+    {
+        if (shared && m_WokenEarly)
+        {
+            long lead = opened - m_WokenAt;
+            int move = Math.Max(1, n / 64);
+            if (lead < WakeLead) m_WakeBefore = Math.Min(n - 1, m_WakeBefore + move);
+            else if (lead > WakeLead * 3 / 2) m_WakeBefore = Math.Max(0, m_WakeBefore - move);
+        }
+        m_WokenEarly = false;
+        bool next = n >= ParallelFrom && NavWorkers.Shared.Threads > 1 && (!ChooseByTime || m_Choice.WouldShare());
+        m_WakeAt = next ? Math.Max(1, n - m_WakeBefore) : int.MaxValue;
     }
 
     /// <summary>Moves every agent that asked this frame; the scene calls it after the every-frame hooks.</summary>
     public void Step()
     {
         int n = m_Asked.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            // woken for a step that did not come: they park again on their own
+            m_WokenEarly = false;
+            return;
+        }
+        bool shared = false;
+        long began = Stopwatch.GetTimestamp(), opened = began;
         try
         {
             var workers = n >= ParallelFrom ? NavWorkers.Shared : null;
-            bool shared = workers != null && workers.Threads > 1 && ShareThisStep();
-            // woken now, the helpers are awake by the time the grid is built and the job opens
-            if (shared) workers.WakeSoon();
+            shared = workers != null && workers.Threads > 1 && ShareThisStep();
+            // the wake-up call made while the hooks asked is part of what sharing costs
+            long wakeCost = m_WokenEarly ? m_WakeCost : 0;
+            // not woken yet (the first shared step, a crowd that grew past the mark): now,
+            // and they are awake by the time the grid is built
+            if (shared && !m_WokenEarly) workers.WakeSoon();
             m_StepTime = Time.FrameTime;
-            m_Grid.Build(m_Agents);
-            TakeSurfaces();
-            if (m_Plans.Length < n) m_Plans = new NavAgent.Plan[Math.Max(16, n * 2)];
+            m_Grid.Begin(m_Agents.Count);
+            if (m_Plans.Length < n)
+            {
+                m_Plans = new NavAgent.Plan[Math.Max(16, n * 2)];
+                m_Moves = new NavAgent.Moved[m_Plans.Length];
+            }
             m_PlanCount = n;
+            Gather(n);
+            m_Grid.Build(m_Agents);
+            opened = Stopwatch.GetTimestamp();
+            TakeSurfaces();
             int items = (n + ItemSize - 1) / ItemSize;
             FitScratch(workers?.Threads ?? 1);
-            long began = Stopwatch.GetTimestamp();
-            // plans are copied and agents put in place on this thread, item by item, while the
-            // helpers work out the moves of the items already copied
+            // the moves are worked out on the helpers and this thread, and the agents put in
+            // place here item by item as each is worked out
             if (shared) workers.RunInOrder(this, items);
             else NavWorkers.RunInOrderAlone(this, items);
-            if (workers != null) Timed(shared, (Stopwatch.GetTimestamp() - began) / (double)n);
+            if (workers != null) Timed(shared, (Stopwatch.GetTimestamp() - began + (shared ? wakeCost : 0)) / (double)n);
         }
         finally
         {
+            PlanWake(n, shared, opened);
             m_Asked.Clear();
         }
     }
@@ -153,19 +210,30 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
 
     void Timed(bool shared, double costPerAgent) => m_Choice.Timed(shared, costPerAgent);
 
-    // one item's plans, from the agents as they stand after the every-frame hooks
-    public void Prepare(int item)
+    // every plan, from the agents as they stand after the every-frame hooks, and the grid's
+    // places from the plans: the step reads each agent once, before the grid is built (the
+    // helpers can start only once it is)
+    void Gather(int n)
     {
         var plans = m_Plans;
-        int end = Math.Min(m_PlanCount, (item + 1) * ItemSize);
-        for (int i = item * ItemSize; i < end; i++)
+        var grid = m_Grid;
+        for (int i = 0; i < n; i++)
         {
             var a = m_Asked[i];
+            ref var p = ref plans[i];
             // one that left the crowd after asking (disabled, destroyed) stays where it is
-            plans[i].Live = a.m_CrowdIndex >= 0 && a.IsActiveAndEnabled;
-            if (plans[i].Live) a.Gather(ref plans[i], m_Grid.SlotOf(a.m_CrowdIndex));
+            if (!(a.m_CrowdIndex >= 0 && a.IsActiveAndEnabled))
+            {
+                p.Live = false;
+                continue;
+            }
+            a.Gather(ref p);
+            grid.Put(p.CrowdIndex, p.Pos, p.Radius, p.Id);
         }
     }
+
+    // gathered before the job opens
+    public void Prepare(int item) { }
 
     // the agents take their places in the order they asked (every plan was copied before the
     // first of them moves): listeners hear of it in the order the hooks ran
@@ -174,7 +242,7 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         var plans = m_Plans;
         int end = Math.Min(m_PlanCount, (item + 1) * ItemSize);
         for (int i = item * ItemSize; i < end; i++)
-            if (plans[i].Live) m_Asked[i].Apply(ref plans[i], m_StepTime);
+            if (plans[i].Live) m_Asked[i].Apply(ref plans[i], ref m_Moves[i], m_StepTime);
     }
 
     public void Run(int item, int worker)
@@ -182,7 +250,7 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         var scratch = m_Scratch[worker];
         int end = Math.Min(m_PlanCount, (item + 1) * ItemSize);
         for (int i = item * ItemSize; i < end; i++)
-            if (m_Plans[i].Live) NavAgent.Work(ref m_Plans[i], this, m_Grid, scratch, m_StepTime);
+            if (m_Plans[i].Live) NavAgent.Work(ref m_Plans[i], ref m_Moves[i], this, m_Grid, scratch, m_StepTime);
     }
 
     void TakeSurfaces()
@@ -222,14 +290,18 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
 
         static bool IsTrial(int step) => step < TryOtherEvery ? (step & (step - 1)) == 0 : step % TryOtherEvery == 0;
 
-        public bool Share()
+        public bool Share() => Decide(++m_Steps);
+
+        /// <summary>What the next <see cref="Share"/> will answer, if nothing is timed before it.</summary>
+        public bool WouldShare() => Decide(m_Steps + 1);
+
+        bool Decide(int step)
         {
-            m_Steps++;
             // a way never timed is tried first
             if (m_SharedCost == 0) return true;
             if (m_AloneCost == 0) return false;
             bool sharedCheaper = m_SharedCost <= m_AloneCost;
-            return IsTrial(m_Steps) ? !sharedCheaper : sharedCheaper;
+            return IsTrial(step) ? !sharedCheaper : sharedCheaper;
         }
 
         public void Timed(bool shared, double costPerAgent)
@@ -245,3 +317,4 @@ internal sealed class NavCrowd : NavWorkers.IOrderedJob
         }
     }
 }
+

@@ -61,6 +61,7 @@ internal sealed class NavGrid
         internal float[] Contact = s_NoFloats;
         internal uint[] GroupKeep = new uint[0];
         internal int[] GroupSlot = s_NoInts;
+        internal NavAgent.TurnCache Turn;
 
         internal void Fit(int capacity)
         {
@@ -77,9 +78,13 @@ internal sealed class NavGrid
         }
     }
 
-    public void Build(List<NavAgent> agents)
+    // per agent (crowd order): the build that last took its place from the step's plans
+    int[] m_PutIn = s_NoInts;
+    int m_BuildNumber;
+
+    /// <summary>Makes room for a crowd of this many and starts taking places for the next build.</summary>
+    public void Begin(int n)
     {
-        int n = agents.Count;
         if (m_Slot.Length < n)
         {
             int cap = Math.Max(16, n * 2);
@@ -95,24 +100,50 @@ internal sealed class NavGrid
             m_Slot = new int[cap];
             m_CellX = new int[cap];
             m_CellZ = new int[cap];
+            m_PutIn = new int[cap];
+            m_BuildNumber = 0;
         }
-        // the agents' places in agent order first, to find the cell size
+        m_BuildNumber++;
+    }
+
+    /// <summary>
+    /// The place of the agent at this crowd index, as its plan read it: the build reads only
+    /// the agents nobody put, so the step reads each agent's object once.
+    /// </summary>
+    public void Put(int crowdIndex, Vector3 pos, float radius, int id)
+    {
+        m_AgentX[crowdIndex] = pos.X;
+        m_AgentZ[crowdIndex] = pos.Z;
+        m_AgentR[crowdIndex] = MathF.Max(0f, radius);
+        m_AgentId[crowdIndex] = id;
+        m_PutIn[crowdIndex] = m_BuildNumber;
+    }
+
+    /// <summary>Builds the snapshot from the places put since <see cref="Begin"/> and the agents themselves for the rest.</summary>
+    public void Build(List<NavAgent> agents)
+    {
+        int n = agents.Count;
         var xs = m_AgentX;
         var zs = m_AgentZ;
         var rs = m_AgentR;
         var ids = m_AgentId;
         var slot = m_Slot;
+        var putIn = m_PutIn;
+        int number = m_BuildNumber;
         float maxR = 0.1f;
         for (int i = 0; i < n; i++)
         {
-            var a = agents[i];
-            var p = a.SceneObject.Position;
-            float r = MathF.Max(0f, a.Radius);
+            if (putIn[i] != number)
+            {
+                var a = agents[i];
+                var p = a.SceneObject.Position;
+                xs[i] = p.X;
+                zs[i] = p.Z;
+                rs[i] = MathF.Max(0f, a.Radius);
+                ids[i] = a.m_Id;
+            }
+            float r = rs[i];
             if (r > maxR) maxR = r;
-            xs[i] = p.X;
-            zs[i] = p.Z;
-            rs[i] = r;
-            ids[i] = a.m_Id;
         }
         m_MaxRadius = maxR;
         // half the longest reach (1.5 times two of the largest radii): a search covers every
@@ -136,7 +167,9 @@ internal sealed class NavGrid
         for (int i = 0; i < n; i++)
         {
             int c = (cz[i] - m_MinZ) * m_Width + (cx[i] - m_MinX);
-            slot[i] = c;
+            // the cell in the column of x cells (this thread's own), not in the slots the
+            // helpers read
+            cx[i] = c;
             count[c]++;
         }
         int sum = 0;
@@ -149,35 +182,69 @@ internal sealed class NavGrid
             count[c] = 0;
         }
         if (start[cells] != sum) start[cells] = sum;
-        for (int i = 0; i < n; i++)
-        {
-            int c = slot[i];
-            slot[i] = start[c] + count[c]++;
-        }
+        // what the helpers read is written only where it changed, as the starts: a line they
+        // hold that is written again must be taken back from their cores first
         var colX = m_X;
         var colZ = m_Z;
         var colR = m_R;
         var entryId = m_EntryId;
         for (int i = 0; i < n; i++)
         {
-            int at = slot[i];
-            colX[at] = xs[i];
-            colZ[at] = zs[i];
-            colR[at] = rs[i];
-            entryId[at] = ids[i];
+            int c = cx[i];
+            int at = start[c] + count[c]++;
+            if (slot[i] != at) slot[i] = at;
+            if (!SameBits(colX[at], xs[i])) colX[at] = xs[i];
+            if (!SameBits(colZ[at], zs[i])) colZ[at] = zs[i];
+            if (!SameBits(colR[at], rs[i])) colR[at] = rs[i];
+            if (entryId[at] != ids[i]) entryId[at] = ids[i];
         }
     }
+
+    static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     // every agent's cell, and the grid's corner and width with a border of one empty cell;
     // returns the number of cells
     long Extent(int n)
     {
+        var xs = m_AgentX;
+        var zs = m_AgentZ;
+        var cellX = m_CellX;
+        var cellZ = m_CellZ;
         int minX = 0, minZ = 0, maxX = 0, maxZ = 0;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        // four agents at a time: the cells are the same numbers as one by one
+        if (n >= Lanes)
         {
-            int x = Cell(m_AgentX[i]), z = Cell(m_AgentZ[i]);
-            m_CellX[i] = x;
-            m_CellZ[i] = z;
+            var size = Vector128.Create(m_CellSize);
+            var loX = Vector128.Create(int.MaxValue);
+            var loZ = loX;
+            var hiX = Vector128.Create(int.MinValue);
+            var hiZ = hiX;
+            ref float x0 = ref MemoryMarshal.GetArrayDataReference(xs);
+            ref float z0 = ref MemoryMarshal.GetArrayDataReference(zs);
+            ref int cx0 = ref MemoryMarshal.GetArrayDataReference(cellX);
+            ref int cz0 = ref MemoryMarshal.GetArrayDataReference(cellZ);
+            for (; i <= n - Lanes; i += Lanes)
+            {
+                var x = Cells(Vector128.LoadUnsafe(ref x0, (nuint)i), size);
+                var z = Cells(Vector128.LoadUnsafe(ref z0, (nuint)i), size);
+                x.StoreUnsafe(ref cx0, (nuint)i);
+                z.StoreUnsafe(ref cz0, (nuint)i);
+                loX = Vector128.Min(loX, x);
+                hiX = Vector128.Max(hiX, x);
+                loZ = Vector128.Min(loZ, z);
+                hiZ = Vector128.Max(hiZ, z);
+            }
+            minX = Math.Min(Math.Min(loX[0], loX[1]), Math.Min(loX[2], loX[3]));
+            maxX = Math.Max(Math.Max(hiX[0], hiX[1]), Math.Max(hiX[2], hiX[3]));
+            minZ = Math.Min(Math.Min(loZ[0], loZ[1]), Math.Min(loZ[2], loZ[3]));
+            maxZ = Math.Max(Math.Max(hiZ[0], hiZ[1]), Math.Max(hiZ[2], hiZ[3]));
+        }
+        for (; i < n; i++)
+        {
+            int x = Cell(xs[i]), z = Cell(zs[i]);
+            cellX[i] = x;
+            cellZ[i] = z;
             if (i == 0 || x < minX) minX = x;
             if (i == 0 || x > maxX) maxX = x;
             if (i == 0 || z < minZ) minZ = z;
@@ -193,11 +260,30 @@ internal sealed class NavGrid
 
     // a place that is not a finite number goes to cell 0: still somebody's neighbour, tested
     // for reach like the rest; a far one makes the cells larger
-    int Cell(float v)
+    int Cell(float v) => CellOf(v, m_CellSize);
+
+    internal static int CellOf(float v, float size)
     {
-        float c = MathF.Floor(v / m_CellSize);
+        float c = MathF.Floor(v / size);
         if (!float.IsFinite(c)) return 0;
         return c >= 1e8f ? 100_000_000 : c <= -1e8f ? -100_000_000 : (int)c;
+    }
+
+    /// <summary><see cref="CellOf"/> of four places at once, the same numbers.</summary>
+    internal static Vector128<int> Cells(Vector128<float> v, Vector128<float> size)
+    {
+        var c = Vector128.Floor(v / size);
+        var finite = Vector128.LessThan(Vector128.Abs(c), Vector128.Create(float.PositiveInfinity)).AsInt32();
+        var cells = Vector128.ConvertToInt32(c);
+        cells = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(c, Vector128.Create(1e8f)).AsInt32(), Vector128.Create(100_000_000), cells);
+        cells = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(c, Vector128.Create(-1e8f)).AsInt32(), Vector128.Create(-100_000_000), cells);
+        return cells & finite;
+    }
+
+    static Vector3 PartingAway(int selfId, int otherId)
+    {
+        float angle = (selfId * 2.39996323f) - (otherId * 1.3f);
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
     }
 
     /// <summary>
@@ -214,8 +300,9 @@ internal sealed class NavGrid
         float reachFactor = moving ? 1.5f : 1.01f;
         // the cells the agent's reach touches, rows of them
         float reachAll = reachFactor * (MathF.Min(r, m_MaxRadius) + m_MaxRadius);
-        int cx0 = Math.Max(Cell(pos.X - reachAll) - m_MinX, 0), cx1 = Math.Min(Cell(pos.X + reachAll) - m_MinX, m_Width - 1);
-        int cz0 = Math.Max(Cell(pos.Z - reachAll) - m_MinZ, 0), cz1 = Math.Min(Cell(pos.Z + reachAll) - m_MinZ, m_Height - 1);
+        var edges = Cells(Vector128.Create(pos.X, pos.X, pos.Z, pos.Z) + Vector128.Create(-reachAll, reachAll, -reachAll, reachAll), Vector128.Create(m_CellSize));
+        int cx0 = Math.Max(edges[0] - m_MinX, 0), cx1 = Math.Min(edges[1] - m_MinX, m_Width - 1);
+        int cz0 = Math.Max(edges[2] - m_MinZ, 0), cz1 = Math.Min(edges[3] - m_MinZ, m_Height - 1);
         var start = m_CellStart;
         var groupKeep = s.GroupKeep;
         var groupSlot = s.GroupSlot;
@@ -258,6 +345,8 @@ internal sealed class NavGrid
                 keep &= rest >= Lanes ? 0b1111u : (1u << rest) - 1;
                 int selfLane = selfSlot - e;
                 keep &= (uint)selfLane < Lanes ? ~(1u << selfLane) : ~0u;
+                // nobody in reach: nobody it overlaps either (reach is at least contact)
+                if (keep == 0) continue;
                 var d = Vector128.Sqrt(d2);
                 var ax = ox / d;
                 var az = oz / d;
@@ -277,7 +366,7 @@ internal sealed class NavGrid
                 minD.StoreUnsafe(ref c0, at);
                 groupKeep[groups] = keep;
                 groupSlot[groups] = e;
-                groups += keep != 0 ? 1 : 0;
+                groups++;
             }
         }
 
@@ -288,6 +377,25 @@ internal sealed class NavGrid
         var awayZ = s.AwayZ;
         var dist = s.Dist;
         var contact = s.Contact;
+        if (!moving)
+        {
+            // still, with somebody on its very point: of the overlaps only those move it
+            for (int g = 0; g < groups; g++)
+            {
+                uint keep = groupKeep[g];
+                while (keep != 0)
+                {
+                    int lane = BitOperations.TrailingZeroCount(keep);
+                    keep &= keep - 1;
+                    int c = g * Lanes + lane;
+                    float d = dist[c];
+                    float minD = contact[c];
+                    if (d < minD && !(d > 1e-4f)) push += PartingAway(selfId, m_EntryId[groupSlot[g] + lane]) * ((minD - d) * 0.5f);
+                }
+            }
+            return push;
+        }
+        // moving: each neighbour in reach turns the step in turn
         for (int g = 0; g < groups; g++)
         {
             uint keep = groupKeep[g];
@@ -298,30 +406,26 @@ internal sealed class NavGrid
                 int c = g * Lanes + lane;
                 float d = dist[c];
                 float minD = contact[c];
-                bool overlaps = d < minD;
-                if (!overlaps && !moving) continue;
                 Vector3 away;
                 if (d > 1e-4f) away = new Vector3(awayX[c], 0f, awayZ[c]);
                 else
                 {
                     // two agents on one point: part them along a direction fixed by their ids
-                    float angle = (selfId * 2.39996323f) - (m_EntryId[groupSlot[g] + lane] * 1.3f);
-                    away = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-                    if (overlaps) push += away * ((minD - d) * 0.5f);
+                    away = PartingAway(selfId, m_EntryId[groupSlot[g] + lane]);
+                    if (d < minD) push += away * ((minD - d) * 0.5f);
                 }
-                if (moving)
+                // the dot product of step and away: step.Y is 0 (or not a number with the rest),
+                // so this is Vector3.Dot but for the sign of a zero, which nothing below reads
+                float into = -(step.X * away.X + step.Z * away.Z);
+                if (into > 0f)
                 {
-                    float into = -Vector3.Dot(step, away);
-                    if (into > 0f)
-                    {
-                        // fully blocked at contact, free half a body further out; what is
-                        // taken off the step goes sideways, so a queue flows round its head
-                        float blocked = 1f - MathUtil.Clamp01((d - minD) / (minD * 0.5f));
-                        float side = away.X * step.Z - away.Z * step.X;
-                        if (MathF.Abs(side) < 1e-6f) side = (selfId & 1) == 0 ? 1f : -1f;
-                        var tangent = side > 0f ? new Vector3(-away.Z, 0f, away.X) : new Vector3(away.Z, 0f, -away.X);
-                        step += (away + tangent) * (into * blocked);
-                    }
+                    // fully blocked at contact, free half a body further out; what is taken
+                    // off the step goes sideways, so a queue flows round its head
+                    float blocked = 1f - MathUtil.Clamp01((d - minD) / (minD * 0.5f));
+                    float side = away.X * step.Z - away.Z * step.X;
+                    if (MathF.Abs(side) < 1e-6f) side = (selfId & 1) == 0 ? 1f : -1f;
+                    var tangent = side > 0f ? new Vector3(-away.Z, 0f, away.X) : new Vector3(away.Z, 0f, -away.X);
+                    step += (away + tangent) * (into * blocked);
                 }
             }
         }

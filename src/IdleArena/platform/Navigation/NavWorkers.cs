@@ -51,8 +51,8 @@ internal sealed class NavWorkers
     // Helpers that kept looking for 2 ms after each step never slept in headless frames: in
     // the wave of a thousand over half the process's CPU went to their spinning. A woken
     // helper looks this long for the job (it is woken while the caller builds the grid) before
-    // it parks again.
-    static readonly long s_WokenLookTicks = Stopwatch.Frequency / 20_000;
+    // it parks again: long enough for one woken while the hooks still run (see NavCrowd).
+    static readonly long s_WokenLookTicks = Stopwatch.Frequency / 6_000;
 
     readonly Helper[] m_Helpers;
     readonly Lock m_InUse = new();
@@ -72,11 +72,15 @@ internal sealed class NavWorkers
     long m_Generation;
     Exception m_Fault;
 
+    // a helper's state: running; parked (or about to park); woken but not yet running, when
+    // it wakes the helpers below it itself
+    const int Running = 0, Asleep = 1, Woken = 2;
+
     sealed class Helper
     {
         // no spinning before it blocks: a helper parks only when it has nothing to do
         public readonly ManualResetEventSlim Wake = new(false, 0);
-        // 1 while parked or about to park; whoever turns it to 0 releases Wake once
+        // Asleep while parked or about to park; whoever turns it to Woken releases Wake once
         public int Sleeping;
     }
 
@@ -153,9 +157,9 @@ internal sealed class NavWorkers
     }
 
     /// <summary>
-    /// Wakes the parked helpers ahead of a job: a helper woken when the job opens joins about
-    /// 40 µs later on a busy machine, woken before the caller builds the grid about 8 µs after
-    /// it opens (the wave of a thousand: a shared step of 164 against 214 to 232 µs).
+    /// Wakes the parked helpers ahead of a job: a parked helper runs some 30 µs after it is
+    /// woken (a virtual machine's idle core), and the call costs the waker about 10 µs; the
+    /// crowd wakes them while its agents' hooks still run (<see cref="NavCrowd"/>).
     /// </summary>
     public void WakeSoon() => WakeFrom(0);
 
@@ -165,7 +169,7 @@ internal sealed class NavWorkers
         get
         {
             int n = 0;
-            foreach (var h in m_Helpers) n += Volatile.Read(ref h.Sleeping);
+            foreach (var h in m_Helpers) n += Volatile.Read(ref h.Sleeping) == Asleep ? 1 : 0;
             return n;
         }
     }
@@ -177,11 +181,15 @@ internal sealed class NavWorkers
     {
         if (i >= m_Helpers.Length) return;
         var h = m_Helpers[i];
-        if (Volatile.Read(ref h.Sleeping) == 1 && Interlocked.Exchange(ref h.Sleeping, 0) == 1)
+        int state = Volatile.Read(ref h.Sleeping);
+        if (state == Asleep && Interlocked.CompareExchange(ref h.Sleeping, Woken, Asleep) == Asleep)
         {
             h.Wake.Set();
             return;
         }
+        // woken and on its way: it wakes those below it (a second wake-up call here, on the
+        // caller, was as dear as the first)
+        if (state == Woken) return;
         WakeFrom(2 * i + 1);
         WakeFrom(2 * i + 2);
     }
@@ -279,11 +287,13 @@ internal sealed class NavWorkers
                     spin.SpinOnce(-1);
                     continue;
                 }
-                Interlocked.Exchange(ref h.Sleeping, 1);
+                Interlocked.Exchange(ref h.Sleeping, Asleep);
                 // a job opened between the look and the flag would not wake us: look again
                 if (Volatile.Read(ref m_Generation) == seen) h.Wake.Wait();
+                // it did: unless a waker got there first, whose release must be taken
+                else if (Interlocked.CompareExchange(ref h.Sleeping, Running, Asleep) != Asleep) h.Wake.Wait();
                 h.Wake.Reset();
-                Volatile.Write(ref h.Sleeping, 0);
+                Volatile.Write(ref h.Sleeping, Running);
                 // whoever found us parked left the helpers below us to us
                 WakeFrom(2 * index + 1);
                 WakeFrom(2 * index + 2);

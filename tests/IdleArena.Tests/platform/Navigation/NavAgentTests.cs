@@ -211,4 +211,29 @@ public class NavAgentTests
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);
     }
+
+    static Quaternion Yaw(double degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(degrees * System.Math.PI / 180));
+
+    public static TheoryData<float> StepAngles => new() { 9f, 0.5f, 45f, 179.5f, 359f, 0f, -3f };
+
+    [Theory]
+    [MemberData(nameof(StepAngles))]
+    public void A_turn_taken_at_once_without_its_angle_is_the_turn_worked_out_in_full(float maxDegrees)
+    {
+        var from = Yaw(17);
+        var cache = new NavAgent.TurnCache();
+        // turns just inside and just past the step (the shortcut's margin is a thousandth of
+        // it), and well inside and outside
+        for (int k = -600; k <= 600; k++)
+        {
+            double angle = maxDegrees * (1 + k * 2e-5) + (k % 5) * 1e-5 + (k % 97 == 0 ? k * 0.05 : 0);
+            var to = Yaw(17 + angle);
+            var inFull = new NavAgent.TurnCache { MaxDegrees = maxDegrees, WithinDot = 2f, Known = true };
+            var worked = NavAgent.RotateTowards(from, to, maxDegrees, ref inFull);
+            var quick = NavAgent.RotateTowards(from, to, maxDegrees, ref cache);
+            Assert.True(quick.Equals(worked), $"a turn of {angle:R} degrees, at most {maxDegrees}: {quick} against {worked} in full");
+        }
+        // the shortcut is there for every real step angle
+        if (maxDegrees > 0f) Assert.True(cache.WithinDot < 1f, "no shortcut for " + maxDegrees);
+    }
 }

@@ -106,6 +106,59 @@ public class NavCrowdStepTests
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
+    // adds an agent from its every-frame hook: the newcomer is in the crowd from then on, but
+    // its own hook first runs next frame, so it does not ask to move in this one
+    sealed class Spawner : Component
+    {
+        public Vector3 At;
+        public bool Now;
+        protected override void OnUpdate()
+        {
+            if (!Now) return;
+            Now = false;
+            var o = new SceneObject("Newcomer");
+            o.LocalPosition = At;
+            o.AddComponent<NavAgent>();
+            Scene.Add(o);
+        }
+    }
+
+    // where a walker comes to in one frame: alone, beside an agent that asks to move, or
+    // beside one that joined the crowd during the hooks and does not ask
+    static Vector3 WalkerAfterOneFrame(string beside)
+    {
+        using var game = new TestGame(frameTime: 0.1f);
+        var scene = game.NewScene();
+        var o = new SceneObject("Walker");
+        var walker = o.AddComponent<NavAgent>();
+        walker.Speed = 2f;
+        var spawner = o.AddComponent<Spawner>();
+        spawner.At = new Vector3(0.1f, 0, 0.6f);
+        scene.Add(o);
+        walker.SetDestination(new Vector3(0, 0, 5));
+        if (beside == "asking")
+        {
+            var other = new SceneObject("Other");
+            other.LocalPosition = spawner.At;
+            other.AddComponent<NavAgent>().IsStopped = true;
+            scene.Add(other);
+        }
+        spawner.Now = beside == "joined";
+        game.Frame();
+        return walker.Position;
+    }
+
+    [Fact]
+    public void An_agent_that_did_not_ask_to_move_this_frame_is_still_in_the_way()
+    {
+        var free = WalkerAfterOneFrame("nobody");
+        var asking = WalkerAfterOneFrame("asking");
+        var joined = WalkerAfterOneFrame("joined");
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 0.2f), free) < 1e-6f, "alone at " + free);
+        Assert.NotEqual(free, asking);
+        Assert.True(joined.Equals(asking), "beside a newcomer " + joined + ", beside one that asked " + asking);
+    }
+
     sealed class Disabler : Component
     {
         public NavAgent Agent;
@@ -135,7 +188,10 @@ public class NavCrowdStepTests
         var taken = new System.Text.StringBuilder();
         for (int step = 1; step <= steps; step++)
         {
+            // the helpers of a step are woken before it by what this foretells
+            bool foretold = choice.WouldShare();
             bool shared = choice.Share();
+            Assert.True(foretold == shared, "step " + step + " foretold " + (foretold ? "shared" : "alone"));
             taken.Append(shared ? 's' : 'a');
             choice.Timed(shared, cost(step, shared));
         }
