@@ -58,12 +58,10 @@ sealed class GameBuild
             _Error = "No Release build of the game at " + dll + (_Build ? "" : ": run without --no-build, or build it with dotnet build -c Release");
             return null;
         }
-        // an incremental build rewrites only the assemblies whose code changed: the game is as new as the newest of them
-        var time = new[] { dll, Path.Combine(Path.GetDirectoryName(dll), "IdleArena.dll") }
-            .Where(File.Exists).Max(File.GetLastWriteTimeUtc);
+        var time = BuildTime(dll);
         if (!_Build)
         {
-            var newer = Sources(repo).FirstOrDefault(f => File.GetLastWriteTimeUtc(f) > time);
+            var newer = StaleSource(repo, dll);
             if (newer != null)
             {
                 _Error = "The Release build " + dll + " is older than " + newer + ": run without --no-build so that it plays the current code.";
@@ -80,6 +78,17 @@ sealed class GameBuild
             Commit = gitCode == 0 ? head.Trim() : "unknown (not a git checkout)",
             Dirty = gitCode == 0 && status.Trim().Length > 0,
         };
+    }
+
+    /// <summary>When the game at _Dll was built: an incremental build rewrites only the assemblies whose code changed, so the newer of the program and its library.</summary>
+    public static DateTime BuildTime(string _Dll) =>
+        new[] { _Dll, Path.Combine(Path.GetDirectoryName(_Dll), "IdleArena.dll") }.Where(File.Exists).Max(File.GetLastWriteTimeUtc);
+
+    /// <summary>A source of the game newer than its build at _Dll, or null when the build is current.</summary>
+    public static string StaleSource(string _Repository, string _Dll)
+    {
+        var time = BuildTime(_Dll);
+        return Sources(_Repository).FirstOrDefault(f => File.GetLastWriteTimeUtc(f) > time);
     }
 
     // what the game is built from: its code (library, desktop, generator) and project files

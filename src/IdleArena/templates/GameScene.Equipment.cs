@@ -52,7 +52,7 @@ public static partial class GameScene
         // the weapon first, then what protects; a category this layout does not know goes last
         categories.SortStable(static (a, b) => SelectorPlace(a).CompareTo(SelectorPlace(b)));
         const int perRow = 5;
-        // up to three at full size; more share the row's width, each card a little smaller
+        // up to three at full size; up to five share the row's width, each card a little smaller
         int widest = Math.Min(perRow, categories.Count);
         float step = Math.Min(280f, 900f / Math.Max(1, widest)), size = Math.Min(220f, step - 24f);
         for (int i = 0; i < categories.Count; i++)
