@@ -23,8 +23,7 @@ sealed class ShapePass
         public float Flash;
     }
 
-    // the frame's shapes, and their draw order as sort keys: the depth's bits made to sort as
-    // unsigned numbers above the item's index, so one sort of plain numbers orders them
+    // the frame's shapes, and their draw order as keys (DrawOrder)
     Item[] m_Items = new Item[256];
     ulong[] m_Opaque = new ulong[256], m_Transparent = new ulong[256];
     int m_Count, m_OpaqueCount, m_TransparentCount;
@@ -90,8 +89,8 @@ sealed class ShapePass
             // an invisible floor still decides where the shadows lie, as it always has
             if (s.Color.a <= 0.002f) continue;
             item.Depth = Vector3.Dot(new Vector3(model.M41, model.M42, model.M43) - camPos, camForward);
-            if (s.Color.a < 0.995f) m_Transparent[m_TransparentCount++] = Key(~Sortable(item.Depth), m_Count);
-            else m_Opaque[m_OpaqueCount++] = Key(s.Shape == ShapeKind.Plane ? uint.MaxValue : Sortable(item.Depth), m_Count);
+            if (s.Color.a < 0.995f) m_Transparent[m_TransparentCount++] = DrawOrder.FarFirst(item.Depth, m_Count);
+            else m_Opaque[m_OpaqueCount++] = s.Shape == ShapeKind.Plane ? DrawOrder.Last(m_Count) : DrawOrder.NearFirst(item.Depth, m_Count);
             m_Count++;
         }
         FloorY = floorY;
@@ -107,20 +106,11 @@ sealed class ShapePass
         DrawSorted(m_Transparent, m_TransparentCount);
     }
 
-    /// <summary>The bits of a float as an unsigned number in the same order (negatives below positives).</summary>
-    internal static uint Sortable(float value)
-    {
-        uint bits = BitConverter.SingleToUInt32Bits(value);
-        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
-    }
-
-    static ulong Key(uint order, int index) => ((ulong)order << 32) | (uint)index;
-
     void DrawSorted(ulong[] keys, int count)
     {
         if (count == 0) return;
         m_Material.BeginShapes(m_Sprites.White);
-        for (int i = 0; i < count; i++) Draw(m_Items[(int)(uint)keys[i]]);
+        for (int i = 0; i < count; i++) Draw(m_Items[DrawOrder.Index(keys[i])]);
         m_Material.EndShapes();
     }
 
