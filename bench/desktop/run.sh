@@ -7,15 +7,17 @@
 #     frame against a bare window drawing one frame;
 #  3. steadiness: a minute of the 100-unit fight at 60 fps, every frame timed;
 #  4. memory: ordinary play, then the 100-unit fight, each side by side with the bare loop;
+#  6. CPU time: ordinary play at 60 fps against the bare loop replaying the game's own shapes of
+#     ordinary play at 60 fps, side by side, the whole process's CPU time (every thread);
 #  5. the player's build: the window's first frame of the published Linux archive against the
 #     bare window published the same way, for the native build, the precompiled self-contained
 #     one and the dotnet launch, and the four archives' sizes (not in the default sections: it
 #     publishes all the archives and the bare window twice, about three minutes).
-# Usage: bench/desktop/run.sh [minutes of ordinary play, default 3] [sections, default "1 2 3 4"]
+# Usage: bench/desktop/run.sh [minutes of ordinary play, default 3] [sections, default "1 2 3 4 6"]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 MINUTES="${1:-3}"
-SECTIONS="${2:-1 2 3 4}"
+SECTIONS="${2:-1 2 3 4 6}"
 . .ci/xvfb.sh
 ensure_window_packages
 WINDOW=540x960
@@ -147,6 +149,36 @@ if [[ " $SECTIONS " == *" 4 "* ]]; then
   echo "== 4b. memory of 2 minutes of the 100-unit fight at 60 fps"
   shapes100="$(measured --uncapped --bench-from 600 --data-dir "$work/count" --content "$work/crowd100" --frame-time $FRAME_TIME --frames 660 | grep '^bench fps' | field shapes)"
   side_by_side fight 50 $((2 * 60 * 60)) "$shapes100" --data-dir "$work/fightmem" --content "$work/crowd100" --frame-time $FRAME_TIME
+fi
+
+# CPU time of a process so far (user and system, every thread), in clock ticks; the fields
+# after the command name's closing bracket, where utime and stime are the 12th and 13th
+cpu_ticks() { sed 's/^.*) //' "/proc/$1/stat" 2>/dev/null | awk '{ print $12 + $13 }'; }
+
+if [[ " $SECTIONS " == *" 6 "* ]]; then
+  echo "== 6. CPU time over $MINUTES minutes of ordinary play at 60 fps, against the bare loop replaying its shapes at 60 fps"
+  # the shapes of 120 frames of ordinary play from 30 s in (a new player, the same seed), recorded in a run of its own
+  measured --data-dir "$work/cpurecord" --frame-time $FRAME_TIME --frames $((60 * 30 + 121)) \
+    --record-draws "$work/drawsplay.bin" --record-from $((60 * 30)) >/dev/null
+  frames=$((MINUTES * 60 * 60 + 60 * 40))
+  dotnet "$GAME" --window "$WINDOW" --seed 1 --frames "$frames" --data-dir "$work/cpuplay" >"$work/cpuplay.log" 2>&1 &
+  game_pid=$!
+  dotnet "$BARE" --window "$WINDOW" --replay "$work/drawsplay.bin" --fps 60 --frames "$frames" >"$work/cpubare.log" 2>&1 &
+  bare_pid=$!
+  # from 30 s in (both started, the first scene loaded) for the given minutes
+  sleep 30
+  g0="$(cpu_ticks $game_pid)"; b0="$(cpu_ticks $bare_pid)"; load0="$(cut -d' ' -f1-3 /proc/loadavg)"
+  sleep $((MINUTES * 60))
+  g1="$(cpu_ticks $game_pid)"; b1="$(cpu_ticks $bare_pid)"; load1="$(cut -d' ' -f1-3 /proc/loadavg)"
+  kill "$game_pid" "$bare_pid" 2>/dev/null || true
+  wait "$game_pid" 2>/dev/null || true
+  wait "$bare_pid" 2>/dev/null || true
+  [ -n "$g1" ] && [ -n "$b1" ] || { echo "bench: a process ended before the measured span did"; exit 1; }
+  tick=$(getconf CLK_TCK)
+  awk -v g=$((g1 - g0)) -v b=$((b1 - b0)) -v t="$tick" -v m="$MINUTES" -v l0="$load0" -v l1="$load1" 'BEGIN {
+    printf "game: %.1f s of CPU in %d min (%.1f %% of a core); bare loop, %s: %.1f s (%.1f %%)\n", g / t, m, 100 * g / t / (m * 60), "its shapes replayed", b / t, 100 * b / t / (m * 60)
+    printf "game / bare: %.2f (goal <= 1.2): %s; load %s, then %s\n", g / b, (g / b <= 1.2 ? "met" : "NOT met"), l0, l1 }'
+  echo "bare loop: $(grep '^bare fps' "$work/cpubare.log" || echo 'stopped before its report')"
 fi
 
 if [[ " $SECTIONS " == *" 5 "* ]]; then

@@ -8,9 +8,10 @@ using Raylib_cs;
 // bare-loop ... --fps 60                          : the same, capped (the memory yardstick), prints its peak memory too
 // bare-loop --window WxH --replay FILE --frames F : draws the shapes the game drew (samples --record-draws FILE):
 //                                                  its meshes, view, matrices, colours and order, frame after frame
-//                                                  (--lit: with the game's shader instead of raylib's default one)
+//                                                  (--lit: with the game's shader instead of raylib's default one;
+//                                                  --lean: the shader bound once a view, as the game's shape pass draws)
 int width = 540, height = 960, primitives = 700, frames = 1200, fps = 0;
-bool firstFrame = false, lit = false;
+bool firstFrame = false, lit = false, lean = false;
 string replay = null, screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -28,6 +29,7 @@ for (int i = 0; i < args.Length; i++)
         case "--replay": replay = args[++i]; break;
         case "--screenshot": screenshot = args[++i]; break;
         case "--lit": lit = true; break;
+        case "--lean": lean = true; break;
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -46,7 +48,7 @@ if (firstFrame)
 }
 
 Raylib.SetTargetFPS(fps);
-if (replay != null) return Replay.Run(replay, frames, screenshot, lit);
+if (replay != null) return Replay.Run(replay, frames, screenshot, lit, lean);
 // the same kinds of meshes the game draws, one draw call each, with the default material
 var meshes = new[]
 {

@@ -19,7 +19,10 @@ static unsafe class Replay
         public readonly List<(int Mesh, Matrix4x4 Transform, Color Color)> Draws = new();
     }
 
-    public static int Run(string path, int frames, string screenshot = null, bool lit = false)
+    /// <param name="lean">Draws as the game's shape pass does: the shader and texture bound once a
+    /// view, each draw sending only its colour and matrix (raylib's DrawMesh binds and unbinds
+    /// shader, textures and arrays for every draw).</param>
+    public static int Run(string path, int frames, string screenshot = null, bool lit = false, bool lean = false)
     {
         var meshes = new List<Mesh>();
         var recorded = new List<List<View>>();
@@ -91,11 +94,13 @@ static unsafe class Replay
                 Rlgl.EnableBackfaceCulling();
                 // the game's view is mirrored in z, as a right-handed camera over a left-handed world
                 Rlgl.SetCullFace(0);
-                foreach (var (mesh, transform, color) in view.Draws)
-                {
-                    material.Maps[0].Color = color;
-                    Raylib.DrawMesh(meshes[mesh], material, transform);
-                }
+                if (lean) DrawLean(view, meshes, material);
+                else
+                    foreach (var (mesh, transform, color) in view.Draws)
+                    {
+                        material.Maps[0].Color = color;
+                        Raylib.DrawMesh(meshes[mesh], material, transform);
+                    }
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(1);
                 Rlgl.DisableDepthTest();
@@ -112,12 +117,49 @@ static unsafe class Replay
         }
         double seconds = clock.Elapsed.TotalSeconds - start;
         Console.WriteLine("bare fps " + ((frames - 60) / Math.Max(1e-9, seconds)).ToString("0.0", CultureInfo.InvariantCulture)
-            + " primitives " + (draws / recorded.Count) + " replayed-frames " + recorded.Count + " meshes " + meshes.Count + (lit ? " material lit" : " material default"));
+            + " primitives " + (draws / recorded.Count) + " replayed-frames " + recorded.Count + " meshes " + meshes.Count + (lit ? " material lit" : " material default") + (lean ? " lean" : ""));
         using (var self = Process.GetCurrentProcess())
             Console.WriteLine("bare memory peak-rss-mb " + (self.PeakWorkingSet64 / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture));
         Raylib.CloseWindow();
         return 0;
     }
+
+    static void DrawLean(View view, List<Mesh> meshes, Material material)
+    {
+        var shader = material.Shader;
+        int locColor = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], locMvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        int locModel = shader.Locs[(int)ShaderLocationIndex.MatrixModel], locNormal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        // raylib's matrices are column-vector ones: model first, then view, then projection
+        var viewProjection = view.Projection * view.ModelView;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(material.Maps[0].Texture.Id);
+        foreach (var (id, transform, color) in view.Draws)
+        {
+            var c = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+            Rlgl.SetUniform(locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+            if (locModel >= 0) Rlgl.SetUniformMatrix(locModel, transform);
+            if (locNormal >= 0)
+            {
+                Matrix4x4.Invert(transform, out var inverse);
+                Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Transpose(inverse));
+            }
+            Rlgl.SetUniformMatrix(locMvp, viewProjection * transform);
+            var mesh = meshes[id];
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            if (mesh.Indices != null) DrawElements(0, mesh.TriangleCount * 3, null);
+            else DrawArrays(0, mesh.VertexCount);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlDrawVertexArrayElements")]
+    static extern void DrawElements(int offset, int count, void* buffer);
+
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlDrawVertexArray")]
+    static extern void DrawArrays(int offset, int count);
 
     static Matrix4x4 ReadMatrix(BinaryReader r) => new(
         r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),

@@ -383,6 +383,7 @@ sealed unsafe class GameWindow : IDisposable
         {
             m_Targets?.Dispose();
             m_Scene?.Dispose();
+            m_UI?.Dispose();
             m_Sprites?.Dispose();
             m_Fonts?.Dispose();
             Raylib.CloseWindow();

@@ -46,7 +46,8 @@ sealed class SceneRenderer : IDisposable
         float aspect = (float)width / Math.Max(1, height);
         float near = Math.Max(0.01f, cam.NearClip), far = Math.Max(near + 0.1f, cam.FarClip);
         var projection = Gpu.Perspective(cam.FieldOfView, aspect, near, far, cam.LensShift);
-        var modelView = Gpu.ToRl(cam.ViewMatrix * Gpu.MirrorZ);
+        var view = cam.ViewMatrix * Gpu.MirrorZ;
+        var modelView = Gpu.ToRl(view);
         Rlgl.SetMatrixProjection(projection);
         m_Meshes.PixelsPerUnit = height / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         Rlgl.SetMatrixModelView(modelView);
@@ -55,6 +56,7 @@ sealed class SceneRenderer : IDisposable
         var camForward = cam.SceneObject.Forward;
 
         m_Material.BeginView(scene, cam);
+        m_Shapes.BeginView(view * Matrix4x4.Transpose(projection));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -12,7 +12,7 @@ namespace IdleArena.Desktop;
 /// their sprite; labels are laid out in their rectangle with their rich-text colours; group
 /// opacity multiplies down the tree.
 /// </summary>
-sealed partial class UIRenderer
+sealed partial class UIRenderer : IDisposable
 {
     readonly Fonts m_Fonts;
     readonly SpriteAtlas m_Sprites;
@@ -42,6 +42,8 @@ sealed partial class UIRenderer
     float m_ScreenHeight;
     Matrix4x4 m_CanvasWorld;
     readonly UITurns m_Turns = new();
+    // the world canvases' images, drawn together once the pass is over
+    readonly WorldBatch m_WorldBatch = new();
 
     /// <summary>Images and labels drawn on screen canvases in the last frame.</summary>
     public int ScreenImages { get; private set; }
@@ -97,6 +99,11 @@ sealed partial class UIRenderer
         DrawTree(canvas.SceneObject, 1f);
     }
 
+    /// <summary>Draws the world canvases' images gathered since the last call.</summary>
+    public void FlushWorld() => m_WorldBatch.Flush();
+
+    public void Dispose() => m_WorldBatch.Dispose();
+
     void DrawTree(SceneObject o, float parentAlpha)
     {
         if (!o.ActiveSelf) return;
@@ -143,6 +150,16 @@ sealed partial class UIRenderer
         var c = Gpu.ToRl(image.Color, alpha);
         m_Turns.Gather(image.SceneObject);
         m_Images++;
+        if (m_World)
+        {
+            if (!m_FlipV)
+            {
+                Gather(pieces, min, size, tex.Id, c);
+                return;
+            }
+            // what a camera sees keeps the immediate path: the images before it go first
+            m_WorldBatch.Flush();
+        }
         Rlgl.SetTexture(tex.Id);
         for (int p = 0; p < pieces.Count; p++)
         {
@@ -182,6 +199,23 @@ sealed partial class UIRenderer
         return c.Pieces;
     }
 
+    void Gather(UIPieces pieces, Vector2 min, Vector2 size, uint texture, Raylib_cs.Color c)
+    {
+        for (int p = 0; p < pieces.Count; p++)
+        {
+            var poly = pieces[p];
+            if (poly.Count < 3) continue;
+            m_WorldBatch.Begin(texture, poly.Count);
+            int first = m_WorldBatch.VertexCount;
+            foreach (var point in poly)
+            {
+                var q = m_Turns.Any ? m_Turns.Apply(point) : point;
+                m_WorldBatch.Vertex(Vector3.Transform(new Vector3(q, 0), m_CanvasWorld), (point.X - min.X) / size.X, 1f - (point.Y - min.Y) / size.Y, c);
+            }
+            m_WorldBatch.EndPolygon(first);
+        }
+    }
+
     void Vertex(Vector2 p, Vector2 min, Vector2 size)
     {
         float v = (p.Y - min.Y) / size.Y;
@@ -219,6 +253,7 @@ sealed partial class UIRenderer
 
         if (m_World)
         {
+            m_WorldBatch.Flush();
             Rlgl.DrawRenderBatchActive();
             Rlgl.PushMatrix();
             // canvas plane is y up; text is laid out y down

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using IdleArena.Platform;
 using Color = IdleArena.Platform.Color;
@@ -9,12 +10,15 @@ namespace IdleArena.Desktop;
 /// The one material every shape and mesh is drawn with: lit by the scene's sun, fogged towards
 /// the scene's fog colour, optionally unlit or textured. Uniforms are sent only when they change.
 /// </summary>
-sealed unsafe class LitMaterial : IDisposable
+sealed unsafe partial class LitMaterial : IDisposable
 {
     readonly Shader m_Shader;
     public Material Material;
     readonly int m_LocTextured, m_LocLightDir, m_LocLightColor, m_LocAmbient, m_LocFogColor, m_LocFogRange, m_LocViewPos, m_LocUnlit;
+    readonly int m_LocMvp, m_LocModel, m_LocNormal, m_LocColor, m_LocTexture;
     float m_Unlit = -1, m_Textured = -1;
+    // between BeginShapes and EndShapes the shader is bound: uniforms go to it directly
+    bool m_Bound;
 
     public LitMaterial()
     {
@@ -27,6 +31,11 @@ sealed unsafe class LitMaterial : IDisposable
         m_LocViewPos = Raylib.GetShaderLocation(m_Shader, "viewPos");
         m_LocUnlit = Raylib.GetShaderLocation(m_Shader, "unlit");
         m_LocTextured = Raylib.GetShaderLocation(m_Shader, "textured");
+        m_LocMvp = Raylib.GetShaderLocation(m_Shader, "mvp");
+        m_LocModel = Raylib.GetShaderLocation(m_Shader, "matModel");
+        m_LocNormal = Raylib.GetShaderLocation(m_Shader, "matNormal");
+        m_LocColor = Raylib.GetShaderLocation(m_Shader, "colDiffuse");
+        m_LocTexture = Raylib.GetShaderLocation(m_Shader, "texture0");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = m_Shader;
     }
@@ -36,7 +45,8 @@ sealed unsafe class LitMaterial : IDisposable
         float v = unlit ? 1f : 0f;
         if (v == m_Unlit) return;
         m_Unlit = v;
-        Raylib.SetShaderValue(m_Shader, m_LocUnlit, &v, ShaderUniformDataType.Float);
+        if (m_Bound) Rlgl.SetUniform(m_LocUnlit, &v, (int)ShaderUniformDataType.Float, 1);
+        else Raylib.SetShaderValue(m_Shader, m_LocUnlit, &v, ShaderUniformDataType.Float);
     }
 
     public void SetTextured(bool textured)
@@ -52,6 +62,52 @@ sealed unsafe class LitMaterial : IDisposable
         Material.Maps[0].Color = Gpu.ToRl(color);
         Material.Maps[0].Texture = texture;
     }
+
+    /// <summary>Binds the shader, untextured, for a run of <see cref="DrawShape"/> calls.</summary>
+    public void BeginShapes(Texture2D white)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(m_Shader.Id);
+        m_Bound = true;
+        SetTextured(false);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(white.Id);
+        int slot = 0;
+        Rlgl.SetUniform(m_LocTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>
+    /// One mesh in its colour: the model and model-view-projection matrices in row-vector form
+    /// (as System.Numerics has them), sent as GL reads them.
+    /// </summary>
+    public void DrawShape(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 modelViewProjection, Raylib_cs.Color color)
+    {
+        var c = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        Rlgl.SetUniform(m_LocColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+        // GL takes columns first: a row-vector matrix read that way is the column-vector one
+        Rlgl.SetUniformMatrix(m_LocModel, Matrix4x4.Transpose(model));
+        // the normals' matrix is the inverse's transpose in column-vector form: the inverse itself here
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(m_LocNormal, inverse);
+        Rlgl.SetUniformMatrix(m_LocMvp, Matrix4x4.Transpose(modelViewProjection));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null) DrawElements(0, mesh.TriangleCount * 3, null);
+        else DrawArrays(0, mesh.VertexCount);
+    }
+
+    public void EndShapes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        m_Bound = false;
+    }
+
+    [LibraryImport("raylib", EntryPoint = "rlDrawVertexArrayElements")]
+    private static partial void DrawElements(int offset, int count, void* buffer);
+
+    [LibraryImport("raylib", EntryPoint = "rlDrawVertexArray")]
+    private static partial void DrawArrays(int offset, int count);
 
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(m_Shader, loc, &v, ShaderUniformDataType.Vec3);
 

@@ -54,20 +54,22 @@ sealed class ShapeMeshes : IDisposable
     }
 
     /// <summary>The mesh of a shape at a level, and the fix that puts the mesh's base where the shape's is.</summary>
-    public RMesh For(ShapeRenderer s, int level, out Matrix4x4 baseFix)
+    /// <param name="fixes">False when the fix is the identity (most shapes): no product to take.</param>
+    public RMesh For(ShapeRenderer s, int level, out Matrix4x4 baseFix, out bool fixes)
     {
         baseFix = Matrix4x4.Identity;
+        fixes = true;
         switch (s.Shape)
         {
-            case ShapeKind.Box: return m_Cube;
-            case ShapeKind.Sphere: return m_Sphere[level];
+            case ShapeKind.Box: fixes = false; return m_Cube;
+            case ShapeKind.Sphere: fixes = false; return m_Sphere[level];
             case ShapeKind.Cylinder:
                 baseFix = s_BaseUp;
                 return m_Cylinder[level];
             case ShapeKind.Cone:
                 baseFix = s_BaseUp;
                 return m_Cone[level];
-            case ShapeKind.Plane: return m_Plane;
+            case ShapeKind.Plane: fixes = false; return m_Plane;
             default:
                 // a capsule keeps round ends: one mesh per height-to-width ratio, not a stretched sphere
                 float w = Math.Max(1e-4f, Math.Max(s.Size.X, s.Size.Z));

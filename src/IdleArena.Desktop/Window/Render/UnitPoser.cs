@@ -19,7 +19,8 @@ sealed class UnitPoser
         public CombatUnitFeedback Feedback;
         public bool Linked;
         public float Phase;
-        public Matrix4x4 World, Inverse, Body;
+        // the unit's frame undone, and the posed body put back in it (body × frame, once a frame)
+        public Matrix4x4 Inverse, BodyInWorld;
         public UnitPose Pose;
     }
 
@@ -37,11 +38,15 @@ sealed class UnitPoser
     }
 
     /// <summary>The posed model matrix of a shape, and how much it flashes white.</summary>
-    public Matrix4x4 Apply(ShapeRenderer shape, in Matrix4x4 model, out float flash)
+    public void Apply(ShapeRenderer shape, in Matrix4x4 model, out Matrix4x4 posed, out float flash)
     {
         flash = 0f;
         var animator = shape.PoseSource;
-        if (animator == null || !animator.Enabled) return model;
+        if (animator == null || !animator.Enabled)
+        {
+            posed = model;
+            return;
+        }
         var u = Get(animator);
         flash = u.Pose.Flash;
         var local = model * u.Inverse;
@@ -52,8 +57,11 @@ sealed class UnitPoser
             PosePart.Head => u.Pose.Head,
             _ => Vector3.Zero,
         };
-        if (offset != Vector3.Zero) local *= Matrix4x4.CreateTranslation(offset);
-        return local * u.Body * u.World;
+        // a translation after an affine matrix only moves its last row
+        local.M41 += offset.X;
+        local.M42 += offset.Y;
+        local.M43 += offset.Z;
+        posed = local * u.BodyInWorld;
     }
 
     Unit Get(AnimationController animator)
@@ -80,10 +88,10 @@ sealed class UnitPoser
         var pose = UnitPose.For(animator.CurrentPose, state?.Variant ?? 0, animator.NormalizedTime, now - animator.StateEnterTime, sinceHit, u.Phase);
         u.Frame = m_Frame;
         u.Pose = pose;
-        u.Body = pose.BodyMatrix();
         // the unit's frame without its scale: pose offsets are in the unit's own units
-        u.World = root.WorldMatrix;
-        Matrix4x4.Invert(u.World, out u.Inverse);
+        var world = root.WorldMatrix;
+        u.BodyInWorld = pose.BodyMatrix() * world;
+        Matrix4x4.Invert(world, out u.Inverse);
         return u;
     }
 }

@@ -33,6 +33,7 @@ sealed class WorldCanvasPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         foreach (var (_, c) in m_InView) m_UI.DrawWorldCanvas(c);
+        m_UI.FlushWorld();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
     }
