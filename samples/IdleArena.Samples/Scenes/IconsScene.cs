@@ -15,8 +15,7 @@ public sealed class IconsScene : ISampleScene
     public string Name => "Icons";
     public string Description => "every stat, spell and item icon of the content in a grid, each with its name";
 
-    const int c_Columns = 4;
-    const float c_Cell = 250f;
+    const float c_Width = 1000f, c_Height = 1800f;
 
     public void Build(Scene scene, SampleOptions options)
     {
@@ -36,17 +35,21 @@ public sealed class IconsScene : ISampleScene
                     if (item != null) icons.Add((item.m_EquipmentName, item.m_Icon, item.m_BgColor));
         }
 
-        var grid = UIBuild.Rect(canvas, "Grid", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(c_Columns * c_Cell, 0f));
+        // four columns of full-size cells while they fit the portrait canvas, more and smaller ones past that
+        int columns = 4;
+        while (Math.Ceiling(icons.Count / (double)columns) * (c_Width / columns) > c_Height) columns++;
+        float cell = c_Width / columns, k = cell / 250f;
+        var grid = UIBuild.Rect(canvas, "Grid", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(columns * cell, 0f));
         for (int i = 0; i < icons.Count; i++)
         {
             var (name, icon, back) = icons[i];
-            float x = (i % c_Columns - (c_Columns - 1) * 0.5f) * c_Cell;
-            float y = -(i / c_Columns) * c_Cell - c_Cell * 0.5f;
-            var cell = UIBuild.Rect(grid, "Icon_" + i, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(c_Cell - 20f, c_Cell - 20f));
-            var card = UIBuild.Rect(cell, "Card", new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(170f, 170f));
-            UIBuild.Image(card, back, "CardBg", 24f, _PointerTarget: false);
-            EquipmentTemplates.Icon(card, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 140f), icon);
-            UIBuild.Text(cell, "Name", name, 30f, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(c_Cell - 10f, 40f), true);
+            float x = (i % columns - (columns - 1) * 0.5f) * cell;
+            float y = -(i / columns) * cell - cell * 0.5f;
+            var at = UIBuild.Rect(grid, "Icon_" + i, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(cell - 20f * k, cell - 20f * k));
+            var card = UIBuild.Rect(at, "Card", new Vector2(0.5f, 1f), new Vector2(0f, -85f * k), new Vector2(170f * k, 170f * k));
+            UIBuild.Image(card, back, "CardBg", 24f * k, _PointerTarget: false);
+            EquipmentTemplates.Icon(card, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f * k, 140f * k), icon);
+            UIBuild.Text(at, "Name", name, 30f * k, new Vector2(0.5f, 0f), new Vector2(0f, 20f * k), new Vector2(cell - 10f * k, 40f * k), true);
         }
         scene.Add(canvas);
     }
