@@ -88,9 +88,21 @@ public sealed class EquipmentData : ShardableData
     /// <summary>base × multiplier^level, which stops at the largest stat factor rather than at infinity.</summary>
     public float StatPercentAt(int _Level)
     {
+        // the bonus is read many times a frame at a level that rarely changes: the last result is
+        // kept with the level and numbers it came from (compared by bits, so a NaN still matches)
+        if (m_HasStatCache && m_StatCacheLevel == _Level
+            && BitConverter.SingleToInt32Bits(m_StatCacheBase) == BitConverter.SingleToInt32Bits(m_BaseStatPercent)
+            && BitConverter.SingleToInt32Bits(m_StatCacheMultiplier) == BitConverter.SingleToInt32Bits(m_StatPercentMultiplier))
+            return m_StatCache;
         float f = m_BaseStatPercent * MathF.Pow(m_StatPercentMultiplier, _Level);
-        return f > CurrencyManager.c_MaxStatMultiplier ? CurrencyManager.c_MaxStatMultiplier : f;
+        f = f > CurrencyManager.c_MaxStatMultiplier ? CurrencyManager.c_MaxStatMultiplier : f;
+        (m_HasStatCache, m_StatCacheLevel, m_StatCacheBase, m_StatCacheMultiplier, m_StatCache) = (true, _Level, m_BaseStatPercent, m_StatPercentMultiplier, f);
+        return f;
     }
+
+    bool m_HasStatCache;
+    int m_StatCacheLevel;
+    float m_StatCacheBase, m_StatCacheMultiplier, m_StatCache;
 
     public bool HasUnlockLevel() => m_HasUnlockLevel;
     public int GetUnlockLevel() => m_UnlockLevel;

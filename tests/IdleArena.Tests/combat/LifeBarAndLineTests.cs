@@ -168,18 +168,55 @@ public class LineRendererPlusTests
         Assert.Equal(new Vector3(0, 2, 0), mesh.Vertices[2]);
     }
 
-    [Fact]
-    public void Each_generation_builds_a_new_mesh_on_the_existing_holder()
+    public static TheoryData<string, Action<LineRendererPlus>> Changes => new()
+    {
+        { "a point added", l => l.m_Positions.Add(new Vector3(1, 0, 2)) },
+        { "a point removed", l => l.m_Positions.RemoveAt(2) },
+        { "every point gone", l => l.m_Positions.Clear() },
+        { "a point moved, the count the same", l => l.m_Positions[1] = new Vector3(-1, 0.5f, 1) },
+        { "only the width", l => l.m_Thickness = 0.25f },
+        { "only the faces", l => l.m_DoubleFace = true },
+        { "the holder's mesh taken away", l => l.m_MeshFilter.SharedMesh = null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_rebuild_rewrites_the_one_mesh_as_a_fresh_line_would_build_it(string _Change, Action<LineRendererPlus> _Apply)
     {
         using var game = new TestGame();
-        var line = Line(false, 0.5f, Vector3.Zero, Vector3.UnitZ);
+        var line = Line(false, 0.5f, new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 1));
         var filter = line.m_MeshFilter;
-        var first = filter.SharedMesh;
-        line.m_Positions.Add(new Vector3(0, 0, 2));
+        var mesh = filter.SharedMesh;
+        int version = mesh.Version;
+        _Apply(line);
         line.Generate();
         Assert.Same(filter, line.m_MeshFilter);
-        Assert.NotSame(first, filter.SharedMesh);
-        Assert.Equal(6, filter.SharedMesh.Vertices.Length);
         Assert.Single(line.SceneObject.Components.OfType<MeshFilter>());
+        Assert.Same(mesh, filter.SharedMesh);
+        Assert.True(mesh.Version != version, _Change + ": the renderer would not upload the new mesh");
+        var fresh = Line(line.m_DoubleFace, line.m_Thickness, line.m_Positions.ToArray()).m_MeshFilter.SharedMesh;
+        // by bits: the same picture, not a close one
+        Assert.Equal(Bits(fresh.Vertices), Bits(mesh.Vertices));
+        Assert.Equal(Bits(fresh.Normals), Bits(mesh.Normals));
+        Assert.Equal(fresh.UV, mesh.UV);
+        Assert.Equal(fresh.Triangles, mesh.Triangles);
+    }
+
+    static int[] Bits(Vector3[] v) => v.SelectMany(p => new[] { p.X, p.Y, p.Z }).Select(BitConverter.SingleToInt32Bits).ToArray();
+
+    [Fact]
+    public void The_same_points_width_and_faces_leave_the_mesh_unchanged_for_the_renderer()
+    {
+        using var game = new TestGame();
+        var line = Line(true, 0.5f, Vector3.Zero, Vector3.UnitZ);
+        var mesh = line.m_MeshFilter.SharedMesh;
+        var vertices = mesh.Vertices;
+        int version = mesh.Version;
+        // a new list with equal points is the same line
+        line.m_Positions = new List<Vector3> { Vector3.Zero, Vector3.UnitZ };
+        line.Generate();
+        Assert.Same(mesh, line.m_MeshFilter.SharedMesh);
+        Assert.Same(vertices, mesh.Vertices);
+        Assert.Equal(version, mesh.Version);
     }
 }

@@ -81,6 +81,29 @@ public class EquipmentDataTests : IDisposable
         Assert.Equal(_Base * MathF.Pow(_Mult, _Level), item.GetStatPercent());
     }
 
+    public static TheoryData<string, Action<EquipmentData, MemorySettingsStore>> StatChanges => new()
+    {
+        { "the stored level", (i, s) => s.SetInt("I_Level", 3) },
+        { "a level-up", (i, s) => { i.SetShardCount(100); i.LevelUp(); } },
+        { "the multiplier", (i, s) => i.m_StatPercentMultiplier = 1.3f },
+        { "the base", (i, s) => i.m_BaseStatPercent = 2f },
+        { "another level asked in between", (i, s) => i.StatPercentAt(7) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatChanges))]
+    public void TheStatFactorFollowsEveryChangeAfterARead(string _Change, Action<EquipmentData, MemorySettingsStore> _Apply)
+    {
+        var item = Item("I", _Stat: 1.1f, _Mult: 1.1f);
+        m_Store.SetInt("I_Level", 2);
+        item.GetStatPercent();
+        _Apply(item, m_Store);
+        int level = item.GetLevel();
+        float expected = MathF.Min(item.m_BaseStatPercent * MathF.Pow(item.m_StatPercentMultiplier, level), CurrencyManager.c_MaxStatMultiplier);
+        Assert.True(BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(item.GetStatPercent()), _Change);
+        Assert.True(BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(item.StatPercentAt(level)), _Change);
+    }
+
     [Theory]
     // unlocked at start, stored unlocked, level, shards: active
     [InlineData(false, false, 0, 0, false)]

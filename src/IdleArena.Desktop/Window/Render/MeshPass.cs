@@ -76,7 +76,7 @@ sealed class MeshPass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Frees the GPU copies nobody drew since the last call (the aiming line makes a new mesh every frame).</summary>
+    /// <summary>Frees the GPU copies nobody drew since the last call (an aiming line goes with its attack, and its mesh with it).</summary>
     public void ReleaseStale()
     {
         m_Stale.Clear();

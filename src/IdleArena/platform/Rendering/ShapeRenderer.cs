@@ -71,10 +71,26 @@ public sealed class Mesh
     public void SetTriangles(IReadOnlyList<int> t) { Triangles = t.ToArray(); Version++; }
     public void SetUVs(IReadOnlyList<Vector2> uv) { UV = uv.ToArray(); Version++; }
 
+    /// <summary>
+    /// Gives the vertices, texture coordinates and triangles these lengths, keeping each array that
+    /// already has its length, for a caller that rewrites the mesh in place (then <see cref="MarkChanged"/>).
+    /// </summary>
+    public void Resize(int vertexCount, int triangleIndexCount)
+    {
+        if (Vertices.Length != vertexCount) Vertices = vertexCount == 0 ? Array.Empty<Vector3>() : new Vector3[vertexCount];
+        if (UV.Length != vertexCount) UV = vertexCount == 0 ? Array.Empty<Vector2>() : new Vector2[vertexCount];
+        if (Triangles.Length != triangleIndexCount) Triangles = triangleIndexCount == 0 ? Array.Empty<int>() : new int[triangleIndexCount];
+    }
+
+    /// <summary>For arrays written in place: the renderer uploads the mesh again.</summary>
+    public void MarkChanged() => Version++;
+
     /// <summary>Smooth normals: each vertex gets the normalised sum of the normals of its triangles.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[Vertices.Length];
+        // the last normals are reused when the vertex count is the same: sums start from zero either way
+        var n = Normals.Length == Vertices.Length ? Normals : new Vector3[Vertices.Length];
+        Array.Clear(n);
         for (int i = 0; i + 2 < Triangles.Length; i += 3)
         {
             int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
