@@ -385,25 +385,27 @@ public static partial class SpriteBook
             {
                 // a pair of shoulder plates seen from the front, each a dome over a rim
                 Color plate = picture switch { "pauldrons_leather" => Hex("#8A5A3B"), "pauldrons_bronze" => Hex("#C0803A"), "pauldrons_steel" => Hex("#9AA3AE"), _ => Hex("#2E8B57") };
-                Color rim = picture switch { "pauldrons_leather" => Hex("#5A3418"), "pauldrons_bronze" => Hex("#7A4A22"), "pauldrons_steel" => Hex("#DCE3EC"), _ => Hex("#F2B632") };
-                var shapes = new List<Func<Vector2, float>>();
-                foreach (float x in new[] { 0.28f, 0.72f })
+                Color rimColor = picture switch { "pauldrons_leather" => Hex("#5A3418"), "pauldrons_bronze" => Hex("#7A4A22"), "pauldrons_steel" => Hex("#DCE3EC"), _ => Hex("#F2B632") };
+                // each shoulder: its dome, its rim and, from the steel one up, a spike; outlined together, then filled
+                bool spiked = picture is "pauldrons_steel" or "pauldrons_dragon";
+                var sides = new (float X, Func<Vector2, float> Dome, Func<Vector2, float> Rim, Func<Vector2, float> Spike)[2];
+                var parts = new List<Func<Vector2, float>>();
+                for (int i = 0; i < 2; i++)
                 {
-                    var dome = Intersect(Circle(new(x, 0.62f), 0.22f), p => p.Y - 0.64f);
-                    var band = RoundBox(new(x, 0.66f), new(0.23f, 0.05f), 0.03f);
-                    shapes.Add(Union(dome, band));
-                    if (picture is "pauldrons_steel" or "pauldrons_dragon")
-                        shapes.Add(Polygon(new(x - 0.05f, 0.44f), new(x + 0.05f, 0.44f), new(x, 0.24f)));
+                    float x = i == 0 ? 0.28f : 0.72f;
+                    sides[i] = (x, Intersect(Circle(new(x, 0.62f), 0.22f), p => p.Y - 0.64f), RoundBox(new(x, 0.66f), new(0.23f, 0.05f), 0.03f),
+                        Polygon(new(x - 0.05f, 0.44f), new(x + 0.05f, 0.44f), new(x, 0.24f)));
+                    parts.Add(sides[i].Dome);
+                    parts.Add(sides[i].Rim);
+                    if (spiked) parts.Add(sides[i].Spike);
                 }
-                s.Fill(Offset(Union(shapes.ToArray()), 0.045f), outline);
-                foreach (float x in new[] { 0.28f, 0.72f })
+                s.Fill(Offset(Union(parts.ToArray()), 0.045f), outline);
+                foreach (var (x, dome, rim, spike) in sides)
                 {
-                    var dome = Intersect(Circle(new(x, 0.62f), 0.22f), p => p.Y - 0.64f);
                     s.Fill(dome, plate);
                     s.Fill(Intersect(dome, p => p.X - x), Shade(plate, 0.82f));
-                    s.Fill(RoundBox(new(x, 0.66f), new(0.23f, 0.05f), 0.03f), rim);
-                    if (picture is "pauldrons_steel" or "pauldrons_dragon")
-                        s.Fill(Polygon(new(x - 0.05f, 0.44f), new(x + 0.05f, 0.44f), new(x, 0.24f)), Hex("#EEF2F7"));
+                    s.Fill(rim, rimColor);
+                    if (spiked) s.Fill(spike, Hex("#EEF2F7"));
                     if (picture == "pauldrons_dragon")
                         for (int i = 0; i < 3; i++)
                             s.Fill(Circle(new(x - 0.1f + i * 0.1f, 0.56f), 0.035f), Hex("#3FB57A"));
